@@ -1,0 +1,9 @@
+namespace CrystalKeep.Game;
+
+/// <summary>The registration call of every scene class; add a line when you add a scene.</summary>
+internal static class SceneCatalog
+{
+    public static readonly Action[] All =
+    {
+    };
+}

@@ -1,0 +1,140 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace CrystalKeep.Runtime;
+
+/// <summary>Copies object trees the way instantiating a template does.</summary>
+internal static class Cloner
+{
+    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+
+    public static GameObject Instantiate(GameObject source, Transform parent, Vector3? position, float? rotation)
+    {
+        if (source == null) throw new ArgumentNullException(nameof(source));
+        var engine = Engine.Current;
+        var scene = parent?.GameObject.Scene ?? engine.CurrentScriptScene ?? engine.Scenes.ActiveScene;
+        if (scene != null && !scene.IsLoaded) scene = engine.Scenes.ActiveScene;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var root = CloneObjects(source, map);
+        foreach (var kv in map)
+            if (kv.Key is Component src && src is not Transform) CopyFields(src, (Component)kv.Value, map);
+
+        if (parent != null) root.Transform.SetParent(parent, false);
+        if (position.HasValue) root.Transform.Position = position.Value;
+        if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
+
+        foreach (var kv in map)
+            if (kv.Key is Component src && kv.Value is Component dst && src is not Transform)
+                dst.OnCloned(src);
+
+        scene.Adopt(root);
+        return root;
+    }
+
+    private static GameObject CloneObjects(GameObject src, Dictionary<object, object> map)
+    {
+        var go = new GameObject(src.Name, null, true) { Tag = src.Tag, Layer = src.Layer };
+        go.SetActiveRaw(src.ActiveSelf);
+        var st = src.Transform; var dt = go.Transform;
+        dt.LocalPosition = st.LocalPosition; dt.LocalRotation = st.LocalRotation; dt.LocalScale = st.LocalScale;
+        map[src] = go; map[st] = dt;
+        foreach (var c in src._components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true);
+            copy._gameObject = go;
+            go._components.Add(copy);
+            map[c] = copy;
+        }
+        foreach (var child in st._children)
+        {
+            if (child.GameObject.IsDestroyed) continue;
+            var cc = CloneObjects(child.GameObject, map);
+            cc.Transform._parent = dt;
+            dt._children.Add(cc.Transform);
+        }
+        return go;
+    }
+
+    private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(src.GetType()))
+            f.SetValue(dst, CopyValue(f.GetValue(src), map, 0));
+    }
+
+    private static object CopyValue(object v, Dictionary<object, object> map, int depth)
+    {
+        switch (v)
+        {
+            case null: return null;
+            case string: return v;
+            case SceneObject so: return map.TryGetValue(so, out var m) ? m : so;
+            case Delegate: return null;
+        }
+        var t = v.GetType();
+        if (t.IsPrimitive || t.IsEnum) return v;
+        if (depth > 8) return v;
+        if (t.IsArray)
+        {
+            var a = (Array)v;
+            var copy = Array.CreateInstance(t.GetElementType()!, a.Length);
+            for (int i = 0; i < a.Length; i++) copy.SetValue(CopyValue(a.GetValue(i), map, depth + 1), i);
+            return copy;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(t)!;
+            foreach (var item in (IList)v) list.Add(CopyValue(item, map, depth + 1));
+            return list;
+        }
+        if (t.IsValueType)
+        {
+            if (!HasReferences(t)) return v;
+            var boxed = RuntimeHelpersCopy(v);
+            foreach (var f in FieldsOf(t)) f.SetValue(boxed, CopyValue(f.GetValue(v), map, depth + 1));
+            return boxed;
+        }
+        // plain serializable records are copied by value; other classes (assets) are shared
+        if (t.IsDefined(typeof(SerializableAttribute), false) && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
+        {
+            var copy = Activator.CreateInstance(t, nonPublic: true)!;
+            foreach (var f in FieldsOf(t)) f.SetValue(copy, CopyValue(f.GetValue(v), map, depth + 1));
+            return copy;
+        }
+        return v;
+    }
+
+    private static object RuntimeHelpersCopy(object boxedStruct) => boxedStruct.GetType().GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(boxedStruct, null)!;
+
+    private static bool HasReferences(Type t)
+    {
+        foreach (var f in FieldsOf(t))
+            if (!f.FieldType.IsPrimitive && !f.FieldType.IsEnum && (f.FieldType.IsClass || f.FieldType.IsInterface || (f.FieldType.IsValueType && f.FieldType != t && HasReferences(f.FieldType))))
+                return true;
+        return false;
+    }
+
+    /// <summary>Serialized fields of a type and its bases: public or [SerializeField], not static, readonly or [NonSerialized].</summary>
+    internal static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (s_fields)
+        {
+            if (s_fields.TryGetValue(type, out var fs)) return fs;
+            var list = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(Component) && t != typeof(SceneObject) && t != typeof(object); t = t.BaseType)
+            {
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
+                    if (!f.IsPublic && !f.IsDefined(typeof(SerializeFieldAttribute), false)) continue;
+                    if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                    list.Add(f);
+                }
+            }
+            fs = list.ToArray();
+            s_fields[type] = fs;
+            return fs;
+        }
+    }
+}

@@ -1,0 +1,49 @@
+namespace CrystalKeep.Runtime;
+
+/// <summary>
+/// The engine's clock, captured once per frame. Scaled time stops at time scale 0 and
+/// slows below 1 (bullet time); unscaled and real time do not.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>Normal fixed step in scaled seconds.</summary>
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    private float _timeScale = 1f;
+
+    /// <summary>Multiplier of scaled time; clamped to [0, 100].</summary>
+    public float TimeScale { get => _timeScale; set => _timeScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 100f) : 1f; }
+
+    /// <summary>Length of one physics step in scaled seconds (settable, e.g. shortened during bullet time).</summary>
+    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+
+    /// <summary>Longest frame the clock accepts; longer frames are clamped (a stall or a debugger break).</summary>
+    public float MaximumDeltaTime { get; set; } = 0.1f;
+
+    /// <summary>Most fixed steps run in one frame; the rest of the backlog is dropped and counted.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Frame rate the host aims for (vsync permitting).</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Scaled seconds since start. Inside a fixed step, the time of that step.</summary>
+    public double Time { get; internal set; }
+    /// <summary>Scaled seconds of this frame; inside a fixed step, the fixed delta.</summary>
+    public float DeltaTime { get; internal set; }
+    public double UnscaledTime { get; internal set; }
+    public float UnscaledDeltaTime { get; internal set; }
+    /// <summary>Real seconds since start, as the host reports them, unclamped.</summary>
+    public double RealtimeSinceStartup { get; internal set; }
+    public long FrameCount { get; internal set; }
+    public long FixedStepCount { get; internal set; }
+    /// <summary>Fixed steps dropped because of the catch-up cap, since start.</summary>
+    public long DroppedFixedSteps { get; internal set; }
+    /// <summary>Seconds of frame time dropped by the frame clamp, since start.</summary>
+    public double ClampedSeconds { get; internal set; }
+    public bool InFixedStep { get; internal set; }
+
+    internal double FixedTime;
+    internal double Accumulator;
+    internal double FrameScaledTime;
+    internal float FrameDelta;
+}
