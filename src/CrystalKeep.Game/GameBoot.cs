@@ -1,0 +1,24 @@
+using CrystalKeep.Runtime;
+
+namespace CrystalKeep.Game;
+
+/// <summary>
+/// Creates an engine with every runtime system the game needs and all scenes registered.
+/// The desktop host, the headless tests and the simulator all start the game through here.
+/// </summary>
+public static class GameBoot
+{
+    public static Engine CreateEngine(EngineOptions options)
+    {
+        var engine = new Engine(options);
+        InstallSystems(engine);
+        GameScenes.RegisterAll(engine);
+        return engine;
+    }
+
+    /// <summary>Adds the runtime systems in their frame order.</summary>
+    public static void InstallSystems(Engine engine)
+    {
+        RenderHost.Of(engine);
+    }
+}
