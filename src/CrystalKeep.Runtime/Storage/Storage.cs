@@ -40,30 +40,49 @@ public sealed class Storage
 
     public void EnsureFolder() => Directory.CreateDirectory(PersistentDataPath);
 
+    public const string TempSuffix = ".tmp";
+    public const string BackupSuffix = ".bak";
+
+    /// <summary>Where a write stands; a test hook can stop a write at each point, the way a crash would.</summary>
+    internal enum WriteStep { TempWritten, BackupCopied, BackupInPlace, Replaced }
+
+    /// <summary>Test seam: called after each step of <see cref="WriteAllTextAtomic"/> with the file just produced.</summary>
+    internal Action<WriteStep, string> StepHook;
+
     /// <summary>
     /// Writes a file atomically: a temporary file in the same folder, flushed to disk, then
-    /// renamed over the old one; the previous file is kept as "name.bak".
+    /// renamed over the old one. The previous file is kept as "name.bak", itself replaced by a
+    /// rename, so at every moment both the file and its backup are whole versions.
     /// </summary>
     public void WriteAllTextAtomic(string fileName, string text)
     {
         EnsureFolder();
         var path = PathOf(fileName);
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
-        {
-            w.Write(text);
-            w.Flush();
-            fs.Flush(true);
-        }
+        var tmp = path + TempSuffix;
+        WriteDurable(tmp, new System.Text.UTF8Encoding(false).GetBytes(text));
+        StepHook?.Invoke(WriteStep.TempWritten, tmp);
         if (File.Exists(path))
         {
-            var bak = path + ".bak";
-            File.Copy(path, bak, true);
-            File.Move(tmp, path, true);
+            // the backup is copied, not renamed away, so the file itself is never missing
+            var bakTmp = path + BackupSuffix + TempSuffix;
+            File.Copy(path, bakTmp, true);
+            StepHook?.Invoke(WriteStep.BackupCopied, bakTmp);
+            File.Move(bakTmp, path + BackupSuffix, true);
+            StepHook?.Invoke(WriteStep.BackupInPlace, path + BackupSuffix);
         }
-        else File.Move(tmp, path);
+        File.Move(tmp, path, true);
+        StepHook?.Invoke(WriteStep.Replaced, path);
     }
+
+    private static void WriteDurable(string path, byte[] bytes)
+    {
+        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+        fs.Write(bytes, 0, bytes.Length);
+        fs.Flush(true);
+    }
+
+    /// <summary>Full path of the backup kept by <see cref="WriteAllTextAtomic"/>.</summary>
+    public string BackupPathOf(string fileName) => PathOf(fileName) + BackupSuffix;
 
     public bool Exists(string fileName) => File.Exists(PathOf(fileName));
 

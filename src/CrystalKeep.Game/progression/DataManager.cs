@@ -1,0 +1,135 @@
+using CrystalKeep.Runtime;
+
+namespace CrystalKeep.Game;
+
+/// <summary>
+/// The one persistence object of the game. Created by the first scene, it survives every scene load
+/// and owns the player record with the level records ("/save.json"), the upgrade-tree card states
+/// ("/NodeData.json") and the enemy kinds met ("/encounter.json"), all in the persistent data folder.
+/// A second copy destroys itself.
+///
+/// Progress is never lost to a bad file: writes are atomic with a backup, a file that does not parse
+/// is set aside (never written over) and the backup or the defaults are used, missing keys take their
+/// defaults, unknown keys are written back, and out-of-range values are clamped with a log line.
+/// When a file had to be restored or reset, <see cref="PendingNotice"/> holds the message for the player.
+/// </summary>
+public sealed partial class DataManager : GameBehaviour
+{
+    public const string SaveFileName = "/save.json";
+    public const string NodeFileName = "/NodeData.json";
+    public const string EncounterFileName = "/encounter.json";
+
+    public const string RestoredNotice = "存档文件已损坏，已从备份恢复。";
+    public const string ResetNotice = "存档文件已损坏且无法恢复，进度已重置。损坏的文件已保留在存档文件夹中。";
+    public const string UnreadableNotice = "无法读取存档文件，本次游戏的进度将不会保存。";
+    public const string WriteFailedNotice = "存档保存失败，进度可能没有保存。请检查磁盘空间和文件权限。";
+
+    public static DataManager instance => Instance<DataManager>.Value;
+
+    /// <summary>The live player record. Its field values on a new install are this object's scene data.</summary>
+    public PlayerData playerData = new();
+    /// <summary>The live level records; replaced by fresh records after every <see cref="SaveGame"/>, so look a record up again instead of keeping it.</summary>
+    [NonSerialized] public List<LevelData> levelDatas = DefaultLevels();
+    /// <summary>The container reused for every write of "/save.json".</summary>
+    [NonSerialized] public GameSaveData saveData = new();
+    /// <summary>The container reused for every write of "/NodeData.json".</summary>
+    [NonSerialized] public GameNodesData nodesData = new();
+
+    [NonSerialized] private SaveSlot<GameSaveData> _save;
+    [NonSerialized] private SaveSlot<GameNodesData> _nodes;
+    [NonSerialized] private SaveSlot<EncounteredEnemyList> _encounters;
+    [NonSerialized] private Log _log;
+    [NonSerialized] private readonly List<string> _notices = new();
+    [NonSerialized] private bool _isCopy;
+
+    /// <summary>Message for the player about a restored, reset or unsaved file; null when there is nothing to tell.</summary>
+    public string PendingNotice => _notices.Count == 0 ? null : string.Join("\n", _notices);
+
+    /// <summary>Returns <see cref="PendingNotice"/> and clears it, so the player is told once.</summary>
+    public string TakePendingNotice()
+    {
+        var n = PendingNotice;
+        _notices.Clear();
+        return n;
+    }
+
+    /// <summary>Why the last write of a save file failed; null while every file was last written fine.</summary>
+    public string SaveError => _save?.WriteError ?? _encounters?.WriteError ?? _nodes?.WriteError;
+
+    protected override void Awake()
+    {
+        var existing = instance;
+        if (existing != null && existing != this)
+        {
+            _isCopy = true;
+            Destroy(GameObject);
+            return;
+        }
+        Instance<DataManager>.Set(this);
+        DontDestroyOnLoad(GameObject);
+
+        var engine = Engine.Current;
+        _log = engine.Log;
+        var clock = engine.Options.WallClock;
+        _save = new SaveSlot<GameSaveData>(SaveFileName, SaveJson.Files.GameSaveData, engine.Storage, _log, clock);
+        _nodes = new SaveSlot<GameNodesData>(NodeFileName, SaveJson.Files.GameNodesData, engine.Storage, _log, clock);
+        _encounters = new SaveSlot<EncounteredEnemyList>(EncounterFileName, SaveJson.Files.EncounteredEnemyList, engine.Storage, _log, clock);
+
+        levelDatas = DefaultLevels();
+        LoadPlayerData();
+        LoadEncounteredEnemy();
+        // read the node file now, so a damaged one is noticed at start, and give a new install all three files
+        ReadNodeFile();
+        if (!engine.Storage.Exists(NodeFileName) && !_nodes.Blocked) SaveNodes();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_isCopy) Instance<DataManager>.Clear(this);
+    }
+
+    /// <summary>Fifteen level records, none cleared.</summary>
+    public static List<LevelData> DefaultLevels()
+    {
+        var list = new List<LevelData>(PlayerData.MaxLevel);
+        for (int i = 1; i <= PlayerData.MaxLevel; i++) list.Add(new LevelData(i));
+        return list;
+    }
+
+    private void Notice(string message)
+    {
+        if (!_notices.Contains(message)) _notices.Add(message);
+    }
+
+    private void NoticeFor(SaveLoadOutcome outcome)
+    {
+        switch (outcome)
+        {
+            case SaveLoadOutcome.Restored: Notice(RestoredNotice); break;
+            case SaveLoadOutcome.Reset: Notice(ResetNotice); break;
+            case SaveLoadOutcome.Unreadable: Notice(UnreadableNotice); break;
+        }
+    }
+
+    /// <summary>Writes through a slot; the first failure of a run of failures tells the player.</summary>
+    private bool Write<T>(SaveSlot<T> slot, T value) where T : class
+    {
+        bool wasFailing = slot.WriteError != null;
+        bool ok = slot.Write(value);
+        if (!ok && !wasFailing && !slot.Blocked) Notice(WriteFailedNotice);
+        return ok;
+    }
+
+    // ---- announcements to the rest of the game, one call each so they are wired in one place ----
+
+    /// <summary>Raised where the event bus's LoadOver and UnlockNode go out (the name of the message).</summary>
+    internal event Action<string> Announced;
+    /// <summary>Raised where the HUD's enemy card for a newly met kind is shown.</summary>
+    internal event Action<EnemyName> EnemyCardShown;
+
+    private void RaiseLoadOver() => Announced?.Invoke("LoadOver");
+
+    private void RaiseUnlockNode() => Announced?.Invoke("UnlockNode");
+
+    private void ShowEnemyCard(EnemyName name) => EnemyCardShown?.Invoke(name);
+}

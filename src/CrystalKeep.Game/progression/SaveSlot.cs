@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using CrystalKeep.Runtime;
+
+namespace CrystalKeep.Game;
+
+/// <summary>What reading a save file found.</summary>
+internal enum SaveLoadOutcome
+{
+    /// <summary>No file (and no usable backup): a first start.</summary>
+    Missing,
+    /// <summary>The file parsed.</summary>
+    Loaded,
+    /// <summary>The file was broken or gone and the backup parsed; the broken file was set aside.</summary>
+    Restored,
+    /// <summary>The file was broken and no backup parsed; the broken files were set aside.</summary>
+    Reset,
+    /// <summary>The file is there but could not be read or moved; it is left alone and never written this session.</summary>
+    Unreadable,
+}
+
+/// <summary>
+/// One save file in the data folder: strict reading, atomic writing with a backup, and the recovery
+/// rules. A file that does not parse is never written over: it is renamed aside with a time stamp
+/// first. Write failures are reported once per run of failures and never retried in a loop.
+/// </summary>
+internal sealed class SaveSlot<T> where T : class
+{
+    private readonly Storage _storage;
+    private readonly Log _log;
+    private readonly Func<DateTime> _clock;
+    private readonly JsonTypeInfo<T> _type;
+
+    public string FileName { get; }
+    /// <summary>The file could not be read or set aside; writing it could destroy progress, so it is left alone.</summary>
+    public bool Blocked { get; private set; }
+    /// <summary>The reason the last write failed; null once a write succeeds.</summary>
+    public string WriteError { get; private set; }
+    /// <summary>Names the broken files were given when set aside, oldest first.</summary>
+    public List<string> SetAside { get; } = new();
+
+    public SaveSlot(string fileName, JsonTypeInfo<T> type, Storage storage, Log log, Func<DateTime> clock)
+    {
+        FileName = fileName;
+        _type = type;
+        _storage = storage;
+        _log = log;
+        _clock = clock;
+    }
+
+    private string Name => FileName.TrimStart('/');
+    private string BackupName => Name + Storage.BackupSuffix;
+
+    public (SaveLoadOutcome outcome, T value) Load()
+    {
+        if (!_storage.Exists(Name))
+        {
+            // the file itself is gone but its backup is still there: take the backup rather than start over
+            var fromBackup = TryBackup();
+            if (fromBackup != null)
+            {
+                _log.Warn($"{Name} is missing; restored from its backup");
+                return (SaveLoadOutcome.Restored, fromBackup);
+            }
+            return (SaveLoadOutcome.Missing, null);
+        }
+        string text;
+        try { text = _storage.ReadAllText(Name); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Blocked = true;
+            _log.Error($"{Name} cannot be read ({e.Message}); it is left untouched and progress is not saved to it this session");
+            return (SaveLoadOutcome.Unreadable, TryBackup());
+        }
+        if (TryParse(text, out var value, out var why)) return (SaveLoadOutcome.Loaded, value);
+
+        _log.Warn($"{Name} is damaged ({why})");
+        if (!MoveAside(Name))
+        {
+            Blocked = true;
+            return (SaveLoadOutcome.Unreadable, TryBackup());
+        }
+        var restored = TryBackup();
+        if (restored != null)
+        {
+            _log.Warn($"{Name} restored from its backup");
+            return (SaveLoadOutcome.Restored, restored);
+        }
+        _log.Warn($"{Name} has no usable backup; starting from defaults");
+        return (SaveLoadOutcome.Reset, null);
+    }
+
+    /// <summary>Reads the file as just written, without any recovery; null (and an error line) if that fails.</summary>
+    public T ReadBack()
+    {
+        try
+        {
+            if (TryParse(_storage.ReadAllText(Name), out var value, out var why)) return value;
+            _log.Error($"{Name} does not read back after writing ({why}); keeping the values in memory");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"{Name} does not read back after writing ({e.Message}); keeping the values in memory");
+        }
+        return null;
+    }
+
+    public string Serialize(T value) => JsonSerializer.Serialize(value, _type);
+
+    /// <summary>Writes the whole file atomically. False, reported once per run of failures, when it cannot be written.</summary>
+    public bool Write(T value)
+    {
+        if (Blocked)
+        {
+            _log.Once(LogLevel.Warning, "save-blocked:" + Name, $"{Name} was not readable at start; not writing over it");
+            return false;
+        }
+        try
+        {
+            _storage.WriteAllTextAtomic(Name, Serialize(value));
+            if (WriteError != null) _log.Info($"{Name} is written again");
+            WriteError = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (WriteError == null) _log.Error($"Could not write {Name}: {e.Message}");
+            WriteError = e.Message;
+            return false;
+        }
+    }
+
+    private T TryBackup()
+    {
+        if (!_storage.Exists(BackupName)) return null;
+        string text;
+        try { text = _storage.ReadAllText(BackupName); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"{BackupName} cannot be read ({e.Message})");
+            return null;
+        }
+        if (TryParse(text, out var value, out var why)) return value;
+        _log.Warn($"{BackupName} is damaged too ({why})");
+        MoveAside(BackupName);
+        return null;
+    }
+
+    private bool TryParse(string text, out T value, out string why)
+    {
+        value = null;
+        why = null;
+        try
+        {
+            value = JsonSerializer.Deserialize(text, _type);
+            if (value == null) why = "no record in the file";
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            why = e.Message;
+        }
+        return value != null;
+    }
+
+    /// <summary>Renames a broken file to "name.corrupt-yyyyMMdd-HHmmss" (plus a counter if taken).</summary>
+    private bool MoveAside(string name)
+    {
+        var stamp = _clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var baseName = $"{name}.corrupt-{stamp}";
+        var aside = baseName;
+        for (int n = 2; _storage.Exists(aside); n++) aside = $"{baseName}-{n}";
+        try
+        {
+            File.Move(_storage.PathOf(name), _storage.PathOf(aside));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"{name} is damaged and cannot be set aside ({e.Message}); leaving it untouched");
+            return false;
+        }
+        SetAside.Add(aside);
+        _log.Warn($"{name} set aside as {aside}");
+        return true;
+    }
+}
