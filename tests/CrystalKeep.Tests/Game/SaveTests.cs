@@ -20,6 +20,8 @@ internal static class SaveTests
         /// <summary>Sets the data manager's scene data (starting record) before it wakes.</summary>
         public Action<DataManager> Init { get; set; }
         public List<string> Announced { get; } = new();
+        /// <summary>Runs on each new engine before the data manager wakes (install storage hooks here).</summary>
+        public Action<Engine> Prepare { get; set; }
 
         public World(bool start = true)
         {
@@ -32,6 +34,7 @@ internal static class SaveTests
         {
             Host?.Dispose();
             Host = new HeadlessHost(new EngineOptions { DataDirectory = Dir, WallClock = () => Clock() });
+            Prepare?.Invoke(Engine);
             Engine.Scenes.Register("Boot", 0, _ =>
             {
                 var go = new GameObject("DataManager");
