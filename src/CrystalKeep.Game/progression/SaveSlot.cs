@@ -66,7 +66,7 @@ internal sealed class SaveSlot<T> where T : class
             return (SaveLoadOutcome.Missing, null);
         }
         string text;
-        try { text = _storage.ReadAllText(Name); }
+        try { text = ReadText(Name); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Blocked = true;
@@ -96,7 +96,7 @@ internal sealed class SaveSlot<T> where T : class
     {
         try
         {
-            if (TryParse(_storage.ReadAllText(Name), out var value, out var why)) return value;
+            if (TryParse(ReadText(Name), out var value, out var why)) return value;
             _log.Error($"{Name} does not read back after writing ({why}); keeping the values in memory");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -135,7 +135,7 @@ internal sealed class SaveSlot<T> where T : class
     {
         if (!_storage.Exists(BackupName)) return null;
         string text;
-        try { text = _storage.ReadAllText(BackupName); }
+        try { text = ReadText(BackupName); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warn($"{BackupName} cannot be read ({e.Message})");
@@ -147,10 +147,29 @@ internal sealed class SaveSlot<T> where T : class
         return null;
     }
 
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, true);
+
+    /// <summary>The file's text, or null when it is not UTF-8 (decoding it anyway would replace characters and lose them on the next write).</summary>
+    private string ReadText(string name)
+    {
+        var bytes = File.ReadAllBytes(_storage.PathOf(name));
+        try
+        {
+            var text = StrictUtf8.GetString(bytes);
+            return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+        }
+        catch (System.Text.DecoderFallbackException) { return null; }
+    }
+
     private bool TryParse(string text, out T value, out string why)
     {
         value = null;
         why = null;
+        if (text == null)
+        {
+            why = "not UTF-8 text";
+            return false;
+        }
         try
         {
             value = JsonSerializer.Deserialize(text, _type);

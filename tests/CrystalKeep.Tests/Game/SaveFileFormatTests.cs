@@ -182,6 +182,16 @@ public class SaveFileFormatTests
     }
 
     [Fact]
+    public void A_file_saved_with_a_byte_order_mark_reads_normally()
+    {
+        using var w = new World(start: false);
+        File.WriteAllText(w.PathOf(Save), """{ "playerData": { "allGold": 33, "id": "小明" } }""", new System.Text.UTF8Encoding(true));
+        w.Start();
+        Assert.Equal((33, "小明"), (w.Dm.playerData.allGold, w.Dm.playerData.id));
+        Assert.DoesNotContain(w.Files(), f => f.Contains("corrupt"));
+    }
+
+    [Fact]
     public void An_encounter_list_from_a_build_with_fewer_kinds_gets_the_missing_kinds_as_unmet()
     {
         using var w = new World(start: false);

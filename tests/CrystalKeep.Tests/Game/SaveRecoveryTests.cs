@@ -26,7 +26,18 @@ public class SaveRecoveryTests
         return w;
     }
 
-    private static string Damage(string good, string file, string how) => how switch
+    private static byte[] Damage(string good, string file, string how)
+    {
+        if (how != "not UTF-8") return Encoding.UTF8.GetBytes(DamageText(good, file, how));
+        // a name typed in an editor that saved it as GBK: decoding it anyway would lose the name on the next write
+        var text = Encoding.UTF8.GetBytes("{ \"note\": \"@@\"," + good[1..]).ToList();
+        int at = text.IndexOf((byte)'@');
+        text[at] = 0xB2;
+        text[at + 1] = 0xE2;
+        return text.ToArray();
+    }
+
+    private static string DamageText(string good, string file, string how) => how switch
     {
         "truncated" => good[..(good.Length / 2)],
         "empty" => "",
@@ -44,7 +55,7 @@ public class SaveRecoveryTests
 
     public static IEnumerable<object[]> Damages =>
         from file in new[] { Save, Encounter, Nodes }
-        from how in new[] { "truncated", "empty", "not JSON", "null", "array", "wrong types" }
+        from how in new[] { "truncated", "empty", "not JSON", "null", "array", "wrong types", "not UTF-8" }
         select new object[] { file, how };
 
     /// <summary>What the player had, as read from the live game.</summary>
@@ -66,12 +77,11 @@ public class SaveRecoveryTests
     {
         using var w = GoodState();
         var bad = Damage(w.Read(file), file, how);
-        Assert.NotEqual(w.Read(file), bad);
-        w.Write(file, bad);
+        File.WriteAllBytes(w.PathOf(file), bad);
         w.Restart();
 
         Assert.Equal(Expect(file, restored: true), Progress(w));
-        Assert.Equal(bad, w.Read($"{file}.corrupt-{Stamp}"));
+        Assert.Equal(bad, File.ReadAllBytes(w.PathOf($"{file}.corrupt-{Stamp}")));
         Assert.Equal(DataManager.RestoredNotice, w.Dm.TakePendingNotice());
         Assert.Null(w.Dm.TakePendingNotice());
         Assert.Equal(w.Read(file + ".bak"), w.Read(file)); // the file is whole again
@@ -87,12 +97,12 @@ public class SaveRecoveryTests
     {
         using var w = GoodState();
         var bad = Damage(w.Read(file), file, how);
-        w.Write(file, bad);
+        File.WriteAllBytes(w.PathOf(file), bad);
         File.Delete(w.PathOf(file + ".bak"));
         w.Restart();
 
         Assert.Equal(Expect(file, restored: false), Progress(w));
-        Assert.Equal(bad, w.Read($"{file}.corrupt-{Stamp}"));
+        Assert.Equal(bad, File.ReadAllBytes(w.PathOf($"{file}.corrupt-{Stamp}")));
         Assert.Equal(DataManager.ResetNotice, w.Dm.PendingNotice);
         Assert.True(w.Exists(file));
         w.Restart();
