@@ -1,3 +1,5 @@
+using CrystalKeep.Runtime;
+
 namespace CrystalKeep.Game;
 
 // "/save.json": the player record and the level records.
@@ -109,7 +111,7 @@ public sealed partial class DataManager
         }
     }
 
-    /// <summary>Reads the level records of "/save.json" into <see cref="levelDatas"/>.</summary>
+    /// <summary>Reads "/save.json" (its level records replace <see cref="levelDatas"/>, its player record refreshes <see cref="playerData"/>).</summary>
     public void LoadLevelData() => LoadPlayerData();
 
     /// <summary>The first level record with this number, or null if there is none.</summary>
@@ -158,7 +160,7 @@ public sealed partial class DataManager
             if (l == null) continue;
             l.Clamp(_log, "save.json");
             if (l.level >= 1 && l.level <= PlayerData.MaxLevel) present[l.level] = true;
-            else _log?.Once(Runtime.LogLevel.Warning, "save-level:" + l.level, $"save.json: record of unknown level {l.level} kept as it is");
+            else _log?.Once(LogLevel.Warning, "save-level:" + l.level, $"save.json: record of unknown level {l.level} kept as it is");
             list.Add(l);
         }
         int missing = 0;

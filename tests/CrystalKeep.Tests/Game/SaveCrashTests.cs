@@ -8,7 +8,7 @@ namespace CrystalKeep.Tests.Game;
 /// A write stopped at any point (a crash or power cut after any step, with the file that step produced
 /// cut short at any length) never leaves a start that loads anything but the old or the new state.
 /// </summary>
-public class SaveCrashTests
+public class SaveCrashTests : IClassFixture<SaveCrashTests.OldFolder>
 {
     private sealed class Crash : Exception { }
 
@@ -23,20 +23,29 @@ public class SaveCrashTests
         from step in Enum.GetNames<Storage.WriteStep>()
         select new object[] { file, step };
 
-    private static readonly Lazy<string> OldState = new(() =>
+    /// <summary>A folder built once in which every file exists and holds the old state, so every step of a write happens.</summary>
+    public sealed class OldFolder : IDisposable
     {
-        // built once: every file exists and holds the old state, so every step of a write happens
-        var dir = Path.Combine(Path.GetTempPath(), "ck-save-tests", "old-" + Guid.NewGuid().ToString("N"));
-        using var w = new World();
-        FakeTree.Place((5, CardType.Unlocked, 1), (6, CardType.CanUnlock, 1));
-        w.Dm.playerData.unlockLevel = 2;
-        w.Dm.AddGold(100);
-        DataManager.MarkAsEncountered(EnemyName.Slime);
-        w.Dm.SaveNodes();
-        Directory.CreateDirectory(dir);
-        foreach (var f in w.Files()) File.Copy(w.PathOf(f), Path.Combine(dir, f));
-        return dir;
-    });
+        public string Dir { get; } = Path.Combine(Path.GetTempPath(), "ck-save-tests", "old-" + Guid.NewGuid().ToString("N"));
+
+        public OldFolder()
+        {
+            using var w = new World();
+            FakeTree.Place((5, CardType.Unlocked, 1), (6, CardType.CanUnlock, 1));
+            w.Dm.playerData.unlockLevel = 2;
+            w.Dm.AddGold(100);
+            DataManager.MarkAsEncountered(EnemyName.Slime);
+            w.Dm.SaveNodes();
+            Directory.CreateDirectory(Dir);
+            foreach (var f in w.Files()) File.Copy(w.PathOf(f), Path.Combine(Dir, f));
+        }
+
+        public void Dispose() => Directory.Delete(Dir, true);
+    }
+
+    private readonly OldFolder _old;
+
+    public SaveCrashTests(OldFolder old) { _old = old; }
 
     private static (int gold, int cleared, bool slime, bool ghost, bool card5, bool card6) Progress(World w)
     {
@@ -86,7 +95,7 @@ public class SaveCrashTests
             {
                 if (!crash && c == 0) continue; // an undamaged write that runs on is the ordinary case
                 using var w = new World(start: false);
-                foreach (var f in Directory.GetFiles(OldState.Value)) File.Copy(f, w.PathOf(Path.GetFileName(f)));
+                foreach (var f in Directory.GetFiles(_old.Dir)) File.Copy(f, w.PathOf(Path.GetFileName(f)));
                 w.Start();
                 Assert.Equal(Old, Progress(w));
 

@@ -148,6 +148,24 @@ public class SaveRecoveryTests
     }
 
     [Fact]
+    public void A_file_that_cannot_be_read_is_left_alone_and_not_written_over()
+    {
+        using var w = GoodState();
+        w.Dm.AddGold(1); // the backup now holds 500, the file 501
+        // too large to read at all (sparse, so it takes no disk space)
+        using (var fs = new FileStream(w.PathOf(Save), FileMode.Open)) fs.SetLength(int.MaxValue + 10L);
+        w.Restart();
+
+        Assert.Equal(500, w.Dm.playerData.allGold); // what the backup holds, for this session
+        Assert.Equal(DataManager.UnreadableNotice, w.Dm.PendingNotice);
+        w.Dm.AddGold(5);
+        w.Dm.AddGold(5);
+        Assert.Equal(int.MaxValue + 10L, new FileInfo(w.PathOf(Save)).Length);
+        Assert.DoesNotContain(w.Files(), f => f.Contains("corrupt"));
+        Assert.Equal(1, w.Engine.Log.Entries.Count(e => e.Message.Contains("not writing over it")));
+    }
+
+    [Fact]
     public void Several_damaged_files_give_one_notice()
     {
         using var w = GoodState();
