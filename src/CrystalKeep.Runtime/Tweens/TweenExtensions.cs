@@ -6,7 +6,7 @@ namespace CrystalKeep.Runtime;
 /// Tweens on transforms and coloured things, played by the running engine's <see cref="TweenRunner"/>.
 /// Durations are in seconds; positions in world units (Local… in the parent's space); rotations in degrees.
 /// A tween is bound to its object: when the object is destroyed it stops silently. A new tween on the same
-/// object and property (position, scale, rotation, colour, alpha) replaces the older one when it first updates.
+/// object and property (position, scale, rotation, colour, alpha) replaces the older ones when it starts.
 /// Called on an object that is already destroyed, these return a stale handle and do nothing.
 /// </summary>
 public static class TweenExtensions
