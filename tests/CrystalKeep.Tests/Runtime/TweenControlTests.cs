@@ -359,4 +359,19 @@ public class TweenControlTests
         Assert.Equal(0.3125f, t.LocalPosition.X, Eps); // the frame that stopped it was drawn
         Assert.Equal(0, completes);
     }
+
+    [Fact]
+    public void Completing_a_tween_from_its_own_update_finishes_it_once_at_its_end()
+    {
+        using var s = new TweenScene();
+        var t = TweenScene.Make();
+        int completes = 0;
+        Tween tw = default;
+        tw = t.LocalMoveX(1, 1f, Ease.Linear).OnUpdate(() => { if (tw.Elapsed >= 0.25f) tw.Complete(); }).OnComplete(() => completes++);
+        s.Seconds(0.25);
+        Assert.Equal(1f, t.LocalPosition.X, Eps);
+        Assert.False(tw.IsActive);
+        s.Seconds(1);
+        Assert.Equal(1, completes);
+    }
 }

@@ -174,6 +174,21 @@ public class TweenSequenceTests
     }
 
     [Fact]
+    public void Jumping_back_rewinds_the_later_steps_to_their_start()
+    {
+        using var s = new TweenScene();
+        var t = TweenScene.Make();
+        var seq = Tweens.Sequence()
+            .Append(t.LocalMoveX(1, 0.5f, Ease.Linear))
+            .Append(t.LocalMoveY(1, 0.5f, Ease.Linear))
+            .Append(t.LocalMoveX(3, 0.5f, Ease.Linear));
+        seq.Goto(1.25f);
+        Assert.Equal(new Vector3(2, 1, 0), t.LocalPosition);
+        seq.Goto(0.25f);
+        Assert.Equal(new Vector3(0.5f, 0, 0), t.LocalPosition);
+    }
+
+    [Fact]
     public void A_sequence_cannot_change_once_it_has_played()
     {
         using var s = new TweenScene();
