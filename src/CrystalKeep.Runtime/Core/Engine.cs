@@ -33,6 +33,9 @@ public sealed class Engine : IDisposable
 
     internal Scene CurrentScriptScene;
 
+    /// <summary>The scene whose script code is running (new waits and instances belong to it); null outside script calls.</summary>
+    public Scene ScriptScene => CurrentScriptScene;
+
     public Engine(EngineOptions options = null)
     {
         Options = options ?? new EngineOptions();
