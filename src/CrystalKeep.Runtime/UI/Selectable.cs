@@ -77,11 +77,16 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     public virtual void OnPointerEnter(PointerEventData data) => _pointerInside = true;
     public virtual void OnPointerExit(PointerEventData data) => _pointerInside = false;
 
-    /// <summary>Per frame, from the UI system: forget a stale press after being hidden, then show the state.</summary>
-    internal void Tick(long frame, float dt)
+    /// <summary>Seen by the layout pass: a widget that was hidden for a while forgets a stale press or hover.</summary>
+    internal void NoteSeen(long frame)
     {
         if (_lastSeenFrame < frame - 1) { _pointerDown = false; _pointerInside = false; _tintStarted = false; }
         _lastSeenFrame = frame;
+    }
+
+    /// <summary>Per frame, from the UI system: shows the state on the target graphic.</summary>
+    internal void Tick(float dt)
+    {
         var state = CurrentState;
         var target = TargetGraphic;
         if (!ReferenceEquals(target, _tinted))

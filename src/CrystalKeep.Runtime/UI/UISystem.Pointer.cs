@@ -54,15 +54,13 @@ public sealed partial class UISystem
         _data.Hovered = hit;
         bool uiHeld = _uiPress;
 
-        if (input.PointerDown)
-        {
-            if (hit != null) { BeginPress(hit); uiHeld = true; }
-            else _worldPress = true;
-        }
+        if (input.PointerDown && hit == null) _worldPress = true;
         bool worldHeld = _worldPress;
 
         // while the world holds the press the UI stays out of it, hover included
         UpdateHover(worldHeld ? null : hit);
+
+        if (input.PointerDown && hit != null) { BeginPress(hit); uiHeld = true; }
 
         if (_uiPress) ProcessDrag(input.PointerHeld);
 

@@ -76,9 +76,8 @@ public sealed partial class UISystem : IEngineSystem
         _collecting = false;
         DispatchPointer();
         float dt = _engine.Time.UnscaledDeltaTime;
-        long frame = _engine.Time.FrameCount;
         for (int i = 0; i < _scrolls.Count; i++) if (_scrolls[i].IsLive) _scrolls[i].Tick(dt);
-        for (int i = 0; i < _selectables.Count; i++) if (_selectables[i].IsLive) _selectables[i].Tick(frame, dt);
+        for (int i = 0; i < _selectables.Count; i++) if (_selectables[i].IsLive) _selectables[i].Tick(dt);
     }
 
     internal void Register(Canvas c)
@@ -193,12 +192,9 @@ public sealed partial class UISystem : IEngineSystem
                     var vp = sv.Viewport;
                     if (vp != null) vp._scrollClipPass = _pass;
                     break;
-                case Slider slider when slider.IsLive:
-                    if (_collecting) _selectables.Add(slider);
-                    slider.UpdateVisuals();
-                    break;
                 case Selectable sel when sel.IsLive:
-                    if (_collecting) _selectables.Add(sel);
+                    if (_collecting) { _selectables.Add(sel); sel.NoteSeen(_engine.Time.FrameCount); }
+                    if (sel is Slider slider) slider.UpdateVisuals();
                     break;
             }
         }
