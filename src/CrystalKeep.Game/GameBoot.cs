@@ -21,5 +21,6 @@ public static class GameBoot
     {
         RenderHost.Of(engine);
         DrawingSystem.Of(engine);
+        UISystem.Of(engine);
     }
 }
