@@ -6,9 +6,10 @@ namespace CrystalKeep.Game;
 /// Every asset the game loads by address: icon sprites, and templates built by a factory the first
 /// time they are asked for. The built-in entries are listed in <c>AssetCatalog.Entries.cs</c>;
 /// a part of the game that brings a real template for a name replaces the factory with
-/// <see cref="RegisterTemplate(string, Func{Template})"/> (before the first load of that name).
+/// <see cref="RegisterTemplate(string, Func{Template})"/>, called from its line in
+/// <see cref="AssetRegistrations"/>; loads after the call get the new template.
 /// <see cref="Sprites"/> is the full list of sprite names and sizes the painter has to provide.
-/// Shared by every engine of the process; safe to read from several test threads.
+/// Shared by every engine of the process; safe to use from several test threads.
 /// </summary>
 public static partial class AssetCatalog
 {
@@ -29,6 +30,7 @@ public static partial class AssetCatalog
     static AssetCatalog()
     {
         lock (s_lock) RegisterBuiltIns();
+        foreach (var register in AssetRegistrations.All) register();
     }
 
     /// <summary>The address of an asset: its group, a slash, its name.</summary>
