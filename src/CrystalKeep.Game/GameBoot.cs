@@ -21,5 +21,7 @@ public static class GameBoot
     {
         TweenRunner.Of(engine);
         RenderHost.Of(engine);
+        DrawingSystem.Of(engine);
+        UISystem.Of(engine);
     }
 }
