@@ -184,13 +184,16 @@ internal static class Narrowphase
         return MathF.Abs(p.X) <= s.Half.X && MathF.Abs(p.Y) <= s.Half.Y;
     }
 
-    /// <summary>Does a circle of <paramref name="radius"/> moving from <paramref name="p0"/> to <paramref name="p1"/> touch <paramref name="s"/> anywhere on the way?</summary>
+    /// <summary>
+    /// Does a circle of <paramref name="radius"/> moving from <paramref name="p0"/> to <paramref name="p1"/> touch <paramref name="s"/>
+    /// after leaving p0? The start itself is last step's end, so a circle that starts inside and leaves does not count.
+    /// </summary>
     public static bool SegmentOverlaps(Vector2 p0, Vector2 p1, float radius, in ShapePose s)
     {
         var circle = ShapePose.Circle(p1, radius);
         if (Overlap(circle, s)) return true;
         circle.Center = p0;
-        if (Overlap(circle, s)) return true;
+        if (Overlap(circle, s)) return false;
         return SweepFromOutside(p0, p1 - p0, radius, s, out _, out _);
     }
 

@@ -304,6 +304,15 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> _pairs = new();
     private readonly Stack<ContactPair> _pairPool = new();
 
+    /// <summary>Grows the contact pools to hold <paramref name="pairs"/> pairs at once, so a scene's first busy steps
+    /// allocate nothing either (the pools otherwise grow on demand and are kept).</summary>
+    public void ReserveContacts(int pairs)
+    {
+        _pairMap.EnsureCapacity(pairs);
+        if (_pairs.Capacity < pairs) _pairs.Capacity = pairs;
+        for (int n = _pairs.Count + _pairPool.Count; n < pairs; n++) _pairPool.Push(new ContactPair());
+    }
+
     private void Touch(Collider2D a, Collider2D b, bool trigger, in ContactManifold m, Vector2 va, Vector2 vb)
     {
         long key = ContactPair.MakeKey(a, b);
