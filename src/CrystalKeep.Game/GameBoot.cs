@@ -20,5 +20,6 @@ public static class GameBoot
     public static void InstallSystems(Engine engine)
     {
         RenderHost.Of(engine);
+        AudioSystem.Of(engine);
     }
 }
