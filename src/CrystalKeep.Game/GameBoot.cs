@@ -21,5 +21,6 @@ public static class GameBoot
     {
         RenderHost.Of(engine);
         AudioSystem.Of(engine);
+        UISystem.Of(engine);
     }
 }
