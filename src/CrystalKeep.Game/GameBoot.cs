@@ -21,5 +21,7 @@ public static class GameBoot
     {
         TweenRunner.Of(engine);
         RenderHost.Of(engine);
+        AudioSystem.Of(engine);
+        UISystem.Of(engine);
     }
 }

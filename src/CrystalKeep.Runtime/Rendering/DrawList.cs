@@ -38,6 +38,11 @@ public struct DrawCommand
     public Vector2 SlicedSize;
     public FillMethod Fill;
     public float FillAmount;
+    /// <summary>Where a fill starts: horizontal 0 left, 1 right; vertical 0 bottom, 1 top;
+    /// radial 0 bottom, 1 right, 2 top, 3 left (of the picture, before the transform).</summary>
+    public int FillOrigin;
+    /// <summary>A radial fill sweeps clockwise from its origin (counter-clockwise when false).</summary>
+    public bool FillClockwise;
     /// <summary>0..1 mix toward <see cref="FlashColor"/> (the hit flash).</summary>
     public float Flash;
     public Color FlashColor;

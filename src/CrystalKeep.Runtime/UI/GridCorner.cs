@@ -1,0 +1,4 @@
+namespace CrystalKeep.Runtime;
+
+/// <summary>The corner of a grid where its first child goes.</summary>
+public enum GridCorner { UpperLeft, UpperRight, LowerLeft, LowerRight }

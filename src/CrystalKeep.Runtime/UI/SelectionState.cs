@@ -1,0 +1,3 @@
+namespace CrystalKeep.Runtime;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }

@@ -1,0 +1,3 @@
+namespace CrystalKeep.Runtime;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

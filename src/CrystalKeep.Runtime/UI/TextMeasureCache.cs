@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace CrystalKeep.Runtime;
+
+/// <summary>
+/// Character advances from an <see cref="ITextMeasurer"/>, remembered per (character, size, weight) so
+/// a label whose text changes every frame measures only characters it has not seen yet.
+/// </summary>
+public sealed class TextMeasureCache
+{
+    private readonly Dictionary<(char, float, bool), Vector2> _chars = new();
+    private readonly Dictionary<(float, bool), float> _lines = new();
+    private ITextMeasurer _measurer;
+
+    public TextMeasureCache(ITextMeasurer measurer) { _measurer = measurer ?? ApproxTextMeasurer.Instance; }
+
+    public ITextMeasurer Measurer
+    {
+        get => _measurer;
+        set
+        {
+            value ??= ApproxTextMeasurer.Instance;
+            if (ReferenceEquals(value, _measurer)) return;
+            _measurer = value;
+            _chars.Clear(); _lines.Clear();
+        }
+    }
+
+    public Vector2 Char(char c, float size, bool bold)
+    {
+        var key = (c, size, bold);
+        if (_chars.TryGetValue(key, out var v)) return v;
+        if (_chars.Count > 50_000) _chars.Clear();
+        v = _measurer.Measure(c.ToString(), size, bold);
+        _chars[key] = v;
+        return v;
+    }
+
+    /// <summary>Height of an empty line at this size.</summary>
+    public float LineHeight(float size, bool bold)
+    {
+        var key = (size, bold);
+        if (_lines.TryGetValue(key, out var h)) return h;
+        if (_lines.Count > 10_000) _lines.Clear();
+        h = _measurer.Measure(" ", size, bold).Y;
+        _lines[key] = h;
+        return h;
+    }
+}

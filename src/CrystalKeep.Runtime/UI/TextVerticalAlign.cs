@@ -1,0 +1,3 @@
+namespace CrystalKeep.Runtime;
+
+public enum TextVerticalAlign { Top, Middle, Bottom }
