@@ -324,6 +324,9 @@ internal static class Paint
     /// </summary>
     public static void Noise(SKCanvas c, SKRect rect, float frequency, int octaves, float seed, SKColor tint, float strength, bool turbulence = false)
     {
+        // Noise is soft, so it is rendered at a third of the size and scaled up: much cheaper, same look.
+        const float Down = 3;
+        int bw = Math.Max(1, (int)MathF.Ceiling(rect.Width / Down)), bh = Math.Max(1, (int)MathF.Ceiling(rect.Height / Down));
         using var shader = turbulence
             ? SKShader.CreatePerlinNoiseTurbulence(frequency, frequency, octaves, seed)
             : SKShader.CreatePerlinNoiseFractalNoise(frequency, frequency, octaves, seed);
@@ -338,10 +341,16 @@ internal static class Paint
         };
         using var filter = SKColorFilter.CreateColorMatrix(m);
         using var p = new SKPaint { IsAntialias = false, Shader = shader, ColorFilter = filter };
-        c.Save();
-        c.ClipRect(rect);
-        c.DrawRect(rect, p);
-        c.Restore();
+        using var small = new SKBitmap(new SKImageInfo(bw, bh, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var sc = new SKCanvas(small))
+        {
+            sc.Clear(SKColors.Transparent);
+            sc.Scale(bw / rect.Width, bh / rect.Height);
+            sc.Translate(-rect.Left, -rect.Top);
+            sc.DrawRect(rect, p);
+        }
+        using var image = SKImage.FromBitmap(small);
+        c.DrawImage(image, rect, new SKSamplingOptions(SKFilterMode.Linear));
     }
 
     /// <summary>Draws a path and disposes it: keeps painter code short.</summary>

@@ -9,6 +9,11 @@ namespace CrystalKeep.Desktop.Art;
 /// </summary>
 internal static class Symbols
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, SKPath> Cache = new();
+
+    /// <summary>Builds a costly unit shape once and hands out copies.</summary>
+    private static SKPath Memo(string key, Func<SKPath> build) => new(Cache.GetOrAdd(key, _ => build()));
+
     /// <summary>Places a unit-box symbol at a centre with a half-size, returning the moved path.</summary>
     public static SKPath At(SKPath unit, float cx, float cy, float half, float rotationDeg = 0)
     {
@@ -58,7 +63,9 @@ internal static class Symbols
         return p;
     }
 
-    public static SKPath Snowflake(float thickness = 0.2f)
+    public static SKPath Snowflake(float thickness = 0.2f) => Memo($"Snowflake:{thickness}", () => BuildSnowflake(thickness));
+
+    private static SKPath BuildSnowflake(float thickness)
     {
         using var lines_b = new SKPathBuilder();
         for (int i = 0; i < 6; i++)
@@ -88,7 +95,9 @@ internal static class Symbols
         return Rounded(p, 0.06f);
     }
 
-    public static SKPath Sun()
+    public static SKPath Sun() => Memo("Sun", () => BuildSun());
+
+    private static SKPath BuildSun()
     {
         using var rays = Star(0, 0, 1f, 0.6f, 10, -90);
         using var soft = Rounded(rays, 0.12f);
@@ -96,7 +105,9 @@ internal static class Symbols
         return Union(soft, core);
     }
 
-    public static SKPath SawBlade(int teeth = 10, float inner = 0.68f)
+    public static SKPath SawBlade(int teeth = 10, float inner = 0.68f) => Memo($"SawBlade:{teeth}:{inner}", () => BuildSawBlade(teeth, inner));
+
+    private static SKPath BuildSawBlade(int teeth, float inner)
     {
         var p_b = new SKPathBuilder();
         float step = 360f / teeth;
@@ -175,7 +186,9 @@ internal static class Symbols
         return Union(b, pommel);
     }
 
-    public static SKPath Crown()
+    public static SKPath Crown() => Memo("Crown", () => BuildCrown());
+
+    private static SKPath BuildCrown()
     {
         var p_b = new SKPathBuilder();
         p_b.MoveTo(-0.9f, 0.6f);
@@ -199,7 +212,9 @@ internal static class Symbols
         return Union(u2, b3);
     }
 
-    public static SKPath Skull()
+    public static SKPath Skull() => Memo("Skull", () => BuildSkull());
+
+    private static SKPath BuildSkull()
     {
         var p_b = new SKPathBuilder();
         p_b.MoveTo(-0.8f, -0.1f);
@@ -305,7 +320,9 @@ internal static class Symbols
         return StrokeOutline(lines, 0.3f);
     }
 
-    public static SKPath Gear(int teeth = 8)
+    public static SKPath Gear(int teeth = 8) => Memo($"Gear:{teeth}", () => BuildGear(teeth));
+
+    private static SKPath BuildGear(int teeth)
     {
         var p_b = new SKPathBuilder();
         float step = 360f / teeth;
@@ -328,7 +345,9 @@ internal static class Symbols
         return Minus(soft, hole);
     }
 
-    public static SKPath Lock()
+    public static SKPath Lock() => Memo("Lock", () => BuildLock());
+
+    private static SKPath BuildLock()
     {
         using var body = RoundRect(-0.72f, -0.1f, 1.44f, 1.08f, 0.2f);
         using var shackle_b = new SKPathBuilder();
@@ -366,7 +385,9 @@ internal static class Symbols
         return Rounded(p, 0.08f);
     }
 
-    public static SKPath Infinity()
+    public static SKPath Infinity() => Memo("Infinity", () => BuildInfinity());
+
+    private static SKPath BuildInfinity()
     {
         using var loop_b = new SKPathBuilder();
         loop_b.MoveTo(0, 0);
@@ -395,7 +416,9 @@ internal static class Symbols
         return Minus(soft, door);
     }
 
-    public static SKPath Refresh()
+    public static SKPath Refresh() => Memo("Refresh", () => BuildRefresh());
+
+    private static SKPath BuildRefresh()
     {
         using var arcs_b = new SKPathBuilder();
         arcs_b.AddArc(new SKRect(-0.7f, -0.7f, 0.7f, 0.7f), 200, 130);
@@ -458,7 +481,9 @@ internal static class Symbols
         return StrokeOutline(l, 0.34f);
     }
 
-    public static SKPath Speaker()
+    public static SKPath Speaker() => Memo("Speaker", () => BuildSpeaker());
+
+    private static SKPath BuildSpeaker()
     {
         using var body = Polygon(Pt(-0.9f, -0.3f), Pt(-0.5f, -0.3f), Pt(0.05f, -0.8f), Pt(0.05f, 0.8f), Pt(-0.5f, 0.3f), Pt(-0.9f, 0.3f));
         using var soft = Rounded(body, 0.08f);
@@ -513,7 +538,9 @@ internal static class Symbols
         return Union(pole, cloth);
     }
 
-    public static SKPath Trophy()
+    public static SKPath Trophy() => Memo("Trophy", () => BuildTrophy());
+
+    private static SKPath BuildTrophy()
     {
         var cup_b = new SKPathBuilder();
         cup_b.MoveTo(-0.6f, -0.85f);
@@ -543,7 +570,9 @@ internal static class Symbols
         return Union(body, l);
     }
 
-    public static SKPath Chain()
+    public static SKPath Chain() => Memo("Chain", () => BuildChain());
+
+    private static SKPath BuildChain()
     {
         using var links_b = new SKPathBuilder();
         links_b.AddRoundRect(new SKRect(-0.95f, -0.36f, 0.15f, 0.36f), 0.36f, 0.36f);
@@ -579,7 +608,9 @@ internal static class Symbols
         return Union(a, gripRing);
     }
 
-    public static SKPath Fist()
+    public static SKPath Fist() => Memo("Fist", () => BuildFist());
+
+    private static SKPath BuildFist()
     {
         // A mitten-like fist: four knuckles over a palm with a thumb tucked in.
         using var palm = RoundRect(-0.72f, -0.45f, 1.44f, 1.2f, 0.32f);
@@ -611,7 +642,9 @@ internal static class Symbols
         return p;
     }
 
-    public static SKPath Swirl()
+    public static SKPath Swirl() => Memo("Swirl", () => BuildSwirl());
+
+    private static SKPath BuildSwirl()
     {
         using var s_b = new SKPathBuilder();
         s_b.MoveTo(0, 0);
@@ -638,7 +671,9 @@ internal static class Symbols
     }
 
     /// <summary>A ring with a hexagram inside: the mark of magic.</summary>
-    public static SKPath MagicCircle()
+    public static SKPath MagicCircle() => Memo("MagicCircle", () => BuildMagicCircle());
+
+    private static SKPath BuildMagicCircle()
     {
         using var lines_b = new SKPathBuilder();
         lines_b.AddCircle(0, 0, 0.9f);
@@ -701,7 +736,9 @@ internal static class Symbols
         return Minus(a, b);
     }
 
-    public static SKPath Clover(int lobes = 3)
+    public static SKPath Clover(int lobes = 3) => Memo($"Clover:{lobes}", () => BuildClover(lobes));
+
+    private static SKPath BuildClover(int lobes)
     {
         var u = new SKPath();
         for (int i = 0; i < lobes; i++)
