@@ -58,9 +58,12 @@ public static class LevelBonusTable
     /// The shipped table, or an empty one with the reason in the log when it cannot be used; a level then
     /// pays no gold but still ends on its result panel.
     /// </summary>
-    public static List<LevelBonus> LoadShipped(Log log)
+    public static List<LevelBonus> LoadShipped(Log log) => LoadOrEmpty(ShippedPath, log);
+
+    /// <summary>The table at <paramref name="path"/>, or an empty one with the reason in the log.</summary>
+    public static List<LevelBonus> LoadOrEmpty(string path, Log log)
     {
-        try { return Load(ShippedPath); }
+        try { return Load(path); }
         catch (InvalidDataException e)
         {
             log?.Error(e.Message);
