@@ -16,6 +16,10 @@ public sealed partial class PhysicsWorld
         public bool Static, Trigger, Swept, Oversized;
         /// <summary>Shape centre at the start of the step (swept colliders).</summary>
         public Vector2 SweepStart;
+        /// <summary>What a swept circle hit first, with the normal and point at the moment of impact.</summary>
+        public Collider2D HitCollider;
+        public Vector2 HitNormal, HitPoint;
+        public float HitTime;
     }
 
     /// <summary>A collider spanning more cells than this is tested against everything instead of being binned.</summary>
@@ -84,6 +88,7 @@ public sealed partial class PhysicsWorld
             p.Trigger = c.isTrigger;
             p.Swept = body != null && body._sweeping && body._world == this && body._index >= 0;
             p.Oversized = false;
+            p.HitCollider = null;
             c._pose.GetAabb(out var min, out var max);
             if (p.Swept)
             {
@@ -181,6 +186,7 @@ public sealed partial class PhysicsWorld
             var d = body._stepDelta;
             float best = 1;
             int mark = ++_markCounter;
+            p.HitCollider = null;
             if (p.Oversized)
             {
                 for (int j = 0; j < _proxyCount; j++) SweepAgainst(ref p, j, d, mark, ref best);
@@ -196,10 +202,12 @@ public sealed partial class PhysicsWorld
                     }
                 for (int k = 0; k < _oversizedCount; k++) SweepAgainst(ref p, _oversized[k], d, mark, ref best);
             }
-            if (best < 1)
+            if (p.HitCollider != null)
             {
-                // stop a hair short, inside the contact offset, so the contact is found at the stop and float noise never starts inside
+                // stop a hair short along the path (which is clear of everything up to the hit), inside the contact
+                // offset, so the contact is found at the stop and float noise never starts the next sweep inside
                 float t = MathF.Max(0, best - backOff / d.Length());
+                p.HitTime = t;
                 if (t < body._toi) body._toi = t;
             }
         }
@@ -212,7 +220,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _proxyCount; i++)
         {
             ref var p = ref _proxies[i];
-            if (p.Swept) p.Collider._pose.Center = p.SweepStart + p.Body._stepDelta * p.Body._toi;
+            if (!p.Swept) continue;
+            p.Collider._pose.Center = p.SweepStart + p.Body._stepDelta * p.Body._toi;
+            // another circle of the same body stopped it earlier: this one's hit did not happen
+            if (p.HitCollider != null && p.HitTime > p.Body._toi + 1e-6f) p.HitCollider = null;
         }
     }
 
@@ -227,7 +238,14 @@ public sealed partial class PhysicsWorld
         if (!LayersMeet(p.Layer, q.Layer) || !BoxesOverlap(p, q)) return;
         var self = p.Collider;
         if (IsIgnored(self, other)) return;
-        if (Narrowphase.Sweep(p.SweepStart, d, self._pose.Radius, other._pose, out float t, out _) && t < best) best = t;
+        float r = self._pose.Radius;
+        if (Narrowphase.Sweep(p.SweepStart, d, r, other._pose, out float t, out var n) && (t < best || p.HitCollider == null))
+        {
+            best = t;
+            p.HitCollider = other;
+            p.HitNormal = n;
+            p.HitPoint = p.SweepStart + d * t - n * r;
+        }
     }
 
     // ---------------------------------------------------------------- pairs
@@ -287,6 +305,8 @@ public sealed partial class PhysicsWorld
             else hit = Narrowphase.Overlap(ca._pose, cb._pose);
             if (!hit) return;
         }
+        else if (a.Swept && a.HitCollider == cb) m = ImpactManifold(a.HitNormal, a.HitPoint, ca._pose, cb._pose);
+        else if (b.Swept && b.HitCollider == ca) m = ImpactManifold(-b.HitNormal, b.HitPoint, ca._pose, cb._pose);
         else if (!Narrowphase.Collide(ca._pose, cb._pose, ContactOffset, out m)) return;
 
         var va = a.Body != null ? a.Body._stepVelocity : Vector2.Zero;
@@ -298,6 +318,15 @@ public sealed partial class PhysicsWorld
             m.Flip();
         }
         Touch(ca, cb, trigger, m, va, vb);
+    }
+
+    /// <summary>The contact of a swept circle where it struck, not where it was stopped a hair before.</summary>
+    private ContactManifold ImpactManifold(Vector2 normalTowardA, Vector2 point, in ShapePose a, in ShapePose b)
+    {
+        var m = new ContactManifold { Normal = normalTowardA };
+        float separation = Narrowphase.Collide(a, b, ContactOffset, out var d) ? MathF.Max(0, d.Separation0) : 0;
+        m.Add(point, separation);
+        return m;
     }
 
     private readonly Dictionary<long, ContactPair> _pairMap = new();
