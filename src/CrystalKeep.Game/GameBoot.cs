@@ -21,6 +21,7 @@ public static class GameBoot
     {
         RenderHost.Of(engine);
         AudioSystem.Of(engine);
+        DrawingSystem.Of(engine);
         UISystem.Of(engine);
     }
 }

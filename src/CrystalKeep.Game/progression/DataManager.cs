@@ -127,9 +127,21 @@ public sealed partial class DataManager : GameBehaviour
     /// <summary>Raised where the HUD's enemy card for a newly met kind is shown.</summary>
     internal event Action<EnemyName> EnemyCardShown;
 
-    private void RaiseLoadOver() => Announced?.Invoke("LoadOver");
+    private void RaiseLoadOver()
+    {
+        Announced?.Invoke("LoadOver");
+        MessageEventCenter.Broadcast(MessageType.LoadOver);
+    }
 
-    private void RaiseUnlockNode() => Announced?.Invoke("UnlockNode");
+    private void RaiseUnlockNode()
+    {
+        Announced?.Invoke("UnlockNode");
+        MessageEventCenter.Broadcast(MessageType.UnlockNode);
+    }
 
-    private void ShowEnemyCard(EnemyName name) => EnemyCardShown?.Invoke(name);
+    private void ShowEnemyCard(EnemyName name)
+    {
+        EnemyCardShown?.Invoke(name);
+        UIManger.instance?.EnemyRecommendation(name).Forget();
+    }
 }

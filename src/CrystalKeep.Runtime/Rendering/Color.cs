@@ -42,6 +42,44 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     }
 
     public static Color Hex(string s) => TryParseHex(s, out var c) ? c : throw new FormatException($"Bad colour '{s}'");
+
+    /// <summary>Colour from hue, saturation and value, each in [0, 1] (hue wraps).</summary>
+    public static Color FromHsv(float h, float s, float v, float a = 1f)
+    {
+        h -= MathF.Floor(h);
+        s = Math.Clamp(s, 0f, 1f);
+        if (s <= 0f) return new Color(v, v, v, a);
+        float h6 = h * 6f;
+        int sector = (int)h6 % 6;
+        float f = h6 - MathF.Floor(h6);
+        float p = v * (1 - s), q = v * (1 - s * f), t = v * (1 - s * (1 - f));
+        return sector switch
+        {
+            0 => new Color(v, t, p, a),
+            1 => new Color(q, v, p, a),
+            2 => new Color(p, v, t, a),
+            3 => new Color(p, q, v, a),
+            4 => new Color(t, p, v, a),
+            _ => new Color(v, p, q, a),
+        };
+    }
+
+    /// <summary>Hue, saturation and value of the colour, each in [0, 1]; grey has hue 0.</summary>
+    public void ToHsv(out float h, out float s, out float v)
+    {
+        float max = MathF.Max(R, MathF.Max(G, B)), min = MathF.Min(R, MathF.Min(G, B));
+        float d = max - min;
+        v = max;
+        s = max <= 0f ? 0f : d / max;
+        if (d <= 0f) { h = 0f; return; }
+        if (max == R) h = (G - B) / d + (G < B ? 6f : 0f);
+        else if (max == G) h = (B - R) / d + 2f;
+        else h = (R - G) / d + 4f;
+        h /= 6f;
+    }
+
+    /// <summary>The colour with its red, green and blue multiplied by its alpha (how hosts blend).</summary>
+    public Color Premultiplied => new(R * A, G * A, B * A, A);
 }
 
 /// <summary>Anything with a tint colour that tweens and effects can change (sprites, images, labels).</summary>

@@ -21,8 +21,13 @@ public enum TextAlign { Left, Center, Right }
 /// <summary>
 /// One thing to draw. The host executes commands in order; nothing here knows the graphics API.
 /// Sprite: <see cref="Sprite"/> stretched over the unit square [-pivot, 1 - pivot] mapped by <see cref="Transform"/>
-/// (which already includes the size). Text: <see cref="Text"/> at the origin of <see cref="Transform"/>.
-/// Quad: a solid rectangle over the unit square. Line: a segment from <see cref="P0"/> to <see cref="P1"/>.
+/// (which already includes the size); a Sprite command without a sprite draws like a Quad.
+/// Text: <see cref="Text"/> laid out in text pixels (x right, y down) from its origin, which is the top of the
+/// first line and, by <see cref="Align"/>, its left end, middle or right end; <see cref="Transform"/> maps text
+/// pixels into the command's space. Lines of a multi-line text ('\n') follow each other at the font's line height.
+/// Quad: a solid rectangle over the unit square [0, 1] mapped by <see cref="Transform"/>.
+/// Line: a segment from <see cref="P0"/> to <see cref="P1"/> in the command's space (no <see cref="Transform"/>),
+/// <see cref="Width"/> wide, coloured from <see cref="Color"/> to <see cref="Color1"/>.
 /// </summary>
 public struct DrawCommand
 {
@@ -32,10 +37,16 @@ public struct DrawCommand
     public Matrix3x2 Transform;
     public Color Color;
     public Sprite Sprite;
+    /// <summary>Mirrors the sprite about its pivot.</summary>
     public bool FlipX, FlipY;
-    /// <summary>Nine-slice drawing of the sprite's borders at the given pixel size.</summary>
+    /// <summary>
+    /// Nine-slice drawing: the sprite's <see cref="Sprite.Border"/> keeps its pixel size while the middle stretches.
+    /// <see cref="SlicedSize"/> is the drawn size in the sprite's own pixels (borders shrink when it is smaller than them).
+    /// </summary>
     public bool Sliced;
     public Vector2 SlicedSize;
+    /// <summary>Partial drawing: horizontal fills from the left, vertical from the bottom of the picture,
+    /// radial from twelve o'clock clockwise; <see cref="FillAmount"/> in [0, 1].</summary>
     public FillMethod Fill;
     public float FillAmount;
     /// <summary>Where a fill starts: horizontal 0 left, 1 right; vertical 0 bottom, 1 top;
@@ -58,6 +69,7 @@ public struct DrawCommand
 
     public Vector2 P0, P1;
     public float Width;
+    /// <summary>Colour at <see cref="P1"/>; left at its default (all zero) the line is <see cref="Color"/> throughout.</summary>
     public Color Color1;
 
     /// <summary>Clip rectangle for ClipPush, in the command's space.</summary>
@@ -81,8 +93,14 @@ public readonly record struct RectF(float X, float Y, float W, float H)
 /// <summary>The frame's commands: world layer first (sorted by the renderers), then the UI canvases.</summary>
 public sealed class DrawList
 {
+    /// <summary>The default view: 100 px per unit, world origin at the middle of the 540 × 960 canvas, y up.</summary>
+    public static readonly Matrix3x2 DefaultWorldToCanvas = new(100f, 0f, 0f, -100f, 270f, 480f);
+
     private DrawCommand[] _items = new DrawCommand[1024];
     public int Count { get; private set; }
+
+    /// <summary>Maps World-space coordinates to canvas pixels (the main camera's view this frame).</summary>
+    public Matrix3x2 WorldToCanvas { get; set; } = DefaultWorldToCanvas;
 
     public void Clear() => Count = 0;
 

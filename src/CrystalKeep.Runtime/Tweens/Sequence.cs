@@ -6,6 +6,8 @@ namespace CrystalKeep.Runtime;
 /// appended step, <see cref="Insert"/> at a given time. Build it in the frame you create it; once it has
 /// played its first frame it cannot change. Steps inside take their start values when the sequence reaches
 /// them, so <c>label.ScaleTo(1, 1f).Join(label.MoveBy(up, 1f)).Then().ScaleTo(0, 0.5f)</c> shrinks from 1.
+/// The sequence's own settings drive its steps: its clock (<see cref="SetUnscaled"/>), pause and loops; a step's
+/// delay, loops and easing still shape that step. A sequence whose steps all move one object dies with it.
 /// Converts to <see cref="Tween"/> for storing; every setting of <see cref="Tween"/> is here too.
 /// </summary>
 public readonly struct Sequence : IEquatable<Sequence>

@@ -131,7 +131,10 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Whether this tween kills older tweens on its target and property when it first updates (default on for transforms and colours).</summary>
+    /// <summary>
+    /// Whether this tween, when it starts (its delay over), kills the older tweens on its target and property, running or
+    /// still waiting (default on for transforms and colours; value tweens opt in with <see cref="SetTarget"/>).
+    /// </summary>
     public Tween SetAutoReplace(bool replace)
     {
         var c = Live;

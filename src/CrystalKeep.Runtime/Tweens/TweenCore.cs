@@ -31,6 +31,8 @@ internal sealed class TweenCore
     public TweenRunner Runner;
     public int Generation = 1;
     public bool Alive;
+    /// <summary>Creation order: the newer of two tweens on one property wins.</summary>
+    public long Order;
     public TweenKind Kind;
 
     // timeline, on the root's clock

@@ -6,7 +6,7 @@ namespace CrystalKeep.Runtime;
 /// Tweens on transforms and coloured things, played by the running engine's <see cref="TweenRunner"/>.
 /// Durations are in seconds; positions in world units (Local… in the parent's space); rotations in degrees.
 /// A tween is bound to its object: when the object is destroyed it stops silently. A new tween on the same
-/// object and property (position, scale, rotation, colour, alpha) replaces the older one when it first updates.
+/// object and property (position, scale, rotation, colour, alpha) replaces the older ones when it starts.
 /// Called on an object that is already destroyed, these return a stale handle and do nothing.
 /// </summary>
 public static class TweenExtensions
@@ -82,7 +82,7 @@ public static class TweenExtensions
     /// <summary>
     /// Kicks the local position towards <paramref name="punch"/> and springs back through <paramref name="vibrato"/>
     /// swings, ending where it was. <paramref name="elasticity"/> (0..1) is how far the swings go past the start.
-    /// Applied as offsets, so it adds to other movement.
+    /// Applied as offsets, so it adds to other movement; killed half way, it takes its offset back out.
     /// </summary>
     public static Tween PunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
         => Runner.OffsetTween(t, TweenKind.PunchPosition, TweenProperty.PositionShake, punch, duration, vibrato, elasticity, 0, false);
@@ -95,7 +95,8 @@ public static class TweenExtensions
     /// Shakes the local position in the view plane through <paramref name="vibrato"/> points up to
     /// <paramref name="strength"/> away, each roughly opposite the last (turned by up to ±<paramref name="randomness"/>
     /// degrees), shrinking towards the end with <paramref name="fadeOut"/>, and ends where it was. The path is
-    /// deterministic (the engine seed). Applied as offsets, so it adds to other movement.
+    /// deterministic (the engine seed). Applied as offsets, so it adds to other movement; killed half way (a new
+    /// shake replaces a running one), it takes its offset back out.
     /// </summary>
     public static Tween ShakePosition(this Transform t, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
         => ShakePosition(t, duration, new Vector3(strength), vibrato, randomness, fadeOut);

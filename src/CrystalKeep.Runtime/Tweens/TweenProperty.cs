@@ -2,7 +2,7 @@ namespace CrystalKeep.Runtime;
 
 /// <summary>
 /// What a tween drives on its target. Two tweens with the same target and property do not run together:
-/// the newer one kills the older one when it is first updated (see <see cref="Tween.SetAutoReplace"/>).
+/// when the newer one starts it kills the older one (see <see cref="Tween.SetAutoReplace"/>).
 /// Other systems may key their own value tweens with numbers from <see cref="UserBase"/> up.
 /// </summary>
 public enum TweenProperty

@@ -25,6 +25,7 @@ public sealed partial class TweenRunner
     /// <summary>Ends a top-level tween with its callbacks: OnComplete (when completed), OnKill, then awaiting code.</summary>
     private void Finish(TweenCore c, bool completed, double logicalEnd)
     {
+        if (!completed) Settle(c);
         MarkDead(c);
         if (completed) Invoke(c, c.OnComplete, logicalEnd, "OnComplete");
         Invoke(c, c.OnKill, logicalEnd, "OnKill");
@@ -38,6 +39,20 @@ public sealed partial class TweenRunner
         ForgetTasks(c);
     }
 
+    /// <summary>A punch or shake stopped half way takes its offset back out: nobody wants to keep a random jolt.</summary>
+    private static void Settle(TweenCore c)
+    {
+        if (!c.Alive || !c.Started) return;
+        if (c.Kind is TweenKind.PunchPosition or TweenKind.PunchScale or TweenKind.ShakePosition or TweenKind.ShakeScale)
+        {
+            if (c.Target is Transform t && t.IsAlive) ApplyOffset(c, System.Numerics.Vector3.Zero);
+            return;
+        }
+        var entries = c.Entries;
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Child != null) Settle(entries[i].Child);
+    }
+
     private void ResolveTasks(TweenCore c, bool completed, double logicalEnd)
     {
         var entries = c.Entries;
@@ -46,10 +61,12 @@ public sealed partial class TweenRunner
         var task = c.Task;
         if (task == null) return;
         c.Task = null;
-        if (!OwnersAlive(c)) return;
-        // the continuation runs here, like a callback
-        Invoke(c, () => task.SetResult(completed), logicalEnd, "awaiting code");
+        if (OwnersAlive(c)) Resume(c, task, completed, logicalEnd);
     }
+
+    // apart from ResolveTasks so its closure is only made when someone awaits
+    private void Resume(TweenCore c, GameTask<bool> task, bool completed, double logicalEnd)
+        => Invoke(c, () => task.SetResult(completed), logicalEnd, "awaiting code"); // the continuation runs here, like a callback
 
     private static void ForgetTasks(TweenCore c)
     {
@@ -64,6 +81,7 @@ public sealed partial class TweenRunner
     {
         if (!c.Alive) return;
         if (c.Parent == null) { KillRoot(c, complete); return; }
+        Settle(c);
         MarkDead(c);
         Invoke(c, c.OnKill, double.NaN, "OnKill");
         ResolveTasks(c, false, double.NaN);

@@ -43,6 +43,8 @@ public sealed partial class TweenRunner
     private void Start(TweenCore c)
     {
         c.Started = true;
+        ReplaceOlder(c);
+        if (!c.Alive) return;
         switch (c.Kind)
         {
             case TweenKind.Interval:

@@ -26,7 +26,10 @@ public sealed partial class TweenRunner : IEngineSystem
     private readonly List<TweenCore> _active = new();
     private readonly Stack<TweenCore> _pool = new();
     private readonly List<TweenCore> _recycle = new();
-    private readonly Dictionary<PropertyKey, TweenCore> _claims = new();
+    private readonly Dictionary<PropertyKey, List<TweenCore>> _byProperty = new();
+    private readonly Stack<List<TweenCore>> _listPool = new();
+    private readonly List<TweenCore> _victims = new();
+    private long _nextOrder;
     private GameRandom _shakeRandom;
     private double? _logicalScaled, _logicalUnscaled;
     private int _aliveRoots;
@@ -74,6 +77,7 @@ public sealed partial class TweenRunner : IEngineSystem
         var c = _pool.Count > 0 ? _pool.Pop() : new TweenCore();
         c.Runner = this;
         c.Alive = true;
+        c.Order = _nextOrder++;
         c.Kind = kind;
         c.Duration = float.IsFinite(duration) && duration > 0 ? duration : 0f;
         c.Ease = ease;
@@ -323,7 +327,11 @@ public sealed partial class TweenRunner : IEngineSystem
         public override int GetHashCode() => RuntimeHelpers.GetHashCode(_target) * 31 + (int)_property;
     }
 
-    /// <summary>First update of a top-level tween: claim its properties (killing older tweens on them) and settle a sequence's owner.</summary>
+    // A tween on a target's property joins that property's list when the runner first sees it; when it
+    // starts (its delay over) it kills every older tween in the list, running or still waiting, except steps
+    // of its own sequence. So the newest tween wins, and tweens chained with delays do not cut each other off.
+
+    /// <summary>First update of a top-level tween: list its properties and settle a sequence's owner.</summary>
     private void Register(TweenCore root)
     {
         RegisterTree(root);
@@ -343,16 +351,29 @@ public sealed partial class TweenRunner : IEngineSystem
             for (int i = 0; i < entries.Count; i++)
                 if (entries[i].Child != null && entries[i].Child.Alive) RegisterTree(entries[i].Child);
         }
-        else if (c.AutoReplace && c.Property != TweenProperty.None && c.Target != null && !c.Claimed) Claim(c);
+        else if (c.AutoReplace && c.Property != TweenProperty.None && c.Target != null && !c.Claimed)
+        {
+            var key = new PropertyKey(c.Target, c.Property);
+            if (!_byProperty.TryGetValue(key, out var list))
+            {
+                list = _listPool.Count > 0 ? _listPool.Pop() : new List<TweenCore>(2);
+                _byProperty.Add(key, list);
+            }
+            list.Add(c);
+            c.Claimed = true;
+        }
     }
 
-    private void Claim(TweenCore c)
+    /// <summary>Called when <paramref name="c"/> starts: older tweens on its property stop.</summary>
+    private void ReplaceOlder(TweenCore c)
     {
-        var key = new PropertyKey(c.Target, c.Property);
-        if (_claims.TryGetValue(key, out var older) && older != c && older.Alive && older.Root != c.Root)
-            KillCore(older, false);
-        _claims[key] = c;
-        c.Claimed = true;
+        if (!c.Claimed || !_byProperty.TryGetValue(new PropertyKey(c.Target, c.Property), out var list) || list.Count < 2) return;
+        var root = c.Root;
+        _victims.Clear();
+        foreach (var other in list)
+            if (other != c && other.Alive && other.Order < c.Order && other.Root != root) _victims.Add(other);
+        foreach (var v in _victims) KillCore(v, false);
+        _victims.Clear();
     }
 
     private void Release(TweenCore c)
@@ -360,7 +381,11 @@ public sealed partial class TweenRunner : IEngineSystem
         if (!c.Claimed) return;
         c.Claimed = false;
         var key = new PropertyKey(c.Target, c.Property);
-        if (_claims.TryGetValue(key, out var holder) && holder == c) _claims.Remove(key);
+        if (!_byProperty.TryGetValue(key, out var list)) return;
+        list.Remove(c);
+        if (list.Count > 0) return;
+        _byProperty.Remove(key);
+        _listPool.Push(list);
     }
 
     /// <summary>The one game object every tween of the sequence belongs to; <paramref name="mixed"/> when there is none.</summary>

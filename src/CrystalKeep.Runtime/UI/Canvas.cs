@@ -20,9 +20,27 @@ public sealed class Canvas : UIBehaviour
     [SerializeField] private float _matchWidthOrHeight = 0.5f;
 
     [NonSerialized] internal bool _registered;
+    // the Transform as it was before a screen canvas took it over, given back if it becomes a world canvas
+    [NonSerialized] private bool _synced;
+    [NonSerialized] private Vector3 _savedPosition, _savedScale;
+    [NonSerialized] private float _savedRotation;
     [NonSerialized] internal long _registrationSeq;
 
-    public CanvasRenderMode RenderMode { get => _renderMode; set => _renderMode = value; }
+    public CanvasRenderMode RenderMode
+    {
+        get => _renderMode;
+        set
+        {
+            if (value == _renderMode) return;
+            _renderMode = value;
+            if (value == CanvasRenderMode.World && _synced)
+            {
+                var t = Transform;
+                t.LocalPosition = _savedPosition; t.LocalRotation = _savedRotation; t.LocalScale = _savedScale;
+                _synced = false;
+            }
+        }
+    }
     public int SortOrder { get => _sortOrder; set => _sortOrder = value; }
     /// <summary>The screen size the canvas was designed for, in canvas units.</summary>
     public Vector2 ReferenceResolution { get => _referenceResolution; set => _referenceResolution = value; }
@@ -113,6 +131,7 @@ public sealed class Canvas : UIBehaviour
         if (engine == null) return;
         var sys = UISystem.Of(engine);
         var t = Transform;
+        if (!_synced) { _savedPosition = t.LocalPosition; _savedRotation = t.LocalRotation; _savedScale = t.LocalScale; _synced = true; }
         float k = ScaleFactor * sys.WorldUnitsPerPixel;
         var c = sys.CameraCenter;
         var lp = t.LocalPosition;

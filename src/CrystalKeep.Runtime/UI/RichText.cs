@@ -51,7 +51,7 @@ public static class RichText
                 int nextOpen = text.IndexOf('<', i + 1);
                 if (close > i && (nextOpen < 0 || nextOpen > close))
                 {
-                    var tag = text.AsSpan(i + 1, close - i - 1).Trim();
+                    var tag = text.AsSpan(i + 1, close - i - 1);
                     float current = sizes.Count > 0 ? sizes[^1] : baseSize;
                     if (TryApply(tag, colors, sizes, ref bold, current, Flush))
                     {

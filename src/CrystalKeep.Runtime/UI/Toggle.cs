@@ -27,9 +27,12 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
-    public bool IsOn { get => _isOn; set => Set(value, true); }
+    public bool IsOn { get => _isOn; set => Set(value, true, false); }
 
-    public void SetIsOnWithoutNotify(bool value) => Set(value, false);
+    public void SetIsOnWithoutNotify(bool value) => Set(value, false, false);
+
+    /// <summary>Another toggle of the group turned on.</summary>
+    internal void TurnOffByGroup() => Set(false, true, true);
 
     public void OnPointerClick(PointerEventData data)
     {
@@ -38,10 +41,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         IsOn = !_isOn;
     }
 
-    private void Set(bool value, bool notify)
+    private void Set(bool value, bool notify, bool byGroup)
     {
         if (value == _isOn) return;
-        if (!value && _group != null && !_group.AllowSwitchOff && _group.IsLive && _group.ActiveToggle == this) return;
+        if (!value && !byGroup && _group != null && !_group.AllowSwitchOff && _group.IsLive && _group.ActiveToggle == this) return;
         _isOn = value;
         if (value && _group != null) _group.NotifyOn(this);
         UpdateGraphic();

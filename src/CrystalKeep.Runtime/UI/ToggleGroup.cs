@@ -29,14 +29,11 @@ public sealed class ToggleGroup : UIBehaviour
             var t = _toggles[i];
             if (!t.Alive() || t.Group != this) { _toggles.RemoveAt(i); continue; }
         }
-        foreach (var t in _toggles.ToArray()) if (t != on && t.IsOn) t.IsOn = false;
+        foreach (var t in _toggles.ToArray()) if (t != on && t.IsOn) t.TurnOffByGroup();
     }
 
     public void SetAllTogglesOff()
     {
-        bool prev = _allowSwitchOff;
-        _allowSwitchOff = true;
-        foreach (var t in _toggles.ToArray()) if (t.Alive()) t.IsOn = false;
-        _allowSwitchOff = prev;
+        foreach (var t in _toggles.ToArray()) if (t.Alive()) t.TurnOffByGroup();
     }
 }

@@ -1,0 +1,324 @@
+using System.Diagnostics;
+using CrystalKeep.Desktop.Rendering;
+using CrystalKeep.Desktop.Text;
+using CrystalKeep.Game;
+using CrystalKeep.Runtime;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using GameTime = Microsoft.Xna.Framework.GameTime;
+
+namespace CrystalKeep.Desktop;
+
+/// <summary>
+/// The window: feeds real time and input into the engine, draws the engine's draw list letterboxed into a
+/// portrait picture, and keeps the window's size and mode between runs. All game logic is the engine's.
+/// </summary>
+internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
+{
+    public const string PrefWidth = "window.width";
+    public const string PrefHeight = "window.height";
+    public const string PrefFullscreen = "window.fullscreen";
+    private const int MinWindowWidth = 270, MinWindowHeight = 480;
+    private const double PrefsSaveDelay = 0.5;
+
+    private readonly HostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly Engine _engine;
+    private readonly Stopwatch _clock = new();
+    private GameFonts _fonts;
+    private DrawListExecutor _executor;
+    private RenderTarget2D _captureTarget;
+    private double _lastTime;
+    private int _framesRun;
+    private int _lastWheel;
+    private KeyboardState _lastKeys;
+    private bool _resizing;
+    private int _windowedWidth, _windowedHeight;
+    private double _prefsDirtySince = -1;
+    private bool _capturePending;
+
+    /// <summary>Exit code for Program: 0, or why the run failed.</summary>
+    public int ExitCode { get; private set; }
+
+    public DesktopHost(HostOptions options)
+    {
+        _options = options;
+        var engineOptions = new EngineOptions
+        {
+            Headless = false,
+            DataDirectory = options.DataDirectory,
+            WallClock = () => DateTime.UtcNow,
+            ScreenWidth = Letterbox.CanvasWidth,
+            ScreenHeight = Letterbox.CanvasHeight,
+        };
+        if (options.Seed is { } seed) engineOptions.Seed = seed;
+        _engine = GameBoot.CreateEngine(engineOptions);
+        _engine.Log.Sink = e =>
+        {
+            if (e.Level != LogLevel.Info || !options.ScreenshotMode) Console.Error.WriteLine($"[{e.Level}] {e.Message}");
+        };
+
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = !options.ScreenshotMode,
+            PreferMultiSampling = false,
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        var prefs = _engine.Prefs;
+        int w = options.WindowWidth ?? (options.ScreenshotMode ? Letterbox.CanvasWidth : prefs.GetInt(PrefWidth, Letterbox.CanvasWidth));
+        int h = options.WindowHeight ?? (options.ScreenshotMode ? Letterbox.CanvasHeight : prefs.GetInt(PrefHeight, Letterbox.CanvasHeight));
+        _windowedWidth = Math.Clamp(w, MinWindowWidth, 8192);
+        _windowedHeight = Math.Clamp(h, MinWindowHeight, 8192);
+        _graphics.PreferredBackBufferWidth = _windowedWidth;
+        _graphics.PreferredBackBufferHeight = _windowedHeight;
+        _graphics.IsFullScreen = !options.ScreenshotMode && options.WindowWidth == null && prefs.GetInt(PrefFullscreen, 0) == 1;
+
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "CrystalKeep";
+        Window.AllowUserResizing = !options.ScreenshotMode;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => _engine.Input.SetFocus(true);
+        Deactivated += (_, _) => _engine.Input.SetFocus(false);
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (_graphics.IsFullScreen) ApplyFullscreen(true);
+    }
+
+    protected override void LoadContent()
+    {
+        _fonts = GameFonts.Load();
+        _executor = new DrawListExecutor(GraphicsDevice, _fonts, msg => _engine.Log.Once(LogLevel.Warning, msg, msg));
+        RenderHost.Of(_engine).TextMeasurer = _fonts;
+        StartSound();
+
+        var scene = _options.Scene ?? GameScenes.FirstScene;
+        if (!_engine.Scenes.Exists(scene))
+        {
+            if (_options.Scene != null)
+            {
+                Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", _engine.Scenes.SceneNames.OrderBy(n => n, StringComparer.Ordinal))}");
+                ExitCode = 2;
+                Exit();
+                return;
+            }
+            var fallback = _engine.Scenes.NameOf(0) ?? _engine.Scenes.SceneNames.OrderBy(n => n, StringComparer.Ordinal).FirstOrDefault();
+            Console.Error.WriteLine($"[Warning] The first scene '{scene}' is not there; starting '{fallback}'.");
+            scene = fallback;
+        }
+        if (scene != null) _engine.Scenes.LoadSceneNow(scene);
+        _clock.Start();
+    }
+
+    /// <summary>
+    /// ---- Sound output ----
+    /// The sound output (CrystalKeep.Desktop.Audio) is created here, after the engine and before the first scene.
+    /// It must leave the game running silent when there is no audio device (servers, CI, a missing driver).
+    /// </summary>
+    private void StartSound()
+    {
+        try
+        {
+            // sound output starts here
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Warn($"No sound: {e.Message}");
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        double dt = _options.ScreenshotMode ? 1.0 / 60.0 : now - _lastTime;
+        _lastTime = now;
+
+        var keys = Keyboard.GetState();
+        HandleHostKeys(keys);
+        _lastKeys = keys;
+        FeedInput(keys);
+
+        _engine.Frame(dt);
+        _framesRun++;
+        if (_options.ScreenshotMode && _framesRun >= _options.Frames) _capturePending = true;
+
+        if (_prefsDirtySince >= 0 && now - _prefsDirtySince > PrefsSaveDelay) SaveWindowPrefs();
+        base.Update(gameTime);
+    }
+
+    private bool Pressed(KeyboardState keys, Keys k) => keys.IsKeyDown(k) && !_lastKeys.IsKeyDown(k);
+
+    private void HandleHostKeys(KeyboardState keys)
+    {
+        if (!IsActive) return;
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (!_options.ScreenshotMode && (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))))
+            ApplyFullscreen(!_graphics.IsFullScreen);
+        if (Pressed(keys, Keys.F12)) _userScreenshot = true;
+    }
+
+    private bool _userScreenshot;
+
+    private void FeedInput(KeyboardState keys)
+    {
+        var input = _engine.Input;
+        var mouse = Mouse.GetState();
+        var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var p = box.WindowToCanvas(mouse.X, mouse.Y);
+        input.SetPointer(p, IsActive && mouse.LeftButton == ButtonState.Pressed);
+        int wheel = mouse.ScrollWheelValue;
+        if (wheel != _lastWheel && IsActive) input.AddWheel((wheel - _lastWheel) / 120f);
+        _lastWheel = wheel;
+        if (IsActive) KeyMap.Feed(keys, input);
+        else KeyMap.Feed(default, input);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var host = RenderHost.Of(_engine);
+        var list = host.Build();
+        var pp = GraphicsDevice.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+
+        if (_capturePending || _userScreenshot)
+        {
+            var box = Letterbox.Fit(w, h);
+            // a screenshot is the picture alone, without the bars
+            int cw = _options.ScreenshotMode ? (_options.WindowWidth ?? Letterbox.CanvasWidth) : box.Width;
+            int ch = _options.ScreenshotMode ? (_options.WindowHeight ?? Letterbox.CanvasHeight) : box.Height;
+            var picture = Letterbox.Fit(cw, ch);
+            cw = picture.Width; ch = picture.Height;
+            if (_captureTarget == null || _captureTarget.Width != cw || _captureTarget.Height != ch)
+            {
+                _captureTarget?.Dispose();
+                _captureTarget = new RenderTarget2D(GraphicsDevice, cw, ch, false, SurfaceFormat.Color, DepthFormat.None);
+            }
+            GraphicsDevice.SetRenderTarget(_captureTarget);
+            GraphicsDevice.Viewport = new Viewport(0, 0, cw, ch);
+            _executor.Execute(list, host.ClearColor, picture with { X = 0, Y = 0 }, cw, ch);
+            GraphicsDevice.SetRenderTarget(null);
+            SaveCapture();
+        }
+
+        GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
+        _executor.Execute(list, host.ClearColor, Letterbox.Fit(w, h), w, h);
+        base.Draw(gameTime);
+    }
+
+    private void SaveCapture()
+    {
+        if (_capturePending)
+        {
+            _capturePending = false;
+            try
+            {
+                ScreenshotWriter.Save(_captureTarget, _options.ScreenshotPath);
+                Console.WriteLine($"Screenshot saved: {Path.GetFullPath(_options.ScreenshotPath)} ({_captureTarget.Width}x{_captureTarget.Height}, {_framesRun} frames)");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"Could not save the screenshot to {_options.ScreenshotPath}: {e.Message}");
+                ExitCode = 1;
+            }
+            Exit();
+        }
+        if (_userScreenshot)
+        {
+            _userScreenshot = false;
+            try
+            {
+                var dir = Path.Combine(_engine.Storage.PersistentDataPath, "screenshots");
+                var path = Path.Combine(dir, $"crystalkeep-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                ScreenshotWriter.Save(_captureTarget, path);
+                _engine.Log.Info($"Screenshot saved: {path}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _engine.Log.Warn($"Could not save a screenshot: {e.Message}");
+            }
+        }
+    }
+
+    // ---- window size and mode ----
+
+    private void OnClientSizeChanged(object sender, EventArgs e)
+    {
+        if (_resizing || _graphics.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        _resizing = true;
+        try
+        {
+            _windowedWidth = Math.Max(MinWindowWidth, b.Width);
+            _windowedHeight = Math.Max(MinWindowHeight, b.Height);
+            if (_graphics.PreferredBackBufferWidth != b.Width || _graphics.PreferredBackBufferHeight != b.Height)
+            {
+                _graphics.PreferredBackBufferWidth = b.Width;
+                _graphics.PreferredBackBufferHeight = b.Height;
+                _graphics.ApplyChanges();
+            }
+            MarkPrefsDirty();
+        }
+        finally { _resizing = false; }
+    }
+
+    private void ApplyFullscreen(bool fullscreen)
+    {
+        _resizing = true;
+        try
+        {
+            if (fullscreen)
+            {
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _graphics.PreferredBackBufferWidth = mode.Width;
+                _graphics.PreferredBackBufferHeight = mode.Height;
+                _graphics.IsFullScreen = true;
+            }
+            else
+            {
+                _graphics.IsFullScreen = false;
+                _graphics.PreferredBackBufferWidth = _windowedWidth;
+                _graphics.PreferredBackBufferHeight = _windowedHeight;
+            }
+            _graphics.ApplyChanges();
+        }
+        finally { _resizing = false; }
+        MarkPrefsDirty();
+    }
+
+    private void MarkPrefsDirty()
+    {
+        if (_options.ScreenshotMode) return;
+        _prefsDirtySince = _clock.Elapsed.TotalSeconds;
+    }
+
+    private void SaveWindowPrefs()
+    {
+        _prefsDirtySince = -1;
+        var prefs = _engine.Prefs;
+        if (prefs.GetInt(PrefWidth, -1) != _windowedWidth) prefs.SetInt(PrefWidth, _windowedWidth);
+        if (prefs.GetInt(PrefHeight, -1) != _windowedHeight) prefs.SetInt(PrefHeight, _windowedHeight);
+        int fs = _graphics.IsFullScreen ? 1 : 0;
+        if (prefs.GetInt(PrefFullscreen, -1) != fs) prefs.SetInt(PrefFullscreen, fs);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (_prefsDirtySince >= 0) SaveWindowPrefs();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        _executor?.Dispose();
+        _captureTarget?.Dispose();
+        _fonts?.Dispose();
+        _engine.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,269 @@
+using System.Numerics;
+using CrystalKeep.Desktop.Text;
+using CrystalKeep.Runtime;
+using FontStashSharp;
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace CrystalKeep.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame's <see cref="DrawList"/> into the current render target: World commands through the list's
+/// view and Screen commands straight from canvas pixels, both mapped into the letterboxed picture.
+/// Everything is premultiplied alpha; additive commands and the hit flash's second pass add their colour.
+/// </summary>
+internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly TriangleBatch _batch;
+    private readonly TextureCache _textures;
+    private readonly GameFonts _fonts;
+    private readonly Action<string> _warnOnce;
+    private readonly SpriteGeometry _geometry = new();
+    private readonly Stack<XRect> _clips = new();
+    private Matrix3x2 _textMatrix;
+    private XVector2 _textOffset;
+
+    public DrawListExecutor(GraphicsDevice device, GameFonts fonts, Action<string> warnOnce)
+    {
+        _device = device;
+        _fonts = fonts;
+        _warnOnce = warnOnce;
+        _batch = new TriangleBatch(device);
+        _textures = new TextureCache(device, warnOnce);
+    }
+
+    public GraphicsDevice GraphicsDevice => _device;
+    public TextureCache Textures => _textures;
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Draws <paramref name="list"/> with the canvas placed at <paramref name="picture"/> in a target of the given size.</summary>
+    public void Execute(DrawList list, Runtime.Color clear, Letterbox picture, int targetWidth, int targetHeight)
+    {
+        _device.Clear(XColor.Black);
+        var pictureRect = new XRect(picture.X, picture.Y, picture.Width, picture.Height);
+        _textures.Detail = Math.Clamp((int)MathF.Ceiling(picture.Scale - 0.05f), 1, 3);
+        _batch.Begin(targetWidth, targetHeight, pictureRect);
+        _clips.Clear();
+        _clips.Push(pictureRect);
+
+        var canvasToWindow = picture.CanvasToWindow;
+        var worldToWindow = list.WorldToCanvas * canvasToWindow;
+        FillRect(pictureRect, Premultiply(clear, false));
+
+        foreach (ref readonly var cmd in list.AsSpan())
+        {
+            var space = cmd.Space == DrawSpace.World ? worldToWindow : canvasToWindow;
+            switch (cmd.Kind)
+            {
+                case DrawKind.Sprite: DrawSprite(cmd, space, cmd.Space == DrawSpace.World, quad: false); break;
+                case DrawKind.Quad: DrawSprite(cmd, space, cmd.Space == DrawSpace.World, quad: true); break;
+                case DrawKind.Line: DrawLine(cmd, space); break;
+                case DrawKind.Text: DrawText(cmd, space); break;
+                case DrawKind.ClipPush: PushClip(cmd.Clip, space); break;
+                case DrawKind.ClipPop: PopClip(); break;
+            }
+        }
+        _batch.Flush();
+        LastDrawCalls = _batch.DrawCalls;
+    }
+
+    // ---- colours ----
+
+    private static XColor Premultiply(Runtime.Color c, bool additive)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new XColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, additive ? 0f : a);
+    }
+
+    // ---- shapes ----
+
+    private void FillRect(XRect r, XColor c)
+    {
+        int b = _batch.Reserve(_textures.White, 4, 6);
+        _batch.Vertex(r.Left, r.Top, 0, 0, c);
+        _batch.Vertex(r.Right, r.Top, 1, 0, c);
+        _batch.Vertex(r.Right, r.Bottom, 1, 1, c);
+        _batch.Vertex(r.Left, r.Bottom, 0, 1, c);
+        _batch.Index(b); _batch.Index(b + 1); _batch.Index(b + 2);
+        _batch.Index(b); _batch.Index(b + 2); _batch.Index(b + 3);
+    }
+
+    private void DrawSprite(in DrawCommand cmd, Matrix3x2 space, bool yUp, bool quad)
+    {
+        if (cmd.Color.A <= 0f) return;
+        var m = cmd.Transform * space;
+        var sprite = quad ? null : cmd.Sprite;
+        TextureCache.Entry entry = null;
+        Vector2 pivot;
+        if (sprite == null) pivot = yUp ? Vector2.Zero : new Vector2(0f, 1f); // the unit square [0, 1]
+        else { entry = _textures.Get(sprite); pivot = sprite.Pivot; }
+
+        var border = sprite != null && cmd.Sliced ? sprite.Border : Vector4.Zero;
+        var spriteSize = sprite != null ? new Vector2(sprite.Width, sprite.Height) : Vector2.One;
+        _geometry.Build(cmd.Fill, cmd.Fill == FillMethod.None ? 1f : cmd.FillAmount, border, spriteSize, cmd.SlicedSize);
+        if (_geometry.IndexCount == 0) return;
+
+        float flash = Math.Clamp(cmd.Flash * cmd.FlashColor.A, 0f, 1f);
+        var tint = cmd.Color;
+        var baseColor = flash > 0f ? new Runtime.Color(tint.R * (1 - flash), tint.G * (1 - flash), tint.B * (1 - flash), tint.A) : tint;
+        var texture = entry?.Texture ?? _textures.White;
+        Emit(texture, m, pivot, yUp, cmd.FlipX, cmd.FlipY, Premultiply(baseColor, cmd.Additive));
+        if (flash > 0f)
+        {
+            // second pass: the picture's shape in the flash colour, added on top
+            var f = cmd.FlashColor;
+            var add = new XColor(Math.Clamp(f.R, 0, 1) * flash * tint.A, Math.Clamp(f.G, 0, 1) * flash * tint.A, Math.Clamp(f.B, 0, 1) * flash * tint.A, 0f);
+            Emit(entry != null ? _textures.SilhouetteOf(entry) : _textures.White, m, pivot, yUp, cmd.FlipX, cmd.FlipY, add);
+        }
+    }
+
+    private void Emit(Texture2D texture, Matrix3x2 m, Vector2 pivot, bool yUp, bool flipX, bool flipY, XColor color)
+    {
+        var g = _geometry;
+        int b = _batch.Reserve(texture, g.VertexCount, g.IndexCount);
+        for (int i = 0; i < g.VertexCount; i++)
+        {
+            var local = SpriteGeometry.ToLocal(g.Positions[i], pivot, yUp, flipX, flipY);
+            var p = Vector2.Transform(local, m);
+            _batch.Vertex(p.X, p.Y, g.Uvs[i].X, g.Uvs[i].Y, color);
+        }
+        for (int i = 0; i < g.IndexCount; i++) _batch.Index(b + g.Indices[i]);
+    }
+
+    private void DrawLine(in DrawCommand cmd, Matrix3x2 space)
+    {
+        var a = Vector2.Transform(cmd.P0, space);
+        var b = Vector2.Transform(cmd.P1, space);
+        var d = b - a;
+        float len = d.Length();
+        if (len <= 1e-4f) return;
+        // the width is in the command's space; take its scale from the mapping
+        float scale = MathF.Sqrt(MathF.Abs(space.GetDeterminant()));
+        float half = MathF.Max(0.5f, cmd.Width * scale * 0.5f);
+        var n = new Vector2(-d.Y, d.X) / len * half;
+        var c0 = Premultiply(cmd.Color, cmd.Additive);
+        var c1 = cmd.Color1 == default ? c0 : Premultiply(cmd.Color1, cmd.Additive);
+        int i = _batch.Reserve(_textures.White, 4, 6);
+        _batch.Vertex(a.X + n.X, a.Y + n.Y, 0, 0, c0);
+        _batch.Vertex(b.X + n.X, b.Y + n.Y, 1, 0, c1);
+        _batch.Vertex(b.X - n.X, b.Y - n.Y, 1, 1, c1);
+        _batch.Vertex(a.X - n.X, a.Y - n.Y, 0, 1, c0);
+        _batch.Index(i); _batch.Index(i + 1); _batch.Index(i + 2);
+        _batch.Index(i); _batch.Index(i + 2); _batch.Index(i + 3);
+    }
+
+    // ---- clipping ----
+
+    private void PushClip(RectF clip, Matrix3x2 space)
+    {
+        var r = TransformedBounds(space, clip);
+        var top = _clips.Peek();
+        int x0 = Math.Max(top.Left, (int)MathF.Floor(r.X)), y0 = Math.Max(top.Top, (int)MathF.Floor(r.Y));
+        int x1 = Math.Min(top.Right, (int)MathF.Ceiling(r.Right)), y1 = Math.Min(top.Bottom, (int)MathF.Ceiling(r.Bottom));
+        var rect = new XRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        _clips.Push(rect);
+        _batch.SetScissor(rect);
+    }
+
+    private void PopClip()
+    {
+        if (_clips.Count > 1) _clips.Pop();
+        _batch.SetScissor(_clips.Peek());
+    }
+
+    private static RectF TransformedBounds(Matrix3x2 m, RectF r)
+    {
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var b = Vector2.Transform(new Vector2(r.Right, r.Y), m);
+        var c = Vector2.Transform(new Vector2(r.Right, r.Bottom), m);
+        var d = Vector2.Transform(new Vector2(r.X, r.Bottom), m);
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new RectF(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    // ---- text ----
+
+    private void DrawText(in DrawCommand cmd, Matrix3x2 space)
+    {
+        if (string.IsNullOrEmpty(cmd.Text) || !(cmd.FontSize > 0f) || cmd.Color.A <= 0f) return;
+        var m = cmd.Transform * space;
+        float scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+        int px = (int)MathF.Round(cmd.FontSize * scale);
+        if (px < 2) return; // too small to read
+        px = Math.Min(px, 512);
+        var font = _fonts.At(cmd.Bold, px);
+        _fonts.CheckCoverage(cmd.Text, _warnOnce);
+        // glyph pixels of the rasterized size → text pixels → window
+        float k = cmd.FontSize / px;
+        var glyphToWindow = Matrix3x2.CreateScale(k) * m;
+        bool axisAligned = MathF.Abs(glyphToWindow.M12) < 1e-4f && MathF.Abs(glyphToWindow.M21) < 1e-4f
+                           && glyphToWindow.M11 > 0 && glyphToWindow.M22 > 0;
+
+        var fill = Premultiply(cmd.Color, cmd.Additive);
+        bool outline = cmd.OutlineWidth > 0f && cmd.OutlineColor.A > 0f;
+        var outlineColor = Premultiply(cmd.OutlineColor, cmd.Additive);
+        float outlinePx = cmd.OutlineWidth * scale;
+
+        var text = cmd.Text;
+        int start = 0, lineIndex = 0;
+        while (start <= text.Length)
+        {
+            int nl = text.IndexOf('\n', start);
+            int end = nl < 0 ? text.Length : nl;
+            if (end > start)
+            {
+                var line = nl < 0 && start == 0 ? text : text[start..end];
+                float width = font.MeasureString(line).X;
+                float x = cmd.Align switch { TextAlign.Center => -width / 2f, TextAlign.Right => -width, _ => 0f };
+                var origin = new Vector2(x, lineIndex * font.LineHeight);
+                _textMatrix = glyphToWindow;
+                var at = Vector2.Transform(origin, glyphToWindow);
+                var snap = axisAligned ? new Vector2(MathF.Round(at.X) - at.X, MathF.Round(at.Y) - at.Y) : Vector2.Zero;
+                if (outline) DrawOutline(font, line, origin, snap, outlinePx, outlineColor);
+                _textOffset = new XVector2(snap.X, snap.Y);
+                font.DrawText(this, line, new XVector2(origin.X, origin.Y), fill);
+            }
+            if (nl < 0) break;
+            start = nl + 1;
+            lineIndex++;
+        }
+        _textOffset = XVector2.Zero;
+    }
+
+    private void DrawOutline(DynamicSpriteFont font, string line, Vector2 origin, Vector2 snap, float widthPx, XColor color)
+    {
+        int steps = widthPx > 2.5f ? 16 : 8;
+        for (int i = 0; i < steps; i++)
+        {
+            float a = i * MathF.Tau / steps;
+            _textOffset = new XVector2(snap.X + MathF.Cos(a) * widthPx, snap.Y + MathF.Sin(a) * widthPx);
+            font.DrawText(this, line, new XVector2(origin.X, origin.Y), color);
+        }
+    }
+
+    void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        int b = _batch.Reserve(texture, 4, 6);
+        Put(topLeft); Put(topRight); Put(bottomRight); Put(bottomLeft);
+        _batch.Index(b); _batch.Index(b + 1); _batch.Index(b + 2);
+        _batch.Index(b); _batch.Index(b + 2); _batch.Index(b + 3);
+    }
+
+    private void Put(in VertexPositionColorTexture v)
+    {
+        var p = Vector2.Transform(new Vector2(v.Position.X, v.Position.Y), _textMatrix);
+        _batch.Vertex(p.X + _textOffset.X, p.Y + _textOffset.Y, v.TextureCoordinate.X, v.TextureCoordinate.Y, v.Color);
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _textures.Dispose();
+    }
+}

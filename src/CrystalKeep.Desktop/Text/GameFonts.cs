@@ -1,0 +1,117 @@
+using System.Numerics;
+using CrystalKeep.Runtime;
+using FontStashSharp;
+
+namespace CrystalKeep.Desktop.Text;
+
+/// <summary>
+/// The game's two font systems (regular and bold), each a chain of fonts tried in order per character.
+/// Glyphs are rasterized at the size they are shown, so text is sharp at every size.
+/// </summary>
+internal sealed class GameFonts : ITextMeasurer, IDisposable
+{
+    private readonly FontSystem _regular, _bold;
+    private readonly List<FontCoverage> _coverage;
+    private readonly byte[] _checked = new byte[0x10000]; // 0 not yet, 1 shown, 2 missing
+
+    public IReadOnlyList<FontFile> RegularFiles { get; }
+    public IReadOnlyList<FontFile> BoldFiles { get; }
+
+    private GameFonts(FontSystem regular, FontSystem bold, IReadOnlyList<FontFile> regularFiles, IReadOnlyList<FontFile> boldFiles, List<FontCoverage> coverage)
+    {
+        _regular = regular; _bold = bold; RegularFiles = regularFiles; BoldFiles = boldFiles; _coverage = coverage;
+    }
+
+    /// <summary>Loads the machine's fonts; throws <see cref="FontNotFoundException"/> with advice when no Chinese font is there.</summary>
+    public static GameFonts Load()
+    {
+        if (!FontLocator.HasChineseFont()) throw new FontNotFoundException(FontLocator.MissingMessage);
+        var regularFiles = FontLocator.Find(bold: false);
+        var boldFiles = FontLocator.Find(bold: true);
+        var coverage = new List<FontCoverage>();
+        var regular = Build(regularFiles, coverage);
+        return new GameFonts(regular, Build(boldFiles, null), regularFiles, boldFiles, coverage);
+    }
+
+    private static FontSystem Build(List<FontFile> files, List<FontCoverage> coverage)
+    {
+        var settings = new FontSystemSettings
+        {
+            TextureWidth = 2048,
+            TextureHeight = 2048,
+            PremultiplyAlpha = true,
+            FontResolutionFactor = 1f,
+            KernelWidth = 0,
+            KernelHeight = 0,
+        };
+        var system = new FontSystem(settings);
+        int added = 0;
+        foreach (var f in files)
+        {
+            try
+            {
+                var bytes = f.Load();
+                system.AddFont(bytes);
+                added++;
+                if (coverage != null)
+                {
+                    try { coverage.Add(FontCoverage.Read(bytes)); }
+                    catch (InvalidDataException) { } // unreadable map: the font still draws
+                }
+            }
+            catch (Exception e) // one unreadable file must not cost the others
+            {
+                Console.Error.WriteLine($"[Warning] Font {f.Path} could not be read: {e.Message}");
+            }
+        }
+        if (added == 0) throw new FontNotFoundException(FontLocator.MissingMessage);
+        return system;
+    }
+
+    public FontSystem System(bool bold) => bold ? _bold : _regular;
+
+    /// <summary>True when some loaded font has a glyph for the character (unknown counts as shown).</summary>
+    public bool Covers(int codePoint)
+    {
+        if (_coverage.Count == 0) return true;
+        foreach (var c in _coverage) if (c.Has(codePoint)) return true;
+        return false;
+    }
+
+    /// <summary>Reports, once per character, text that no installed font can show.</summary>
+    public void CheckCoverage(string text, Action<string> report)
+    {
+        foreach (char ch in text)
+        {
+            if (ch < ' ' || char.IsSurrogate(ch)) continue;
+            ref byte state = ref _checked[ch];
+            if (state != 0) continue;
+            state = Covers(ch) ? (byte)1 : (byte)2;
+            if (state == 2) report($"No installed font has the character '{ch}' (U+{(int)ch:X4}); it shows as a gap");
+        }
+    }
+
+    /// <summary>The font rasterized at <paramref name="pixelSize"/> whole pixels.</summary>
+    public DynamicSpriteFont At(bool bold, int pixelSize) => System(bold).GetFont(Math.Clamp(pixelSize, 1, 512));
+
+    /// <summary>Width of the widest line and the height of one line at <paramref name="fontSize"/> pixels.</summary>
+    public Vector2 Measure(string text, float fontSize, bool bold)
+    {
+        if (!(fontSize > 0f)) return Vector2.Zero;
+        int px = Math.Clamp((int)MathF.Round(fontSize), 1, 512);
+        var font = At(bold, px);
+        float k = fontSize / px;
+        float lineHeight = font.LineHeight * k;
+        if (string.IsNullOrEmpty(text)) return new Vector2(0f, lineHeight);
+        if (text.IndexOf('\n') < 0) return new Vector2(font.MeasureString(text).X * k, lineHeight);
+        float w = 0f;
+        foreach (var line in text.Split('\n')) w = MathF.Max(w, line.Length == 0 ? 0f : font.MeasureString(line).X * k);
+        return new Vector2(w, lineHeight);
+    }
+
+    public void Dispose()
+    {
+        _regular.Dispose();
+        _bold.Dispose();
+    }
+}

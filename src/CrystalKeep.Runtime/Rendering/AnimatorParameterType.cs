@@ -1,0 +1,3 @@
+namespace CrystalKeep.Runtime;
+
+public enum AnimatorParameterType { Bool, Trigger, Int, Float }
