@@ -68,7 +68,7 @@ public partial class PlayerManager : GameBehaviour
     /// <summary>The base picture shown now.</summary>
     public Sprite CurrentBase { get; private set; }
     /// <summary>The crystal is destroyed.</summary>
-    public bool IsDestroyed => nowHp <= 0;
+    public bool IsBroken => nowHp <= 0;
 
     protected override void Awake() => Instance<PlayerManager>.Set(this);
 
