@@ -21,6 +21,7 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
     private readonly TriangleBatch _batch;
     private readonly TextureCache _textures;
     private readonly GameFonts _fonts;
+    private readonly Action<string> _warnOnce;
     private readonly SpriteGeometry _geometry = new();
     private readonly Stack<XRect> _clips = new();
     private Matrix3x2 _textMatrix;
@@ -30,6 +31,7 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
     {
         _device = device;
         _fonts = fonts;
+        _warnOnce = warnOnce;
         _batch = new TriangleBatch(device);
         _textures = new TextureCache(device, warnOnce);
     }
@@ -195,6 +197,7 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
         if (px < 2) return; // too small to read
         px = Math.Min(px, 512);
         var font = _fonts.At(cmd.Bold, px);
+        _fonts.CheckCoverage(cmd.Text, _warnOnce);
         // glyph pixels of the rasterized size → text pixels → window
         float k = cmd.FontSize / px;
         var glyphToWindow = Matrix3x2.CreateScale(k) * m;

@@ -11,13 +11,15 @@ namespace CrystalKeep.Desktop.Text;
 internal sealed class GameFonts : ITextMeasurer, IDisposable
 {
     private readonly FontSystem _regular, _bold;
+    private readonly List<FontCoverage> _coverage;
+    private readonly byte[] _checked = new byte[0x10000]; // 0 not yet, 1 shown, 2 missing
 
     public IReadOnlyList<FontFile> RegularFiles { get; }
     public IReadOnlyList<FontFile> BoldFiles { get; }
 
-    private GameFonts(FontSystem regular, FontSystem bold, IReadOnlyList<FontFile> regularFiles, IReadOnlyList<FontFile> boldFiles)
+    private GameFonts(FontSystem regular, FontSystem bold, IReadOnlyList<FontFile> regularFiles, IReadOnlyList<FontFile> boldFiles, List<FontCoverage> coverage)
     {
-        _regular = regular; _bold = bold; RegularFiles = regularFiles; BoldFiles = boldFiles;
+        _regular = regular; _bold = bold; RegularFiles = regularFiles; BoldFiles = boldFiles; _coverage = coverage;
     }
 
     /// <summary>Loads the machine's fonts; throws <see cref="FontNotFoundException"/> with advice when no Chinese font is there.</summary>
@@ -26,10 +28,12 @@ internal sealed class GameFonts : ITextMeasurer, IDisposable
         if (!FontLocator.HasChineseFont()) throw new FontNotFoundException(FontLocator.MissingMessage);
         var regularFiles = FontLocator.Find(bold: false);
         var boldFiles = FontLocator.Find(bold: true);
-        return new GameFonts(Build(regularFiles), Build(boldFiles), regularFiles, boldFiles);
+        var coverage = new List<FontCoverage>();
+        var regular = Build(regularFiles, coverage);
+        return new GameFonts(regular, Build(boldFiles, null), regularFiles, boldFiles, coverage);
     }
 
-    private static FontSystem Build(List<FontFile> files)
+    private static FontSystem Build(List<FontFile> files, List<FontCoverage> coverage)
     {
         var settings = new FontSystemSettings
         {
@@ -44,7 +48,17 @@ internal sealed class GameFonts : ITextMeasurer, IDisposable
         int added = 0;
         foreach (var f in files)
         {
-            try { system.AddFont(f.Load()); added++; }
+            try
+            {
+                var bytes = f.Load();
+                system.AddFont(bytes);
+                added++;
+                if (coverage != null)
+                {
+                    try { coverage.Add(FontCoverage.Read(bytes)); }
+                    catch (InvalidDataException) { } // unreadable map: the font still draws
+                }
+            }
             catch (Exception e) // one unreadable file must not cost the others
             {
                 Console.Error.WriteLine($"[Warning] Font {f.Path} could not be read: {e.Message}");
@@ -55,6 +69,27 @@ internal sealed class GameFonts : ITextMeasurer, IDisposable
     }
 
     public FontSystem System(bool bold) => bold ? _bold : _regular;
+
+    /// <summary>True when some loaded font has a glyph for the character (unknown counts as shown).</summary>
+    public bool Covers(int codePoint)
+    {
+        if (_coverage.Count == 0) return true;
+        foreach (var c in _coverage) if (c.Has(codePoint)) return true;
+        return false;
+    }
+
+    /// <summary>Reports, once per character, text that no installed font can show.</summary>
+    public void CheckCoverage(string text, Action<string> report)
+    {
+        foreach (char ch in text)
+        {
+            if (ch < ' ' || char.IsSurrogate(ch)) continue;
+            ref byte state = ref _checked[ch];
+            if (state != 0) continue;
+            state = Covers(ch) ? (byte)1 : (byte)2;
+            if (state == 2) report($"No installed font has the character '{ch}' (U+{(int)ch:X4}); it shows as a gap");
+        }
+    }
 
     /// <summary>The font rasterized at <paramref name="pixelSize"/> whole pixels.</summary>
     public DynamicSpriteFont At(bool bold, int pixelSize) => System(bold).GetFont(Math.Clamp(pixelSize, 1, 512));

@@ -54,8 +54,13 @@ public sealed partial class GameManager
 
     private static void SetLabelText(GameObject label, string text)
     {
+        // the catalogue's stand-in look, a world label, or a UI label: whichever the template brings
         var look = label.GetComponent<CatalogLook>();
         if (look != null) look.text = text;
+        var world = label.GetComponentInChildren<TextLabel>(true);
+        if (world != null) world.Text = text;
+        var ui = label.GetComponentInChildren<UIText>(true);
+        if (ui != null) ui.Text = text;
     }
 
     /// <summary>The pool that handed <paramref name="obj"/> out, if any.</summary>

@@ -91,9 +91,9 @@ public sealed class ParticleEmitter : Renderer, IDrawingTickable
     [NonSerialized] private GameRandom _ownRandom;
 
     int IDrawingTickable.Slot { get => _tickSlot; set => _tickSlot = value; }
-    bool IDrawingTickable.IsTicking => (_emitting || _count > 0) && IsActiveAndEnabled;
+    bool IDrawingTickable.IsTicking => (_playing || _count > 0) && IsActiveAndEnabled;
 
-    /// <summary>Playing: started and not stopped (particles may outlive a stop).</summary>
+    /// <summary>Started and not yet finished: emitting, or stopped with particles still alive.</summary>
     public bool IsPlaying => _playing;
     public bool IsEmitting => _emitting;
     /// <summary>Emitting or still showing particles.</summary>
@@ -117,7 +117,6 @@ public sealed class ParticleEmitter : Renderer, IDrawingTickable
         {
             e._emitting = false;
             if (clear) e._count = 0;
-            if (e._count == 0) e._playing = false;
         }
     }
 

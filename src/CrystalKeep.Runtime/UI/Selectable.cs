@@ -19,7 +19,7 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     [SerializeField] private Sprite _highlightedSprite, _pressedSprite, _disabledSprite;
     [SerializeField] private float _pressedScale = 0.95f;
 
-    [NonSerialized] internal bool _pointerInside, _pointerDown;
+    [NonSerialized] internal bool _pointerInside, _pointerDown, _keyboardSelected;
     [NonSerialized] internal long _lastSeenFrame = -10;
     [NonSerialized] private Color _tint = Color.White, _tintFrom = Color.White, _tintTo = Color.White;
     [NonSerialized] private float _tintElapsed, _tintDuration;
@@ -67,7 +67,7 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
         {
             if (!IsInteractable()) return SelectionState.Disabled;
             if (_pointerDown && _pointerInside) return SelectionState.Pressed;
-            if (_pointerInside) return SelectionState.Highlighted;
+            if (_pointerInside || _keyboardSelected) return SelectionState.Highlighted;
             return SelectionState.Normal;
         }
     }
@@ -118,7 +118,11 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
             rect._feedbackScale += (want - rect._feedbackScale) * k;
             if (MathF.Abs(rect._feedbackScale - want) < 0.001f) rect._feedbackScale = want;
         }
+        OnTick(dt);
     }
+
+    /// <summary>Extra per-frame work of a widget (unscaled time), after its state is shown.</summary>
+    internal virtual void OnTick(float dt) { }
 
     private Color StateColor(SelectionState s) => s switch
     {

@@ -42,6 +42,13 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
 
     public void SetValueWithoutNotify(float value) => Set(value, false);
 
+    /// <summary>One keyboard step: a whole number, or a tenth of the range.</summary>
+    public void Step(int direction)
+    {
+        float step = _wholeNumbers ? 1 : (_maxValue - _minValue) / 10f;
+        Value = Value + MathF.Sign(direction) * step;
+    }
+
     public override void OnPointerDown(PointerEventData data)
     {
         base.OnPointerDown(data);

@@ -40,7 +40,7 @@ public sealed class UIRect : Component
     [NonSerialized] internal float _feedbackScale = 1f;
 
     // results of the last layout pass (see UISystem)
-    [NonSerialized] internal int _pass;
+    [NonSerialized] internal int _pass, _order;
     [NonSerialized] internal Vector2 _size;
     [NonSerialized] internal Matrix3x2 _toSpace;
     [NonSerialized] internal float _alpha = 1f;

@@ -54,6 +54,9 @@ public sealed partial class UISystem
         _data.Hovered = hit;
         bool uiHeld = _uiPress;
 
+        if (input.PointerDown && FocusedField is { } field && (hit == null || FindPressTarget(hit) != field.GameObject))
+            field.EndEdit(); // a press anywhere else ends typing
+        if (input.PointerDown) Selected = null; // back to the pointer: the keyboard highlight goes
         if (input.PointerDown && hit == null) _worldPress = true;
         bool worldHeld = _worldPress;
 

@@ -29,7 +29,7 @@ public sealed partial class UISystem : IEngineSystem
     private readonly List<Selectable> _selectables = new();
     private readonly List<UIRect> _layoutScratch = new();
     private long _canvasSeq;
-    private int _pass;
+    private int _pass, _screenPass, _lastBlocker = -1;
     private bool _collecting;
     private Action<DrawList> _collectScreen, _collectWorld;
 
@@ -75,6 +75,7 @@ public sealed partial class UISystem : IEngineSystem
         RunPass(null, CanvasRenderMode.ScreenSpace);
         _collecting = false;
         DispatchPointer();
+        ProcessKeys();
         float dt = _engine.Time.UnscaledDeltaTime;
         for (int i = 0; i < _scrolls.Count; i++) if (_scrolls[i].IsLive) _scrolls[i].Tick(dt);
         for (int i = 0; i < _selectables.Count; i++) if (_selectables[i].IsLive) _selectables[i].Tick(dt);
@@ -130,7 +131,7 @@ public sealed partial class UISystem : IEngineSystem
     {
         _pass++;
         TextMeasure.Measurer = RenderHost.Of(_engine).TextMeasurer;
-        if (mode == CanvasRenderMode.ScreenSpace) _nodes.Clear();
+        if (mode == CanvasRenderMode.ScreenSpace) { _nodes.Clear(); _lastBlocker = -1; _screenPass = _pass; }
         if (_collecting) { _scrolls.Clear(); _selectables.Clear(); }
         SortRoots(mode);
         var space = mode == CanvasRenderMode.ScreenSpace ? DrawSpace.Screen : DrawSpace.World;
@@ -209,7 +210,12 @@ public sealed partial class UISystem : IEngineSystem
         r._clipped = state.Clipped;
         r._clip = state.Clip;
         r._raycastGraphic = false;
-        if (screen) _nodes.Add(r);
+        if (screen)
+        {
+            r._order = _nodes.Count;
+            _nodes.Add(r);
+            if (r.BlocksInputBehind && blocks) _lastBlocker = r._order;
+        }
 
         var localRect = new RectF(-r.Pivot.X * size.X, -r.Pivot.Y * size.Y, size.X, size.Y);
         var ctx = new UIDrawContext { Matrix = m, Rect = localRect, Space = space, Alpha = alpha, TextMeasure = TextMeasure };
@@ -241,11 +247,18 @@ public sealed partial class UISystem : IEngineSystem
         {
             var child = t.GetChild(i).GameObject;
             if (!child.ActiveSelf || !child.IsAlive) continue;
-            var childGroup = child.GetComponent<LayoutGroup>();
-            if (childGroup == null || !childGroup.IsLive || !(childGroup.FitWidth || childGroup.FitHeight)) continue;
-            var cr = child.GetComponent<UIRect>() ?? child.AddComponent<UIRect>();
-            cr.Place(size, r.Pivot, out var csize, out _);
-            Fit(cr, childGroup, size, csize);
+            var childComps = child.Components;
+            for (int k = 0; k < childComps.Count; k++)
+            {
+                if (childComps[k] is UIText label && label.IsLive && (label.AutoWidth || label.AutoHeight))
+                    label.FitRect(child.GetComponent<UIRect>() ?? child.AddComponent<UIRect>(), size, TextMeasure);
+                else if (childComps[k] is LayoutGroup childGroup && childGroup.IsLive && (childGroup.FitWidth || childGroup.FitHeight))
+                {
+                    var cr = child.GetComponent<UIRect>() ?? child.AddComponent<UIRect>();
+                    cr.Place(size, r.Pivot, out var csize, out _);
+                    Fit(cr, childGroup, size, csize);
+                }
+            }
         }
         if (group != null && t.ChildCount > 0)
         {

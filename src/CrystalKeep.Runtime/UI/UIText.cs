@@ -29,6 +29,7 @@ public sealed class UIText : UIGraphic
     [SerializeField] private float _outlineWidth;
     [SerializeField] private Color _shadowColor = new(0, 0, 0, 0.5f);
     [SerializeField] private Vector2 _shadowOffset;
+    [SerializeField] private bool _autoWidth, _autoHeight;
 
     [NonSerialized] private readonly List<TextRun> _runs = new();
     [NonSerialized] private readonly TextLayout _layout = new();
@@ -61,6 +62,11 @@ public sealed class UIText : UIGraphic
     public Color ShadowColor { get => _shadowColor; set => _shadowColor = value; }
     /// <summary>Shadow offset in canvas units (x right, y down); zero draws none.</summary>
     public Vector2 ShadowOffset { get => _shadowOffset; set => _shadowOffset = value; }
+
+    /// <summary>The rectangle's width follows the text (one line per paragraph; best fit is off).</summary>
+    public bool AutoWidth { get => _autoWidth; set => _autoWidth = value; }
+    /// <summary>The rectangle's height follows the wrapped text (best fit is off).</summary>
+    public bool AutoHeight { get => _autoHeight; set => _autoHeight = value; }
 
     /// <summary>The font size used after best fit.</summary>
     public float ResolvedFontSize { get { EnsureLayoutNow(); return _resolvedSize; } }
@@ -183,12 +189,26 @@ public sealed class UIText : UIGraphic
         return e != null ? UISystem.Of(e).TextMeasure : new TextMeasureCache(ApproxTextMeasurer.Instance);
     }
 
+    /// <summary>Resizes an auto-sized label's rectangle to its text (from the layout pass).</summary>
+    internal void FitRect(UIRect r, Vector2 parentSize, TextMeasureCache measure)
+    {
+        if (!_autoWidth && !_autoHeight) return;
+        var span = parentSize * (r.AnchorMax - r.AnchorMin);
+        EnsureLayout(span + r.SizeDelta, measure);
+        var sd = r.SizeDelta;
+        if (_autoWidth) sd.X = _layout.Width - span.X;
+        if (_autoHeight) sd.Y = _layout.Height - span.Y;
+        r.SizeDelta = sd;
+    }
+
     internal void EnsureLayout(Vector2 size, TextMeasureCache measure)
     {
-        bool widthMatters = _wrap != TextWrap.None || _bestFit;
-        float w = widthMatters ? size.X : 0, h = _bestFit ? size.Y : 0;
+        var wrap = _autoWidth ? TextWrap.None : _wrap;
+        bool bestFit = _bestFit && !_autoWidth && !_autoHeight;
+        bool widthMatters = wrap != TextWrap.None || bestFit;
+        float w = widthMatters ? size.X : 0, h = bestFit ? size.Y : 0;
         if (_hasLayout && _kText == _text && _kSize == _fontSize && _kBold == _bold && _kRich == _richText
-            && _kWrap == _wrap && _kBestFit == _bestFit && _kMin == _bestFitMinSize && _kSpacing == _lineSpacing
+            && _kWrap == wrap && _kBestFit == bestFit && _kMin == _bestFitMinSize && _kSpacing == _lineSpacing
             && _kWidth == w && _kHeight == h && ReferenceEquals(_kMeasure, measure))
             return;
 
@@ -198,14 +218,14 @@ public sealed class UIText : UIGraphic
             _runs.Clear();
             RichText.Parse(_text, _fontSize, _bold, _richText, _runs);
         }
-        _kText = _text; _kSize = _fontSize; _kBold = _bold; _kRich = _richText; _kWrap = _wrap; _kBestFit = _bestFit;
+        _kText = _text; _kSize = _fontSize; _kBold = _bold; _kRich = _richText; _kWrap = wrap; _kBestFit = bestFit;
         _kMin = _bestFitMinSize; _kSpacing = _lineSpacing; _kWidth = w; _kHeight = h; _kMeasure = measure;
         _hasLayout = true;
 
-        float maxWidth = _wrap == TextWrap.None ? float.PositiveInfinity : size.X;
+        float maxWidth = wrap == TextWrap.None ? float.PositiveInfinity : size.X;
         _resolvedSize = _fontSize;
-        _layout.Build(_runs, 1f, maxWidth, _wrap, _lineSpacing, _fontSize, measure);
-        if (!_bestFit || size.X <= 0 || size.Y <= 0 || Fits(size)) return;
+        _layout.Build(_runs, 1f, maxWidth, wrap, _lineSpacing, _fontSize, measure);
+        if (!bestFit || size.X <= 0 || size.Y <= 0 || Fits(size)) return;
 
         // largest whole size from the minimum up that fits; the minimum when none does
         int lo = (int)MathF.Ceiling(Math.Min(_bestFitMinSize, _fontSize)), hi = (int)MathF.Floor(_fontSize);
@@ -214,12 +234,12 @@ public sealed class UIText : UIGraphic
         while (lo <= hi)
         {
             int mid = (lo + hi) >> 1;
-            _layout.Build(_runs, mid / _fontSize, maxWidth, _wrap, _lineSpacing, _fontSize, measure);
+            _layout.Build(_runs, mid / _fontSize, maxWidth, wrap, _lineSpacing, _fontSize, measure);
             if (Fits(size)) { best = mid; lo = mid + 1; }
             else hi = mid - 1;
         }
         _resolvedSize = Math.Max(best, Math.Min(_bestFitMinSize, _fontSize));
-        _layout.Build(_runs, _resolvedSize / _fontSize, maxWidth, _wrap, _lineSpacing, _fontSize, measure);
+        _layout.Build(_runs, _resolvedSize / _fontSize, maxWidth, wrap, _lineSpacing, _fontSize, measure);
     }
 
     private bool Fits(Vector2 size) => _layout.Height <= size.Y + 0.01f && _layout.Width <= size.X + 0.01f;

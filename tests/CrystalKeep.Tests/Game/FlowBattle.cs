@@ -35,6 +35,8 @@ internal sealed class FlowBattle : IDisposable
     public AbilityManager Abilities => AbilityManager.instance;
     public EndlessManager Endless => EndlessManager.instance;
     public ObjectPoolManager Pools => ObjectPoolManager.instance;
+    public CameraManager Cameras => CameraManager.instance;
+    public Camera Cam => CameraManager.instance.cam;
 
     /// <param name="level">The scene's level; −1 for the endless scene before its biome is picked.</param>
     /// <param name="bonus">The scene's gold table; null for <see cref="Table"/>.</param>
@@ -60,6 +62,10 @@ internal sealed class FlowBattle : IDisposable
             new GameObject("Crystal").AddComponent<PlayerManager>();
             new GameObject("BallManager").AddComponent<BallManager>();
             new GameObject("UICanvas").AddComponent<UIManger>();
+            Camera.CreateMain();
+            var black = new GameObject("BlackEnd").AddComponent<UIImage>();
+            black.Color = Color.Black.WithAlpha(0f);
+            new GameObject("CameraManager").AddComponent<CameraManager>(c => c.blackEndImage = black);
             new GameObject("AbilityManager").AddComponent<AbilityManager>();
             if (endless) new GameObject("EndlessManager").AddComponent<EndlessManager>();
             new GameObject("GameManager").AddComponent<GameManager>(g =>
@@ -70,6 +76,7 @@ internal sealed class FlowBattle : IDisposable
             });
         });
         Engine.Scenes.Register("Menu", 1, _ => { });
+        GameBoot.InstallSystems(Engine);
         prepare?.Invoke(Engine);
         Host.LoadScene("Boot");
         Host.LoadScene("Battle");

@@ -102,6 +102,30 @@ public class GameManagerOutcomeTests
     }
 
     [Fact]
+    public void Two_last_enemies_dying_in_one_step_end_the_level_once()
+    {
+        using var b = new FlowBattle(level: 3, player: p => p.unlockLevel = 2);
+        b.Started();
+        b.Enemies.isLast = true;
+        var enemies = new[] { b.AddEnemy(), b.AddEnemy() };
+
+        async GameTask Dies(GameObject enemy)
+        {
+            b.Enemies.aliveEnemy.Remove(enemy);
+            MessageEventCenter.Broadcast(MessageType.OnEnemyDie, enemy);
+            await Wait.Ms(300);
+            b.Gm.CheckGame();
+        }
+        foreach (var e in enemies) Dies(e).Forget();
+        b.Seconds(1);
+
+        Assert.Equal(2, b.Gm.KillCount);
+        Assert.Equal(new[] { UIManger.SucceedPanel }, b.Ui.OpenedPanels);
+        Assert.Equal(300, b.Gold);
+        Assert.Equal(new[] { NetManager.SucceedCount, 1 }, b.Net.SentCounts);
+    }
+
+    [Fact]
     public void CheckGame_while_the_outcome_is_decided_does_nothing_even_after_the_crystal_falls()
     {
         using var b = new FlowBattle();

@@ -189,4 +189,26 @@ public class UITextTests
         t.Text = "11";
         Assert.Equal("11", t.Layout.Segments[0].Text);
     }
+
+    [Fact]
+    public void Auto_sized_labels_size_their_rects_and_a_row_lays_them_out()
+    {
+        using var s = new UIScene();
+        var row = s.Box("row", 0, 0, 540, 50);
+        var h = row.Add<HorizontalLayout>();
+        h.Spacing = 10;
+        var a = UIRect.Create("a", row.Transform).Add<UIText>();
+        a.FontSize = 20; a.Text = "abc"; a.AutoWidth = true; a.AutoHeight = true;
+        var b = UIRect.Create("b", row.Transform).Add<UIText>();
+        b.FontSize = 20; b.Text = "一二"; b.AutoWidth = true;
+        s.Step();
+        Assert.Equal(33, a.Rect.Width, 3);
+        Assert.Equal(24, a.Rect.Height, 3);
+        Assert.Equal(43, b.Rect.ScreenRect.X, 3);
+
+        var tip = s.Box("tip", 0, 100, 100, 10).Add<UIText>();
+        tip.FontSize = 20; tip.Text = "一二三四五六七"; tip.AutoHeight = true;
+        s.Step();
+        Assert.Equal(2 * 24, tip.Rect.Height, 3); // five per 100-wide line, two lines
+    }
 }
