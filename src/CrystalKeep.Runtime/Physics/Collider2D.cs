@@ -24,7 +24,6 @@ public abstract class Collider2D : Behaviour, IActivationAware
     [NonSerialized] internal int _bodyVersion = -1, _hierarchyVersion = -1;
     [NonSerialized] internal ShapePose _pose;
     [NonSerialized] internal List<Collider2D> _ignored;
-    [NonSerialized] internal int _mark;
 
     internal abstract ShapeKind Kind { get; }
 
