@@ -84,7 +84,10 @@ public sealed class Scene
     {
         if (!root && !go.ActiveSelf) return; // that subtree was inactive already
         for (int i = 0; i < go._components.Count; i++)
+        {
             if (go._components[i] is GameBehaviour gb) CallDisable(gb);
+            else if (go._components[i] is IActivationAware aware) aware.OnDeactivated();
+        }
         var children = go.Transform._children;
         for (int i = 0; i < children.Count; i++) DeactivateTree(children[i].GameObject, false);
     }
@@ -247,7 +250,10 @@ public sealed class Scene
 /// <summary>Built-in components (colliders, renderers) that track activation without being scripts.</summary>
 public interface IActivationAware
 {
+    /// <summary>The object became active in the hierarchy (or the component was added to an active object). May repeat.</summary>
     void OnActivated();
+    /// <summary>The object became inactive in the hierarchy.</summary>
+    void OnDeactivated() { }
     void OnDestroyed();
 }
 

@@ -14,6 +14,10 @@ public sealed class Transform : Component
     [NonSerialized] internal Transform _parent;
     [NonSerialized] internal readonly List<Transform> _children = new();
 
+    private static int s_hierarchyVersion;
+    /// <summary>Changes whenever any transform is re-parented, so systems can refresh what they cached about the hierarchy.</summary>
+    internal static int HierarchyVersion => Volatile.Read(ref s_hierarchyVersion);
+
     public Transform Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int i) => _children[i];
@@ -80,6 +84,7 @@ public sealed class Transform : Component
         bool wasActive = GameObject.ActiveInHierarchy;
         _parent?._children.Remove(this);
         _parent = parent;
+        Interlocked.Increment(ref s_hierarchyVersion);
         parent?._children.Add(this);
         if (keepWorld)
         {

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace CrystalKeep.Runtime;
+
+/// <summary>A circle; its world radius is <see cref="radius"/> times the larger of the transform's lossy x and y scale.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    public float radius = 0.5f;
+
+    internal override ShapeKind Kind => ShapeKind.Circle;
+
+    internal override void UpdatePose()
+    {
+        var t = Transform;
+        var s = t.LossyScale;
+        Vector2 c;
+        if (offset == Vector2.Zero) c = t.Position2;
+        else { var p = t.TransformPoint(new Vector3(offset, 0)); c = new Vector2(p.X, p.Y); }
+        _pose = ShapePose.Circle(c, radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
+    }
+}

@@ -1,0 +1,8 @@
+namespace CrystalKeep.Runtime;
+
+/// <summary>Implemented by a <see cref="GameBehaviour"/> on a collider's object (or on its body's object) to hear when an overlap with a trigger lasts (every physics step after the first). Both sides of the pair hear it.</summary>
+public interface ITriggerStay2D
+{
+    /// <summary><paramref name="other"/> is the other object's collider.</summary>
+    void OnTriggerStay2D(Collider2D other);
+}

@@ -1,0 +1,128 @@
+namespace CrystalKeep.Runtime;
+
+public sealed partial class PhysicsWorld
+{
+    private enum Call : byte { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
+
+    private static readonly string[] s_callNames =
+        { "OnCollisionEnter2D", "OnCollisionStay2D", "OnCollisionExit2D", "OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D" };
+
+    /// <summary>
+    /// Calls the game for every pair in creation order: enter for new pairs, stay for lasting ones, exit for pairs not found
+    /// this step. Game code may destroy, disable, ignore or create colliders meanwhile: the pair list is not touched until
+    /// the pass is over, a pair whose collider stopped taking part is skipped (its exit follows next step), and a receiver
+    /// destroyed or deactivated during the pass gets nothing more.
+    /// </summary>
+    private void Dispatch()
+    {
+        int n = _pairs.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var p = _pairs[i];
+            if (p.Stamp != _step)
+            {
+                p.Dead = true;
+                if (p.Entered)
+                {
+                    p.Entered = false;
+                    Send(p, p.EnteredAsTrigger ? Call.TriggerExit : Call.CollisionExit);
+                }
+                continue;
+            }
+            if (p.LifeA != p.A._life || p.LifeB != p.B._life || !IsLive(p.A) || !IsLive(p.B)) continue;
+            if (!p.Entered)
+            {
+                p.Entered = true;
+                p.EnteredAsTrigger = p.IsTrigger;
+                Send(p, p.IsTrigger ? Call.TriggerEnter : Call.CollisionEnter);
+            }
+            else if (p.EnteredAsTrigger != p.IsTrigger)
+            {
+                // isTrigger was switched while touching: the old kind of contact ends, the new one begins
+                Send(p, p.EnteredAsTrigger ? Call.TriggerExit : Call.CollisionExit);
+                p.EnteredAsTrigger = p.IsTrigger;
+                Send(p, p.IsTrigger ? Call.TriggerEnter : Call.CollisionEnter);
+            }
+            else Send(p, p.IsTrigger ? Call.TriggerStay : Call.CollisionStay);
+        }
+    }
+
+    private void Send(ContactPair p, Call call)
+    {
+        if (call >= Call.TriggerEnter)
+        {
+            SendToSide(p.A, call, null, p.B);
+            SendToSide(p.B, call, null, p.A);
+            return;
+        }
+        var forA = p.ForA;
+        var forB = p.ForB;
+        forA.Set(p.A, p.B, p.VelocityB - p.VelocityA);
+        forB.Set(p.B, p.A, p.VelocityA - p.VelocityB);
+        if (call == Call.CollisionExit) { forA.ClearContacts(); forB.ClearContacts(); }
+        else { forA.SetContacts(p.Manifold, false); forB.SetContacts(p.Manifold, true); }
+        SendToSide(p.A, call, forA, null);
+        SendToSide(p.B, call, forB, null);
+    }
+
+    /// <summary>The collider's own object hears it, and its body's object when that is a different (parent) object.</summary>
+    private void SendToSide(Collider2D self, Call call, Collision2D collision, Collider2D other)
+    {
+        var go = self.GameObject;
+        if (go == null) return;
+        DeliverTo(go, call, collision, other);
+        var bodyObject = self._body?.GameObject;
+        if (bodyObject != null && bodyObject != go) DeliverTo(bodyObject, call, collision, other);
+    }
+
+    private void DeliverTo(GameObject go, Call call, Collision2D collision, Collider2D other)
+    {
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not GameBehaviour gb || !Listens(gb, call)) continue;
+            if (!go.IsAlive || !go.ActiveInHierarchy) return;
+            if (!gb.IsAlive || !gb.Enabled) continue;
+            Invoke(gb, call, collision, other);
+        }
+    }
+
+    private static bool Listens(GameBehaviour gb, Call call) => call switch
+    {
+        Call.CollisionEnter => gb is ICollisionEnter2D,
+        Call.CollisionStay => gb is ICollisionStay2D,
+        Call.CollisionExit => gb is ICollisionExit2D,
+        Call.TriggerEnter => gb is ITriggerEnter2D,
+        Call.TriggerStay => gb is ITriggerStay2D,
+        _ => gb is ITriggerExit2D,
+    };
+
+    /// <summary>Calls one receiver; an exception is logged with the receiver's name and does not stop the pass.</summary>
+    private void Invoke(GameBehaviour gb, Call call, Collision2D collision, Collider2D other)
+    {
+        var engine = _engine ?? Engine.CurrentOrNull;
+        Scene previous = null;
+        if (engine != null) { previous = engine.CurrentScriptScene; engine.CurrentScriptScene = gb.GameObject.Scene; }
+        try
+        {
+            switch (call)
+            {
+                case Call.CollisionEnter: ((ICollisionEnter2D)gb).OnCollisionEnter2D(collision); break;
+                case Call.CollisionStay: ((ICollisionStay2D)gb).OnCollisionStay2D(collision); break;
+                case Call.CollisionExit: ((ICollisionExit2D)gb).OnCollisionExit2D(collision); break;
+                case Call.TriggerEnter: ((ITriggerEnter2D)gb).OnTriggerEnter2D(other); break;
+                case Call.TriggerStay: ((ITriggerStay2D)gb).OnTriggerStay2D(other); break;
+                default: ((ITriggerExit2D)gb).OnTriggerExit2D(other); break;
+            }
+        }
+        catch (Exception e)
+        {
+            if (engine == null) throw;
+            engine.Log.Error(e, $"{gb.GetType().Name}.{s_callNames[(int)call]} on '{gb.GameObject?.Name}'");
+        }
+        finally
+        {
+            if (engine != null) engine.CurrentScriptScene = previous;
+        }
+    }
+}

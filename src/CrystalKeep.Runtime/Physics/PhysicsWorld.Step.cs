@@ -1,0 +1,247 @@
+using System.Numerics;
+
+namespace CrystalKeep.Runtime;
+
+public sealed partial class PhysicsWorld
+{
+    private int _step;
+    private bool _stepping;
+
+    /// <summary>Runs one physics step of <paramref name="dt"/> seconds (the engine calls it after the FixedUpdate calls).</summary>
+    public void FixedStep(float dt)
+    {
+        if (_stepping)
+        {
+            (_engine ?? Engine.CurrentOrNull)?.Log.Once(LogLevel.Warning, "physics-reentry", "A contact callback asked for another physics step; ignored.");
+            return;
+        }
+        _stepping = true;
+        try
+        {
+            _step++;
+            Compact();
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                var b = _bodies[i];
+                if (b.IsAlive) b.BeginStep(dt);
+                else b._sweeping = false;
+            }
+            BuildProxies();
+            BuildGrid();
+            FindCandidates();
+            Sweep();
+            TestCandidates();
+            Dispatch();
+            RemoveEndedPairs();
+        }
+        finally { _stepping = false; }
+    }
+
+    private void BuildProxies()
+    {
+        if (_proxies.Length < _colliders.Count)
+        {
+            int n = Math.Max(_colliders.Count, _proxies.Length * 2);
+            Array.Resize(ref _proxies, n);
+            Array.Resize(ref _hot, n);
+        }
+        _proxyCount = 0;
+        float pad = ContactOffset * 0.5f;
+        var padV = new Vector2(pad, pad);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!IsLive(c)) continue;
+            c.UpdatePose();
+            var body = c._body;
+            int index = _proxyCount++;
+            ref var p = ref _proxies[index];
+            p.Collider = c;
+            p.Body = body;
+            p.Layer = c.GameObject.Layer & 31;
+            p.Static = c.IsStaticShape;
+            p.Trigger = c.isTrigger;
+            p.Swept = body != null && body._sweeping && body._world == this && body._index >= 0;
+            p.Oversized = false;
+            p.HitCollider = null;
+            c._pose.GetAabb(out var min, out var max);
+            if (p.Swept)
+            {
+                p.SweepStart = c._pose.Center;
+                var d = body._stepDelta;
+                min = Vector2.Min(min, min + d);
+                max = Vector2.Max(max, max + d);
+            }
+            p.Min = min - padV;
+            p.Max = max + padV;
+            ref var h = ref _hot[index];
+            h.MinX = p.Min.X; h.MinY = p.Min.Y; h.MaxX = p.Max.X; h.MaxY = p.Max.Y;
+            h.LayerBit = 1 << p.Layer;
+            h.Mask = _layerMasks[p.Layer];
+            h.Static = p.Static;
+        }
+    }
+
+    // ---------------------------------------------------------------- continuous circles
+
+    /// <summary>Sweeps every moving solid circle of a continuous body against the solid colliders that are not swept
+    /// this step, stops each body just short of its first hit, then moves the swept bodies to where they ended.</summary>
+    private void Sweep()
+    {
+        for (int k = 0; k < _candidateCount; k++)
+        {
+            var cand = _candidates[k];
+            ref var a = ref _proxies[cand.I];
+            ref var b = ref _proxies[cand.J];
+            if (a.Trigger || b.Trigger || a.Swept == b.Swept) continue;
+            if (a.Swept) SweepInto(ref a, ref b);
+            else SweepInto(ref b, ref a);
+        }
+
+        float backOff = ContactOffset * 0.5f;
+        for (int i = 0; i < _proxyCount; i++)
+        {
+            ref var p = ref _proxies[i];
+            if (p.HitCollider == null) continue;
+            // stop a hair short along the path (which is clear of everything up to the hit), inside the contact
+            // offset, so the contact is found at the stop and float noise never starts the next sweep inside
+            var body = p.Body;
+            float t = MathF.Max(0, p.HitTime - backOff / body._stepDelta.Length());
+            p.HitTime = t;
+            if (t < body._toi) body._toi = t;
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b._sweeping) b.SetPosition(b._stepStart + b._stepDelta * b._toi);
+        }
+        for (int i = 0; i < _proxyCount; i++)
+        {
+            ref var p = ref _proxies[i];
+            if (!p.Swept) continue;
+            p.Collider._pose.Center = p.SweepStart + p.Body._stepDelta * p.Body._toi;
+            // another circle of the same body stopped it earlier: this one's hit did not happen
+            if (p.HitCollider != null && p.HitTime > p.Body._toi + 1e-6f) p.HitCollider = null;
+        }
+    }
+
+    private static void SweepInto(ref Proxy p, ref Proxy q)
+    {
+        var self = p.Collider;
+        if (self.Kind != ShapeKind.Circle) return;
+        var other = q.Collider;
+        if (IsIgnored(self, other)) return;
+        float r = self._pose.Radius;
+        var d = p.Body._stepDelta;
+        if (Narrowphase.Sweep(p.SweepStart, d, r, other._pose, out float t, out var n) && (p.HitCollider == null || t < p.HitTime))
+        {
+            p.HitTime = t;
+            p.HitCollider = other;
+            p.HitNormal = n;
+            p.HitPoint = p.SweepStart + d * t - n * r;
+        }
+    }
+
+    // ---------------------------------------------------------------- pairs
+
+    private void TestCandidates()
+    {
+        for (int k = 0; k < _candidateCount; k++)
+        {
+            var cand = _candidates[k];
+            TestPair(ref _proxies[cand.I], ref _proxies[cand.J]);
+        }
+    }
+
+    private void TestPair(ref Proxy a, ref Proxy b)
+    {
+        var ca = a.Collider;
+        var cb = b.Collider;
+        if (IsIgnored(ca, cb)) return;
+
+        bool trigger = a.Trigger || b.Trigger;
+        ContactManifold m = default;
+        if (trigger)
+        {
+            bool hit;
+            // a swept circle counts every trigger it crossed on the way, not only the ones it ended in
+            if (a.Swept && ca.Kind == ShapeKind.Circle) hit = Narrowphase.SegmentOverlaps(a.SweepStart, ca._pose.Center, ca._pose.Radius, cb._pose);
+            else if (b.Swept && cb.Kind == ShapeKind.Circle) hit = Narrowphase.SegmentOverlaps(b.SweepStart, cb._pose.Center, cb._pose.Radius, ca._pose);
+            else hit = Narrowphase.Overlap(ca._pose, cb._pose);
+            if (!hit) return;
+        }
+        else if (a.Swept && a.HitCollider == cb) m = ImpactManifold(a.HitNormal, a.HitPoint, ca._pose, cb._pose);
+        else if (b.Swept && b.HitCollider == ca) m = ImpactManifold(-b.HitNormal, b.HitPoint, ca._pose, cb._pose);
+        else if (!Narrowphase.Collide(ca._pose, cb._pose, ContactOffset, out m)) return;
+
+        var va = a.Body != null ? a.Body._stepVelocity : Vector2.Zero;
+        var vb = b.Body != null ? b.Body._stepVelocity : Vector2.Zero;
+        if (ca.InstanceId > cb.InstanceId)
+        {
+            (ca, cb) = (cb, ca);
+            (va, vb) = (vb, va);
+            m.Flip();
+        }
+        Touch(ca, cb, trigger, m, va, vb);
+    }
+
+    /// <summary>The contact of a swept circle where it struck, not where it was stopped a hair before.</summary>
+    private ContactManifold ImpactManifold(Vector2 normalTowardA, Vector2 point, in ShapePose a, in ShapePose b)
+    {
+        var m = new ContactManifold { Normal = normalTowardA };
+        float separation = Narrowphase.Collide(a, b, ContactOffset, out var d) ? MathF.Max(0, d.Separation0) : 0;
+        m.Add(point, separation);
+        return m;
+    }
+
+    private readonly Dictionary<long, ContactPair> _pairMap = new();
+    private readonly List<ContactPair> _pairs = new();
+    private readonly Stack<ContactPair> _pairPool = new();
+
+    /// <summary>Grows the contact pools to hold <paramref name="pairs"/> pairs at once, so a scene's first busy steps
+    /// allocate nothing either (the pools otherwise grow on demand and are kept).</summary>
+    public void ReserveContacts(int pairs)
+    {
+        _pairMap.EnsureCapacity(pairs);
+        if (_pairs.Capacity < pairs) _pairs.Capacity = pairs;
+        for (int n = _pairs.Count + _pairPool.Count; n < pairs; n++) _pairPool.Push(new ContactPair());
+    }
+
+    private void Touch(Collider2D a, Collider2D b, bool trigger, in ContactManifold m, Vector2 va, Vector2 vb)
+    {
+        long key = ContactPair.MakeKey(a, b);
+        if (_pairMap.TryGetValue(key, out var p) && (p.LifeA != a._life || p.LifeB != b._life))
+        {
+            // one of them left and came back since: the old pair ends, a new one begins
+            _pairMap.Remove(key);
+            p = null;
+        }
+        if (p == null)
+        {
+            p = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+            p.A = a; p.B = b; p.LifeA = a._life; p.LifeB = b._life; p.Key = key;
+            p.Entered = false; p.Dead = false;
+            _pairMap.Add(key, p);
+            _pairs.Add(p);
+        }
+        p.Stamp = _step;
+        p.IsTrigger = trigger;
+        p.Manifold = m;
+        p.VelocityA = va; p.VelocityB = vb;
+    }
+
+    private void RemoveEndedPairs()
+    {
+        int w = 0;
+        for (int r = 0; r < _pairs.Count; r++)
+        {
+            var p = _pairs[r];
+            if (!p.Dead) { _pairs[w++] = p; continue; }
+            if (_pairMap.TryGetValue(p.Key, out var q) && q == p) _pairMap.Remove(p.Key);
+            p.A = p.B = null;
+            p.ForA.Reset(); p.ForB.Reset();
+            _pairPool.Push(p);
+        }
+        _pairs.RemoveRange(w, _pairs.Count - w);
+    }
+}
