@@ -127,6 +127,26 @@ public static class RenderCheckScene
         Label("0123456789 ABCxyz ·×％：", new Vector3(0, -4.05f, 0), 20, Color.Hex("#C8D0E8"));
 
         new GameObject("screen strip").AddComponent<ScreenStrip>(r => r.SortingOrder = 1000);
+
+        // a ring that follows the pointer while it is held: checks the window-to-world mapping by eye
+        var pointer = new GameObject("pointer");
+        pointer.AddComponent<SpriteRenderer>(r => { r.Sprite = BuiltinSprites.Ring; r.Color = Color.Hex("#FFFFFFCC"); r.Size = new Vector2(0.5f, 0.5f); r.SortingOrder = 2000; r.Enabled = false; });
+        pointer.AddComponent<PointerMarker>();
+    }
+
+    private sealed class PointerMarker : GameBehaviour
+    {
+        private SpriteRenderer _ring;
+
+        protected override void Start() => _ring = GetComponent<SpriteRenderer>();
+
+        protected override void Update()
+        {
+            var input = Engine.Current.Input;
+            _ring.Enabled = input.PointerHeld;
+            var cam = Camera.main;
+            if (input.PointerHeld && cam != null) Transform.Position = cam.ScreenToWorld(input.PointerPosition);
+        }
     }
 
     /// <summary>Canvas-space drawing the way the interface does it: a panel, clipped text, a sliced bar.</summary>
