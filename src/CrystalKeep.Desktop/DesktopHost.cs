@@ -36,7 +36,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool _resizing;
     private int _windowedWidth, _windowedHeight;
     private double _prefsDirtySince = -1;
-    private bool _capturePending;
+    private bool _capturePending, _userScreenshot;
 
     /// <summary>Exit code for Program: 0, or why the run failed.</summary>
     public int ExitCode { get; private set; }
@@ -161,8 +161,6 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             ApplyFullscreen(!_graphics.IsFullScreen);
         if (Pressed(keys, Keys.F12)) _userScreenshot = true;
     }
-
-    private bool _userScreenshot;
 
     private void FeedInput(KeyboardState keys)
     {
