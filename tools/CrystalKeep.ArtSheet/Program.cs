@@ -12,6 +12,7 @@ public static class Program
 {
     private const int Cell = 200;
     private const int Label = 34;
+    private const int PerPage = 30;
 
     public static int Main(string[] args)
     {
@@ -51,12 +52,19 @@ public static class Program
         foreach (var group in ArtLibrary.Names.GroupBy(ArtLibrary.CategoryOf))
         {
             if (only != null && !string.Equals(group.Key, only, StringComparison.OrdinalIgnoreCase)) continue;
-            var names = group.ToList();
-            foreach (var (suffix, back, ink) in new[] { ("dark", new SKColor(0x22, 0x26, 0x3E), SKColors.White), ("light", new SKColor(0xEC, 0xEA, 0xE4), new SKColor(0x30, 0x30, 0x30)) })
+            var all = group.ToList();
+            // Pages of at most PerPage pictures keep each sheet readable at a glance.
+            int pages = (all.Count + PerPage - 1) / PerPage;
+            for (int page = 0; page < pages; page++)
             {
-                string path = Path.Combine(outDir, $"{group.Key}_{suffix}.png");
-                Sheet(path, names, painted, back, ink, font);
-                Console.WriteLine(path);
+                var names = all.Skip(page * PerPage).Take(PerPage).ToList();
+                string suffixPage = pages > 1 ? $"_{page + 1}" : "";
+                foreach (var (suffix, back, ink) in new[] { ("dark", new SKColor(0x22, 0x26, 0x3E), SKColors.White), ("light", new SKColor(0xEC, 0xEA, 0xE4), new SKColor(0x30, 0x30, 0x30)) })
+                {
+                    string path = Path.Combine(outDir, $"{group.Key}{suffixPage}_{suffix}.png");
+                    Sheet(path, names, painted, back, ink, font);
+                    Console.WriteLine(path);
+                }
             }
         }
 
