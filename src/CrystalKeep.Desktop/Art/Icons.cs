@@ -16,7 +16,7 @@ internal static class Icons
 
         Ability("爆破连锁", Hex(0xE2563A), BombChain);
         Ability("大弹板", Hex(0x3F8FEA), WidePaddle);
-        Ability("地刺陷阱", Hex(0x8A6A44), c => { Sym(c, Symbols.Spikes(), 64, 66, 40, Hex(0xE8DCC8)); Ground(c); });
+        Ability("地刺陷阱", Hex(0x5E8A3E), c => { Sym(c, Symbols.Spikes(), 64, 64, 40, Hex(0xDCE2EC)); Ground(c); });
         Ability("发电机", Hex(0x6A4DF2), Generator);
         Ability("幻影", Hex(0x5A6AB8), Phantom);
         Ability("回元", Hex(0x2FAE6A), Regen);
@@ -39,7 +39,8 @@ internal static class Icons
             int kind = k;
             r.Add(intensify[k], 128, 128, (c, w, h) =>
             {
-                Tile(c, Palette.BallColor(kind).Darker(0.15f), true);
+                // A deep tile tinted by the ball, so the ball itself stands out.
+                Tile(c, Mix(Palette.Navy, Palette.BallColor(kind), 0.4f), true);
                 c.Save();
                 c.Translate(14, 12);
                 Balls.Ball(c, 100, 100, kind, 2);
@@ -457,7 +458,7 @@ internal static class Icons
 
     private static void BallNode(SKCanvas c, int kind, SKPath badgeSymbol, SKColor badgeColor)
     {
-        Tile(c, Palette.BallColor(kind).Darker(0.2f), false);
+        Tile(c, Mix(Palette.Navy, Palette.BallColor(kind), 0.3f), false);
         c.Save();
         c.Translate(12, 10);
         Balls.Ball(c, 96, 96, kind, 0);
