@@ -12,7 +12,22 @@ internal static class Paint
 
     public static SKPaint Fill(SKColor color) => new() { IsAntialias = true, Style = SKPaintStyle.Fill, Color = color };
 
-    public static SKPaint Fill(SKShader shader) => new() { IsAntialias = true, Style = SKPaintStyle.Fill, Shader = shader };
+    /// <summary>A fill with a shader; the paint keeps the shader alive, so the wrapper is released at once.</summary>
+    public static SKPaint Fill(SKShader shader) => WithShader(new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill }, shader);
+
+    /// <summary>A stroke with a shader (gradient rims).</summary>
+    public static SKPaint Stroke(SKShader shader, float width) => WithShader(new SKPaint
+    {
+        IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width,
+        StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
+    }, shader);
+
+    private static SKPaint WithShader(SKPaint paint, SKShader shader)
+    {
+        paint.Shader = shader;
+        shader?.Dispose();
+        return paint;
+    }
 
     public static SKPaint Stroke(SKColor color, float width) => new()
     {
@@ -20,12 +35,25 @@ internal static class Paint
         StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
     };
 
-    public static SKPaint Blurred(SKColor color, float sigma, SKPaintStyle style = SKPaintStyle.Fill, float width = 0) => new()
+    public static SKPaint Blurred(SKColor color, float sigma, SKPaintStyle style = SKPaintStyle.Fill, float width = 0)
     {
-        IsAntialias = true, Style = style, Color = color, StrokeWidth = width,
-        StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
-        MaskFilter = sigma > 0 ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma) : null,
-    };
+        var paint = new SKPaint
+        {
+            IsAntialias = true, Style = style, Color = color, StrokeWidth = width,
+            StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
+        };
+        if (sigma > 0)
+        {
+            using var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma);
+            paint.MaskFilter = blur;
+        }
+        return paint;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(float, float), SKPathEffect> Dashes = new();
+
+    /// <summary>A shared dash pattern (on, off); shared because paints do not own their path effects.</summary>
+    public static SKPathEffect Dash(float on, float off) => Dashes.GetOrAdd((on, off), k => SKPathEffect.CreateDash(new[] { k.Item1, k.Item2 }, 0));
 
     // ---------- colours ----------
 
