@@ -287,10 +287,12 @@ internal static class Paint
         using (var fill = Fill(Vertical(b.Top, b.Bottom, color.Lighter(0.3f), color, color.Darker(0.22f))))
             c.DrawPath(path, fill);
 
+        // With an outline on top, the clips need no anti-aliasing: the outline covers their edge, and hard clips are much cheaper.
+        bool softClip = outline <= 0;
         if (shade > 0)
         {
             c.Save();
-            c.ClipPath(path, SKClipOperation.Intersect, true);
+            c.ClipPath(path, SKClipOperation.Intersect, softClip);
             float k = Math.Min(b.Width, b.Height) * 0.16f;
             using var rim = Blurred(color.Darker(0.4f).Alpha(0.55f * shade), k * 0.45f, SKPaintStyle.Stroke, k);
             c.Translate(0, -k * 0.25f);
@@ -298,7 +300,7 @@ internal static class Paint
             c.Restore();
         }
 
-        if (gloss > 0) Gloss(c, path, gloss);
+        if (gloss > 0) Gloss(c, path, gloss, softClip);
 
         if (outline > 0)
         {
@@ -308,11 +310,11 @@ internal static class Paint
     }
 
     /// <summary>The glossy highlight: a soft white lens at the upper left plus a bright dot.</summary>
-    public static void Gloss(SKCanvas c, SKPath clip, float strength = 1f)
+    public static void Gloss(SKCanvas c, SKPath clip, float strength = 1f, bool softClip = true)
     {
         var b = clip.TightBounds;
         c.Save();
-        c.ClipPath(clip, SKClipOperation.Intersect, true);
+        c.ClipPath(clip, SKClipOperation.Intersect, softClip);
         var lens = new SKRect(b.Left + b.Width * 0.14f, b.Top + b.Height * 0.07f, b.Left + b.Width * 0.62f, b.Top + b.Height * 0.36f);
         using (var p = Fill(Vertical(lens.Top, lens.Bottom, SKColors.White.Alpha(0.62f * strength), SKColors.White.Alpha(0))))
         {

@@ -145,7 +145,7 @@ internal static class UiKit
     private static void RoundButton(SKCanvas c, float w, SKColor col, bool pressed)
     {
         float cx = w / 2, r = w / 2 - 8;
-        float lift = pressed ? 1 : 4;
+        float lift = pressed ? 1 : 6;
         using var lip = Circle(cx, cx + 3, r);
         using var face = Circle(cx, cx + 3 - lift, r);
         using var whole = Union(lip, face);
