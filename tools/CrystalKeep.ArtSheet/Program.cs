@@ -108,7 +108,6 @@ public static class Program
         canvas.Clear(back);
         using var text = new SKPaint { IsAntialias = true, Color = ink };
         using var frame = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, Color = ink.WithAlpha(40) };
-        using var sampled = SKImage.Create(new SKImageInfo(1, 1));
         var sampling = new SKSamplingOptions(SKCubicResampler.Mitchell);
         for (int i = 0; i < names.Count; i++)
         {
