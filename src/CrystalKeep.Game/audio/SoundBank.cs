@@ -4,8 +4,8 @@ namespace CrystalKeep.Game;
 
 /// <summary>
 /// The game's clips, made once per process and shared by every engine: sound effects are deferred
-/// (rendered on first play, or ahead of time by <see cref="WarmNext"/>), music streams block by block.
-/// Creating the bank renders nothing, so start-up stays fast.
+/// (rendered on first play, or ahead of time by <see cref="WarmAll"/>, which a host with a sound device
+/// runs off the main loop), music streams block by block. Creating the bank renders nothing, so start-up stays fast.
 /// </summary>
 public static class SoundBank
 {
@@ -29,11 +29,17 @@ public static class SoundBank
     /// <summary>Every clip: effects in the order of <see cref="AudioNames.Effects"/>, then the music.</summary>
     public static IEnumerable<AudioClip> All => s_clips.Value.Values;
 
-    /// <summary>Renders one sound effect that is not ready yet; false when all are.</summary>
+    /// <summary>Renders one sound effect that is not ready yet, the most frequent first; false when all are.</summary>
     public static bool WarmNext()
     {
         foreach (var c in s_clips.Value.Values)
             if (!c.IsReady) { c.Preload(); return true; }
         return false;
+    }
+
+    /// <summary>Renders every sound effect that is not ready yet (safe to run on another thread; clips render once).</summary>
+    public static void WarmAll()
+    {
+        while (WarmNext()) { }
     }
 }
