@@ -10,6 +10,7 @@ namespace CrystalKeep.Game;
 public static class SoundBank
 {
     private static readonly Lazy<Dictionary<string, AudioClip>> s_clips = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly List<MusicTrack> s_tracks = new();
 
     private static Dictionary<string, AudioClip> Build()
     {
@@ -19,7 +20,12 @@ public static class SoundBank
             var recipe = r;
             d[r.Name] = AudioClip.CreateDeferred(r.Name, SynthBuffer.Rate, 2, r.Frames, recipe.Render);
         }
-        foreach (var style in MusicStyles.All) d[style.Name] = new MusicTrack(style).ToClip();
+        foreach (var style in MusicStyles.All)
+        {
+            var track = new MusicTrack(style);
+            s_tracks.Add(track);
+            d[style.Name] = track.ToClip();
+        }
         return d;
     }
 
@@ -37,9 +43,12 @@ public static class SoundBank
         return false;
     }
 
-    /// <summary>Renders every sound effect that is not ready yet (safe to run on another thread; clips render once).</summary>
+    /// <summary>Writes the notes of every track, then renders every sound effect not ready yet
+    /// (safe to run on another thread: each is made once, and a caller needing one waits for it).</summary>
     public static void WarmAll()
     {
+        _ = s_clips.Value;
+        foreach (var t in s_tracks) _ = t.Events;
         while (WarmNext()) { }
     }
 }

@@ -14,7 +14,7 @@ public static class MusicStyles
     public static MusicStyle Menu { get; } = new()
     {
         Name = AudioNames.MenuMusic,
-        Bpm = 116, Root = 72, Scale = Major, Seed = 1101, Swing = 0.12, Gain = 0.5f,
+        Bpm = 116, Root = 72, Scale = Major, Seed = 1101, Swing = 0.12, Gain = 0.46f,
         Lead = Marimba, Harmony = Bell, Arp = Pluck, BassVoice = Bass,
         LeadLevel = 0.55f, PadLevel = 0.12f, BassLevel = 0.45f, ArpLevel = 0.16f, ArpOctave = -1,
         BassPattern = "R..OR..5R..OR.5.", ArpPattern = "0.1.2.1.0.1.2.3.",
@@ -93,7 +93,7 @@ public static class MusicStyles
     public static MusicStyle Desert { get; } = new()
     {
         Name = AudioNames.DesertMusic,
-        Bpm = 100, Root = 62, Scale = PhrygianDominant, Seed = 3307, Swing = 0.08, Gain = 0.54f, EchoBeats = 0.5,
+        Bpm = 100, Root = 62, Scale = PhrygianDominant, Seed = 3307, Swing = 0.08, Gain = 0.5f, EchoBeats = 0.5,
         Lead = Pluck, Harmony = Flute, Arp = Pluck, BassVoice = Drone,
         LeadLevel = 0.5f, PadLevel = 0.08f, BassLevel = 0.3f, ArpLevel = 0.15f, ArpOctave = -1, BassOctave = -2,
         BassPattern = "R---------------", ArpPattern = "0.0.1.2.0.0.2.1.",
