@@ -118,7 +118,7 @@ public sealed class BallIcon : GameBehaviour
     /// <summary>The default icon: picture, star mark, hidden countdown mask, tap for the tip.</summary>
     public static Template Template => s_template ??= BuildTemplate(80f);
 
-    private static Template BuildTemplate(float size)
+    public static Template BuildTemplate(float size)
     {
         return Template.Create("BallIcon", root =>
         {
