@@ -69,6 +69,16 @@ public partial class AbilityManager
         ShowAbilitySelectionUI();
     }
 
+    /// <summary>Shows an offer of the given cards instead of a drawn one (a scripted offer).</summary>
+    public void OfferCards(IEnumerable<Ability> cards)
+    {
+        AbilitySelectionUI.instance?.ClearAllCards();
+        extractAbilities.Clear();
+        extractAbilities.AddRange(cards.Where(c => c != null).Take(CardsPerOffer));
+        _offerOpen = extractAbilities.Count > 0;
+        if (_offerOpen) ShowAbilitySelectionUI();
+    }
+
     private async GameTask ResumeWithoutOffer()
     {
         // a frame later: the chest being opened is counted off first

@@ -20,7 +20,7 @@ public partial class AbilityManager
     public void UpdateAbilities(BallName removeName)
     {
         var kind = AbilityKinds.IntensificationOf(removeName);
-        if (kind == null || !AbilityKinds.TryCreate(kind, out var fresh))
+        if (kind == null || !TryCreateKind(kind, out var fresh))
         {
             Engine.Current.Log.Once(LogLevel.Info, "no-intensification:" + removeName, $"No intensification for {removeName} yet; its ball stays on offer");
             return;

@@ -35,6 +35,9 @@ public partial class AbilityManager : GameBehaviour
     /// <summary>The rows of the ability table.</summary>
     [NonSerialized] public List<Ability> abilityDataList = new();
 
+    /// <summary>Makes a new ability of a kind by its class name; the game's kinds unless replaced (tools and tests).</summary>
+    [NonSerialized] public Func<string, Ability> kindSource;
+
     /// <summary>Ability offers opened in this battle (refreshes included).</summary>
     public int OffersOpened { get; private set; }
 
@@ -122,11 +125,22 @@ public partial class AbilityManager : GameBehaviour
     }
 
     /// <summary>Appends a new instance of <paramref name="kind"/> unless the pool holds one; false when it held one or the kind does not exist.</summary>
-    private static bool AddKind(List<Ability> pool, string kind)
+    private bool AddKind(List<Ability> pool, string kind)
     {
-        if (AbilityKinds.Holds(pool, kind) || !AbilityKinds.TryCreate(kind, out var a)) return false;
+        if (AbilityKinds.Holds(pool, kind) || !TryCreateKind(kind, out var a)) return false;
         pool.Add(a);
         return true;
+    }
+
+    /// <summary>A new ability of the kind named <paramref name="kind"/>; false when there is no such kind.</summary>
+    public bool TryCreateKind(string kind, out Ability ability)
+    {
+        if (kindSource != null)
+        {
+            ability = kindSource(kind);
+            if (ability != null) return true;
+        }
+        return AbilityKinds.TryCreate(kind, out ability);
     }
 
     /// <summary>
