@@ -49,6 +49,23 @@ internal sealed class AbilityLevel : IDisposable
 
     public IReadOnlyList<AbilityCard> Cards => Choice.Cards;
 
+    /// <summary>The registry's ability of that name.</summary>
+    public Ability Kind(string name) => Abilities.allAbilities.Single(a => a.abilityName == name);
+
+    /// <summary>Replaces whatever is on offer with these cards and waits until they are up.</summary>
+    public AbilityLevel Offer(params Ability[] cards)
+    {
+        Abilities.OfferCards(cards);
+        return WaitForChoice();
+    }
+
+    /// <summary>Balls straight into the roster (merging as they would).</summary>
+    public AbilityLevel Grant(BallName kind, params BallLevel[] levels)
+    {
+        foreach (var l in levels) Balls.Ballborn(kind, l, BallArt.Title(kind));
+        return Step();
+    }
+
     public List<string> CardNames => Cards.Select(c => c.ability.abilityName).ToList();
 
     /// <summary>Taps the middle of a widget where the player sees it.</summary>
