@@ -69,6 +69,7 @@ public sealed class BattleField : Component
     public static BattleField Build(bool withRoster = true)
     {
         GameLayers.Apply(Engine.Current);
+        if (Camera.main == null) Camera.CreateMain();
         var root = new GameObject("BattleField");
         var field = root.AddComponent<BattleField>();
 

@@ -33,6 +33,9 @@ internal static class FieldLooks
         crystal.desertDarkBase = BallArt.Named("desertDarkBase", 260, 110);
         crystal.glacierLightBase = BallArt.Named("glacierLightBase", 260, 110);
         crystal.glacierDarkBase = BallArt.Named("glacierDarkBase", 260, 110);
+        // a scene that picks its biome later (the endless one) starts on the forest pictures
+        crystal.lightBase = crystal.forestLightBase;
+        crystal.darkBase = crystal.forestDarkBase;
     }
 
     public static void DressCrystal(PlayerManager crystal) { }

@@ -43,7 +43,7 @@ public partial class PlayerManager : GameBehaviour
     public GameObject _base;
     /// <summary>Effect played at every hit.</summary>
     public GameObject bombEffect;
-    [NonSerialized] public Sprite lightBase, darkBase;
+    public Sprite lightBase, darkBase;
     /// <summary>Where the damage numbers appear.</summary>
     public GameObject pos;
     /// <summary>Target point of healing motes.</summary>
