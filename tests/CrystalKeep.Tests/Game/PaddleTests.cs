@@ -101,7 +101,7 @@ public class PaddleTests : IDisposable
     [Theory]
     [InlineData(Key.Right, 0.1, 0.9f)]
     [InlineData(Key.D, 0.1, 0.9f)]
-    [InlineData(Key.Left, 0.2, -1.55f)]
+    [InlineData(Key.Left, 0.2, -1.6f)]
     [InlineData(Key.A, 0.05, -0.45f)]
     public void Arrow_keys_and_a_d_move_the_paddle_at_nine_units_a_second(Key key, double seconds, float x)
     {
