@@ -124,7 +124,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         try
         {
-            // sound output starts here
+            CrystalKeep.Desktop.Audio.DesktopAudio.Create(_engine);
         }
         catch (Exception e)
         {

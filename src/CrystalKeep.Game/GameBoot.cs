@@ -24,5 +24,6 @@ public static class GameBoot
         RenderHost.Of(engine);
         DrawingSystem.Of(engine);
         UISystem.Of(engine);
+        AudioSystem.Of(engine);
     }
 }
