@@ -95,6 +95,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _fonts = GameFonts.Load();
         _executor = new DrawListExecutor(GraphicsDevice, _fonts, msg => _engine.Log.Once(LogLevel.Warning, msg, msg));
         RenderHost.Of(_engine).TextMeasurer = _fonts;
+        RenderHost.Of(_engine).PaintableSprites = Art.ArtLibrary.Names
+            .Select(n => { var (w, h) = Art.ArtLibrary.DefaultSize(n); return new Sprite(n, w, h); })
+            .ToArray();
         StartSound();
 
         var scene = _options.Scene ?? GameScenes.FirstScene;
