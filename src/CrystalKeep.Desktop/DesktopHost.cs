@@ -144,7 +144,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var keys = Keyboard.GetState();
         HandleHostKeys(keys);
         _lastKeys = keys;
-        FeedInput(keys);
+        if (_options.Input != null) _options.Input.Feed(_framesRun + 1, _engine.Input);
+        else FeedInput(keys);
 
         _engine.Frame(dt);
         _framesRun++;

@@ -51,9 +51,9 @@ public class UIDrawTests
         img.Sprite = new Sprite("p", 8, 4, pivot: new Vector2(0.25f, 0.5f));
         var c = s.Draw().Single();
         Assert.Equal(DrawSpace.Screen, c.Space);
-        // unit square [-pivot, 1 - pivot], +v = top of the picture
-        Assert.Equal(new Vector2(100, 240), c.Corner(-0.25f, -0.5f)); // bottom-left
-        Assert.Equal(new Vector2(180, 200), c.Corner(0.75f, 0.5f));   // top-right
+        // the draw list's screen square [-px, 1 - px] × [py - 1, py]: the picture's top is at its low-y side
+        Assert.Equal(new Vector2(100, 240), c.Corner(-0.25f, 0.5f));  // bottom-left of the picture
+        Assert.Equal(new Vector2(180, 200), c.Corner(0.75f, -0.5f));  // top-right of the picture
 
         img.Sprite = null; // a solid quad maps [0, 1]²
         var q = s.Draw().Single();
@@ -72,8 +72,8 @@ public class UIDrawTests
         img.Rect.Pivot = new Vector2(0.5f, 0.5f);
         img.Rect.AnchoredPosition = new Vector2(100, -100);
         var c = s.Draw().Single();
-        Assert.Equal(new Vector2(0, 150), c.Corner(-0.5f, -0.5f));
-        Assert.Equal(new Vector2(200, 50), c.Corner(0.5f, 0.5f));
+        Assert.Equal(new Vector2(0, 150), c.Corner(-0.5f, 0.5f));
+        Assert.Equal(new Vector2(200, 50), c.Corner(0.5f, -0.5f));
 
         img.PreserveAspect = false;
         img.Sprite = new Sprite("frame", 30, 30, border: new Vector4(10, 10, 10, 10));
