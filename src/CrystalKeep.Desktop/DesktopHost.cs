@@ -95,6 +95,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _fonts = GameFonts.Load();
         _executor = new DrawListExecutor(GraphicsDevice, _fonts, msg => _engine.Log.Once(LogLevel.Warning, msg, msg));
         RenderHost.Of(_engine).TextMeasurer = _fonts;
+        RenderHost.Of(_engine).PaintableSprites = Art.ArtLibrary.Names
+            .Select(n => { var (w, h) = Art.ArtLibrary.DefaultSize(n); return new Sprite(n, w, h); })
+            .ToArray();
         StartSound();
 
         var scene = _options.Scene ?? GameScenes.FirstScene;
@@ -124,7 +127,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         try
         {
-            // sound output starts here
+            CrystalKeep.Desktop.Audio.DesktopAudio.Create(_engine);
         }
         catch (Exception e)
         {
@@ -141,7 +144,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var keys = Keyboard.GetState();
         HandleHostKeys(keys);
         _lastKeys = keys;
-        FeedInput(keys);
+        if (_options.Input != null) _options.Input.Feed(_framesRun + 1, _engine.Input);
+        else FeedInput(keys);
 
         _engine.Frame(dt);
         _framesRun++;

@@ -4,8 +4,8 @@ namespace CrystalKeep.Game;
 
 /// <summary>
 /// The look the asset catalogue gives a template it builds itself: a sprite named after the asset
-/// and, for floating texts, a text. Renderers draw it; a template registered later by name brings
-/// its own components instead.
+/// and, for floating texts, a text. The template carries a matching SpriteRenderer or TextLabel that
+/// draws it; a template registered later by name brings its own components instead.
 /// </summary>
 public sealed class CatalogLook : Component
 {
