@@ -97,6 +97,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _fonts = GameFonts.Load();
         _executor = new DrawListExecutor(GraphicsDevice, _fonts, msg => _engine.Log.Once(LogLevel.Warning, msg, msg));
         RenderHost.Of(_engine).TextMeasurer = _fonts;
+        RenderHost.Of(_engine).PaintableSprites = Art.ArtLibrary.Names
+            .Select(n => { var (w, h) = Art.ArtLibrary.DefaultSize(n); return new Sprite(n, w, h); })
+            .ToArray();
         StartSound();
 
         var scene = _options.Scene ?? GameScenes.FirstScene;
@@ -126,7 +129,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         try
         {
-            // sound output starts here
+            CrystalKeep.Desktop.Audio.DesktopAudio.Create(_engine);
         }
         catch (Exception e)
         {
@@ -143,7 +146,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var keys = Keyboard.GetState();
         HandleHostKeys(keys);
         _lastKeys = keys;
-        FeedInput(keys);
+        if (_options.Input != null) _options.Input.Feed(_framesRun + 1, _engine.Input);
+        else FeedInput(keys);
         _autoPlayer?.Drive();
 
         _engine.Frame(dt);

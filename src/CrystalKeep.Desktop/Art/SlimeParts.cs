@@ -3,9 +3,6 @@ using static CrystalKeep.Desktop.Art.Paint;
 
 namespace CrystalKeep.Desktop.Art;
 
-/// <summary>How a slime's face looks.</summary>
-internal enum Mood { Happy, Angry, Sleepy, Surprised, Smug, Hungry, Calm }
-
 /// <summary>
 /// The parts every slime is built from, drawn in a 128-unit design box: the jelly body, the face,
 /// the elite treatment and the props and hats that tell the kinds apart.

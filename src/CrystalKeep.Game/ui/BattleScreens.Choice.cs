@@ -21,7 +21,7 @@ public static partial class BattleScreens
     });
 
     /// <summary>The HUD's ball icon, at the columns' size.</summary>
-    public static Template BallIconTemplate => s_ballIcon ??= BallIcon.BuildTemplate(IconSize);
+    public static Template BallIconTemplate => s_ballIcon ??= BallIcon.MakeTemplate(IconSize);
 
     private static void BuildChoice(Transform canvas, HudParts p)
     {

@@ -6,9 +6,8 @@ namespace CrystalKeep.Runtime;
 /// A picture or a solid colour over the element's rectangle: plain, nine-sliced, or partly filled
 /// (health bars, cooldown masks). Without a sprite it draws a solid quad of <see cref="UIGraphic.Color"/>.
 ///
-/// Commands it emits: a sprite maps the sprite's unit square onto the rectangle with the picture upright, as
-/// <see cref="DrawCommand"/> defines the square for the command's space (in Screen space its low-y side is the
-/// picture's top); a solid quad maps the unit square [0, 1]² (+y = top). A horizontal or vertical fill
+/// Commands it emits: a sprite maps the sprite's unit square [−pivot, 1 − pivot] (+y = the picture's top)
+/// onto the rectangle; a solid quad maps the unit square [0, 1]² (+y = top). A horizontal or vertical fill
 /// of a solid quad is cut here; a sprite fill and a radial fill are passed on as
 /// <see cref="DrawCommand.Fill"/>, <see cref="DrawCommand.FillAmount"/>, origin and direction.
 /// </summary>
@@ -85,11 +84,11 @@ public sealed class UIImage : UIGraphic
         }
         cmd.Kind = DrawKind.Sprite;
         cmd.Sprite = sprite;
-        // a Screen command's square has the picture's top at its low-y side; own space has +y up, so it turns over here
-        var square = ctx.Space == DrawSpace.Screen
+        // Screen-space sprite squares have the picture's top at their low-y side; UI rects are y-up
+        var toUnit = ctx.Space == DrawSpace.Screen
             ? new Matrix3x2(1, 0, 0, -1, sprite.Pivot.X, sprite.Pivot.Y)
             : Matrix3x2.CreateTranslation(sprite.Pivot);
-        cmd.Transform = square * ctx.UnitSquareTo(r);
+        cmd.Transform = toUnit * ctx.UnitSquareTo(r);
         if (_type == ImageType.Sliced && sprite.Border != Vector4.Zero)
         {
             cmd.Sliced = true;
