@@ -41,7 +41,7 @@ public sealed class DamageText : Component
         t.LocalScale = Vector3.One;
         if (label != null)
         {
-            label.Text = value.ToString(CultureInfo.InvariantCulture);
+            label.Text = Format(value);
             label.FontSize = textSize * PixelsPerTextSize;
             label.Color = color.WithAlpha(1f);
         }
@@ -61,6 +61,14 @@ public sealed class DamageText : Component
         {
             if (go.Alive()) ObjectPoolManager.instance?.GetObjectPool(pool, 10).Return(go);
         });
+    }
+
+    /// <summary>The shortest decimal form of a shown value; a value at or beyond the largest whole int reads 2147483647.</summary>
+    public static string Format(float value)
+    {
+        if (value >= int.MaxValue) return int.MaxValue.ToString(CultureInfo.InvariantCulture);
+        if (value <= int.MinValue) return int.MinValue.ToString(CultureInfo.InvariantCulture);
+        return value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>A damage-number template: a bold, outlined world text drawn above the field's pictures.</summary>
