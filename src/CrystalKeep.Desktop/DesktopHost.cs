@@ -36,7 +36,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool _resizing;
     private int _windowedWidth, _windowedHeight;
     private double _prefsDirtySince = -1;
-    private bool _capturePending;
+    private bool _capturePending, _userScreenshot;
 
     /// <summary>Exit code for Program: 0, or why the run failed.</summary>
     public int ExitCode { get; private set; }
@@ -95,6 +95,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _fonts = GameFonts.Load();
         _executor = new DrawListExecutor(GraphicsDevice, _fonts, msg => _engine.Log.Once(LogLevel.Warning, msg, msg));
         RenderHost.Of(_engine).TextMeasurer = _fonts;
+        RenderHost.Of(_engine).PaintableSprites = Art.ArtLibrary.Names
+            .Select(n => { var (w, h) = Art.ArtLibrary.DefaultSize(n); return new Sprite(n, w, h); })
+            .ToArray();
         StartSound();
 
         var scene = _options.Scene ?? GameScenes.FirstScene;
@@ -124,7 +127,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         try
         {
-            // sound output starts here
+            CrystalKeep.Desktop.Audio.DesktopAudio.Create(_engine);
         }
         catch (Exception e)
         {
@@ -141,7 +144,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var keys = Keyboard.GetState();
         HandleHostKeys(keys);
         _lastKeys = keys;
-        FeedInput(keys);
+        if (_options.Input != null) _options.Input.Feed(_framesRun + 1, _engine.Input);
+        else FeedInput(keys);
 
         _engine.Frame(dt);
         _framesRun++;
@@ -162,13 +166,12 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (Pressed(keys, Keys.F12)) _userScreenshot = true;
     }
 
-    private bool _userScreenshot;
-
     private void FeedInput(KeyboardState keys)
     {
         var input = _engine.Input;
         var mouse = Mouse.GetState();
-        var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var (w, h) = SurfaceSize();
+        var box = Letterbox.Fit(w, h);
         var p = box.WindowToCanvas(mouse.X, mouse.Y);
         input.SetPointer(p, IsActive && mouse.LeftButton == ButtonState.Pressed);
         int wheel = mouse.ScrollWheelValue;
@@ -182,8 +185,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         var host = RenderHost.Of(_engine);
         var list = host.Build();
-        var pp = GraphicsDevice.PresentationParameters;
-        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        var (w, h) = SurfaceSize();
 
         if (_capturePending || _userScreenshot)
         {
@@ -208,6 +210,18 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
         _executor.Execute(list, host.ClearColor, Letterbox.Fit(w, h), w, h);
         base.Draw(gameTime);
+    }
+
+    /// <summary>
+    /// The size actually drawn on: the window's client area. It can differ from the back buffer asked for
+    /// (a window manager that refuses fullscreen, a resize still under way), and the picture must fit what is shown.
+    /// </summary>
+    private (int w, int h) SurfaceSize()
+    {
+        var b = Window.ClientBounds;
+        if (b.Width > 0 && b.Height > 0) return (b.Width, b.Height);
+        var pp = GraphicsDevice.PresentationParameters;
+        return (pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     private void SaveCapture()

@@ -19,10 +19,12 @@ public static class GameBoot
     /// <summary>Adds the runtime systems in their frame order.</summary>
     public static void InstallSystems(Engine engine)
     {
+        PhysicsWorld.Of(engine);
         TweenRunner.Of(engine);
         RenderHost.Of(engine);
         DrawingSystem.Of(engine);
         AudioSystem.Of(engine);
         UISystem.Of(engine);
+        AudioSystem.Of(engine);
     }
 }

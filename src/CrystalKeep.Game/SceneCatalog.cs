@@ -6,6 +6,9 @@ internal static class SceneCatalog
     public static readonly Action[] All =
     {
         RenderCheckScene.Register,
+        DemoScene.Register,
+        GalleryScene.Register,
+        PracticeScene.Register,
         LevelScenes.Register,
     };
 }

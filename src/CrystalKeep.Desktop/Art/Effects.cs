@@ -37,6 +37,8 @@ internal static class Effects
 
         // Lightning.
         r.Add("LightningChain", 256, 32, (c, w, h) => BoltStrip(c, w, h, 101));
+        // the chain controller's own look: a short crackling link
+        r.Add("闪电链控制器", 48, 48, (c, w, h) => BoltStrip(c, w, h, 211));
         r.Add("LightningBolt_1", 128, 32, (c, w, h) => BoltStrip(c, w, h, 7));
         r.Add("LightningBolt_2", 128, 32, (c, w, h) => BoltStrip(c, w, h, 19));
         r.Add("LightningBolt_3", 128, 32, (c, w, h) => BoltStrip(c, w, h, 31));
@@ -130,7 +132,7 @@ internal static class Effects
         if (big)
         {
             using var ring2 = Stroke(Palette.Heal.Lighter(0.45f).Alpha(0.8f), 2);
-            ring2.PathEffect = SKPathEffect.CreateDash(new[] { 6f, 5f }, 0);
+            ring2.PathEffect = Dash(6f, 5f);
             c.DrawCircle(cx, cx, w * 0.46f, ring2);
         }
         using var plus = Symbols.At(Symbols.Plus(0.3f), cx, cx, w * 0.3f);
@@ -480,7 +482,7 @@ internal static class Effects
     private static void PhantomGlow(SKCanvas c, float w, float h)
     {
         using var ring = Stroke(Hex(0xCFE8FF).Alpha(0.85f), 2.4f);
-        ring.PathEffect = SKPathEffect.CreateDash(new[] { 7f, 5f }, 0);
+        ring.PathEffect = Dash(7f, 5f);
         c.DrawCircle(w / 2, h / 2, w * 0.42f, ring);
         GlowCircle(c, w / 2, h / 2, w / 2, Hex(0xCFE8FF).Alpha(0.35f));
     }
@@ -493,7 +495,7 @@ internal static class Effects
             c.DrawCircle(48, 48, 46, pool);
         using (var ring = Stroke(Hex(0xFF8A7A), 3))
         {
-            ring.PathEffect = SKPathEffect.CreateDash(new[] { 10f, 6f }, 0);
+            ring.PathEffect = Dash(10f, 6f);
             c.DrawCircle(48, 48, 38, ring);
         }
         using var tri = Symbols.At(Symbols.Triangle(), 48, 46, 24);

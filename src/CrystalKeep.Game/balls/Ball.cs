@@ -76,6 +76,8 @@ public partial class Ball : GameBehaviour, ICollisionEnter2D, ICollisionStay2D, 
         _selfCollider ??= GetComponent<Collider2D>();
         catchTransform = Transform;
         player = PlayerControl.instance;
+        // ready before the first dodge: a pool fills a frame after it is first asked for
+        ObjectPoolManager.instance?.GetObjectPool(MissPool, 10);
         AddCollisionDamage();
         AddSkillEffect();
     }

@@ -9,6 +9,9 @@ public sealed class BoxCollider2D : Collider2D
 
     internal override ShapeKind Kind => ShapeKind.Box;
 
+    [NonSerialized] private float _axisDegrees;
+    [NonSerialized] private Vector2 _axis = Vector2.UnitX;
+
     internal override void UpdatePose()
     {
         var t = Transform;
@@ -16,6 +19,18 @@ public sealed class BoxCollider2D : Collider2D
         Vector2 c;
         if (offset == Vector2.Zero) c = t.Position2;
         else { var p = t.TransformPoint(new Vector3(offset, 0)); c = new Vector2(p.X, p.Y); }
-        _pose = ShapePose.Box(c, new Vector2(size.X * s.X, size.Y * s.Y), t.Rotation);
+        float degrees = t.Rotation;
+        if (degrees != _axisDegrees)
+        {
+            // most boxes never turn: keep the last axis instead of a sine and cosine per step
+            var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+            _axis = new Vector2(cos, sin);
+            _axisDegrees = degrees;
+        }
+        _pose = new ShapePose
+        {
+            Kind = ShapeKind.Box, Center = c, AxisX = _axis,
+            Half = new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y)) * 0.5f,
+        };
     }
 }

@@ -6,8 +6,9 @@ namespace CrystalKeep.Runtime;
 /// A shape that takes part in contacts and queries while its object is active, the collider is enabled and its body
 /// (if any) is simulated. The shape follows its transform: position, world rotation and lossy scale apply, and
 /// <see cref="offset"/> is in the object's local space. A collider without a <see cref="Rigidbody2D"/> on its object or a
-/// parent is static. Contacts and trigger calls go to the <see cref="GameBehaviour"/>s of this object (and of its
+/// parent is static. Contacts and trigger calls go to the enabled <see cref="GameBehaviour"/>s of this object (and of its
 /// body's object) that implement <see cref="ICollisionEnter2D"/>, <see cref="ITriggerEnter2D"/> and the rest.
+/// Switch the collider off with <see cref="Behaviour.Enabled"/>; the change is seen at the next physics step.
 /// </summary>
 public abstract class Collider2D : Behaviour, IActivationAware
 {
@@ -24,7 +25,6 @@ public abstract class Collider2D : Behaviour, IActivationAware
     [NonSerialized] internal int _bodyVersion = -1, _hierarchyVersion = -1;
     [NonSerialized] internal ShapePose _pose;
     [NonSerialized] internal List<Collider2D> _ignored;
-    [NonSerialized] internal int _mark;
 
     internal abstract ShapeKind Kind { get; }
 

@@ -213,6 +213,33 @@ public class PhysicsContactTests
     }
 
     [Fact]
+    public void Colliders_made_or_removed_from_inside_a_callback_join_or_leave_at_the_next_step()
+    {
+        using var t = new TestScene();
+        var wall = Box("wall", Vector2.Zero, Vector2.One);
+        var ball = Circle("ball", new Vector2(0.55f, 0), 0.1f);
+        var other = Circle("other", new Vector2(-0.55f, 0), 0.1f);
+        Body(ball); Body(other);
+        var wallProbe = ProbeOn(wall);
+        CircleCollider2D spawned = null;
+        string first = null;
+        wallProbe.OnEnter = c =>
+        {
+            if (spawned != null) return;
+            first = c.gameObject.Name;
+            spawned = Circle("spawned", new Vector2(0, 0.55f), 0.1f);
+            Body(spawned);
+            (c.collider == ball ? other : ball).GameObject.SetActive(false);
+        };
+        StepOnce(t);
+        // the second ball was found touching this step too, but went inactive before its turn: no call for it;
+        // the spawned one waits for the next step
+        Assert.Equal(new[] { "enter " + first }, wallProbe.Events);
+        StepOnce(t);
+        Assert.Equal(new[] { "enter " + first, "stay " + first, "enter spawned" }, wallProbe.Events);
+    }
+
+    [Fact]
     public void A_throwing_receiver_is_logged_and_the_others_still_hear_the_contact()
     {
         using var t = new TestScene();
