@@ -160,6 +160,8 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         _grid = BattleGrid.Find();
         centerPos = Transform.Find(TextPosName)?.GameObject;
         if (_animator == null) _animator = GetComponentInChildren<Animator>(true);
+        // an enemy placed without a target stays where it was put; the spawner sets the real target next
+        targetPosition = Transform.Position;
     }
 
     /// <summary>Requests the damage-number pools, takes the maximum hit points and starts the skill timer; an elite pushes.</summary>

@@ -45,6 +45,13 @@ public sealed class DamageText : Component
             label.FontSize = textSize * PixelsPerTextSize;
             label.Color = color.WithAlpha(1f);
         }
+        var look = GetComponent<CatalogLook>();
+        if (look != null)
+        {
+            look.text = label?.Text ?? Format(value);
+            look.color = color;
+            look.fontSize = textSize * PixelsPerTextSize;
+        }
 
         var p = t.Position;
         float dx = moveDistanceX, dy = moveDistanceY, d = Math.Max(0.01f, duration);
@@ -71,7 +78,10 @@ public sealed class DamageText : Component
         return value.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A damage-number template: a bold, outlined world text drawn above the field's pictures.</summary>
+    /// <summary>
+    /// A damage-number template: a bold, outlined world text drawn above the field's pictures. It keeps the catalogue
+    /// look of a floating text too, for the callers that set that instead.
+    /// </summary>
     public static Template BuildTemplate(string name, Color color, float fontSize)
     {
         return Template.Create(name, go =>
@@ -86,6 +96,7 @@ public sealed class DamageText : Component
                 l.OutlineWidth = 3f;
                 l.SortingOrder = 200;
             });
+            go.AddComponent(new CatalogLook { text = "", color = color, fontSize = fontSize, sortingOrder = 200 });
             go.AddComponent<DamageText>(d => { d.damageText = label; d._name = name; d.color = color; });
         });
     }

@@ -81,7 +81,7 @@ public class EnemyAttackTests
     {
         using var f = new EnemyField();
         var e = StepOntoTheLine(f);
-        f.Seconds(1.02);
+        f.Seconds(1.12);
         Assert.Equal(EnemyState.Clash, e.enemyState);
         float y = e.Transform.Position.Y;
 

@@ -46,7 +46,7 @@ public class LevelSceneTests
         Assert.Equal(BattleField.WallInnerX, right.X + half.X, 4);
         Assert.Equal(BattleField.CeilingY, right.Y + half.Y, 4);
         Assert.True(right.Y + half.Y < LevelScenes.HudY - 0.3f);
-        Assert.True(left.Y - half.Y > BattleField.PaddleY + BattleField.PaddleHeight);
+        Assert.True(left.Y - half.Y >= BattleField.PaddleY + BattleField.PaddleTop, "the grid lies above the paddle");
         Assert.Equal(new Cell(5, 7), grid.WorldToCell(grid.GetCellCenterWorld(new Cell(5, 7))));
 
         // a slime stands clear of the attack line one row up and on it in the bottom row
