@@ -18,7 +18,10 @@ public partial class Enemy
         var obj = ObjectPoolManager.instance?.GetObjectPool(pool, 10).Get();
         if (obj == null) return;
         obj.Name = pool;
-        obj.Transform.Position = centerPos.Transform.Position;
+        // a number keeps below the HUD strip: near the top it starts lower and rises less
+        var at = centerPos.Transform.Position;
+        at.Y = Math.Min(at.Y, NumberCeiling - MinNumberRise);
+        obj.Transform.Position = at;
 
         float value = ShownValue(damage);
         if (move_X > 2) move_X = 0;
@@ -32,8 +35,13 @@ public partial class Enemy
         number.color = Color.White;
         number.textSize = TextSize(ball, indirect);
         number.moveDistanceX = drift;
+        number.moveDistanceY = Math.Clamp(NumberCeiling - at.Y, MinNumberRise, 1f);
         number.ShowDamage(value);
     }
+
+    /// <summary>Highest point a damage number's centre reaches: just below the ceiling, under the HUD strip.</summary>
+    public const float NumberCeiling = BattleField.CeilingY - 0.12f;
+    private const float MinNumberRise = 0.3f;
 
     /// <summary>The number a damage amount shows: whole, absolute, at most 2147483647; 1 for a non-number.</summary>
     public static float ShownValue(float damage)

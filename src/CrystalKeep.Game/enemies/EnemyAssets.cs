@@ -44,7 +44,7 @@ public static class EnemyAssets
     private static readonly (string name, int w, int h)[] s_pictures =
     {
         ("Slime", 128, 128), ("EliteSlime", 128, 128), ("BurnMark", 80, 80), ("EnemyDieEffect", 128, 128),
-        ("GridTile_Light", 100, 100), ("GridTile_Dark", 100, 100), ("AttackLine", 400, 20),
+        ("GridTile_Light", 100, 100), ("GridTile_Dark", 100, 100),
     };
 
     private static readonly Material s_defaultMaterial = Material.CreateSpriteDefault();

@@ -90,14 +90,6 @@ public static class LevelScenes
                 var sprite = (x + y) % 2 == 0 ? light : dark;
                 tile.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.Size = grid.cellSize; r.SortingOrder = -20; });
             }
-        var line = new GameObject("AttackLineLook");
-        line.Transform.Position = new Vector3(0f, BattleField.GridBottomY + 0.04f, 0f);
-        line.AddComponent<SpriteRenderer>(r =>
-        {
-            r.Sprite = Picture("AttackLine", 400, 20);
-            r.Size = new Vector2(2 * BattleField.WallInnerX, 0.1f);
-            r.SortingOrder = -19;
-        });
     }
 
     private static UIManger BuildHud(int level)

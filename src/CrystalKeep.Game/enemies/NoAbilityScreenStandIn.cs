@@ -9,6 +9,8 @@ namespace CrystalKeep.Game;
 /// <item>Whenever an ability offer is opened (the level's first offer, or a chest opened at a wave's end) while no
 /// ability screen is in the scene, it picks no card and calls <see cref="PlayerManager.OpenTreasure"/> again on the
 /// next frame, as a pick would: the next chest opens, and with none left the next wave starts.</item>
+/// <item>In the endless scene, whose controller does not start waves yet, it starts the first wave a second in
+/// (the wave list then repeats its first wave).</item>
 /// </list>
 /// Remove it from <see cref="LevelScenes"/> once the choice screen is in the level scenes.
 /// </summary>
@@ -22,7 +24,18 @@ public sealed class NoAbilityScreenStandIn : GameBehaviour
     [NonSerialized] private int _seenOffers;
     [NonSerialized] private bool _gaveBall;
 
-    protected override void Start() => GiveStartingBall();
+    protected override void Start()
+    {
+        GiveStartingBall();
+        if (GameManager.instance?.endless == true) StartEndlessAsync().Forget();
+    }
+
+    private async GameTask StartEndlessAsync()
+    {
+        await Wait.Ms(1000, this);
+        var enemies = EnemyManager.instance;
+        if (enemies != null && !enemies.IsWaveRunning && enemies.aliveEnemy.Count == 0) PlayerManager.instance?.OpenTreasure().Forget();
+    }
 
     private void GiveStartingBall()
     {

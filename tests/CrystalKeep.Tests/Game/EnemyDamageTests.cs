@@ -155,4 +155,22 @@ public class EnemyDamageTests
         Assert.Equal(29f / 40f, e.healthSlider.value, 3);
         Assert.Equal("29", e.healthText.Text);
     }
+
+    [Fact]
+    public void A_number_over_the_top_row_stays_below_the_HUD_strip()
+    {
+        using var f = new EnemyField();
+        var e = f.Place(new Cell(4, 14));
+        e.TakeDamage(123456, false, null, true);
+
+        var number = f.Engine.Scenes.ActiveScene.Objects.Single(o => o.ActiveInHierarchy && o.GetComponent<DamageText>() != null);
+        float highest = number.Transform.Position.Y;
+        for (int i = 0; i < 130; i++)
+        {
+            f.Step();
+            if (number.ActiveInHierarchy) highest = Math.Max(highest, number.Transform.Position.Y);
+        }
+        float halfText = number.GetComponent<TextLabel>().FontSize / 100f / 2f;
+        Assert.True(highest + halfText < BattleField.CeilingY, $"the number reached {highest}");
+    }
 }

@@ -75,6 +75,18 @@ public class LevelSceneTests
     }
 
     [Fact]
+    public void The_endless_scene_starts_its_first_wave_and_keeps_to_it()
+    {
+        using var b = new LevelBattle(LevelScenes.EndlessName);
+        b.Seconds(3.5);
+
+        Assert.True(b.Gm.endless);
+        Assert.NotEmpty(b.Enemies.aliveEnemy);
+        Assert.Equal(0, b.Enemies.currentWaveIndex);
+        Assert.False(b.Enemies.isLast);
+    }
+
+    [Fact]
     public void Level_1_with_a_paddle_that_follows_the_lowest_ball_is_played_to_its_outcome()
     {
         using var b = new LevelBattle("Level1", seed: 5);
