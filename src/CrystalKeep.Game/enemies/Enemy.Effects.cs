@@ -63,14 +63,28 @@ public partial class Enemy
         };
     }
 
-    /// <summary>Draws the picture in the flash material for 200 ms of game time, then in the normal one unless the enemy died.</summary>
-    public async GameTask Flash()
+    /// <summary>Seconds of game time a hit flash lasts.</summary>
+    public const float FlashSeconds = 0.2f;
+
+    /// <summary>
+    /// Draws the picture in the flash material for 200 ms of game time, then in the normal one unless the enemy died
+    /// meanwhile. A new hit restarts the 200 ms.
+    /// </summary>
+    public void Flash()
     {
         if (!this.Alive()) return;
         var m = EnemyManager.instance;
         SetMaterial(m?.material ?? EnemyManager.DefaultFlashMaterial);
-        await Wait.Ms(200, this);
-        if (!this.Alive() || enemyState == EnemyState.Die) return;
+        _flashUntil = Engine.Current.Scheduler.Now(WaitClock.Scaled) + FlashSeconds;
+    }
+
+    // run every frame, paused or not: the flash counts game time, not play time
+    private void EndFlashWhenDue()
+    {
+        if (_flashUntil < 0 || Engine.Current.Scheduler.Now(WaitClock.Scaled) < _flashUntil - 1e-6) return;
+        _flashUntil = -1;
+        if (enemyState == EnemyState.Die) return;
+        var m = EnemyManager.instance;
         SetMaterial(m != null && m.Alive() ? m.initialMaterial : null);
     }
 
@@ -84,6 +98,8 @@ public partial class Enemy
             return false;
         }
     }
+
+    [NonSerialized] private double _flashUntil = -1;
 
     private void SetMaterial(Material material)
     {

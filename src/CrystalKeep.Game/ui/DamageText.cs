@@ -61,13 +61,20 @@ public sealed class DamageText : Component
             .Join(t.ScaleTo(0f, 2 * d, Ease.InQuad))
             .Insert(d, t.MoveTo(new Vector3(p.X + 1.5f * dx, p.Y + dy - 0.5f, p.Z), 0.5f * d, Ease.InQuad));
         if (label != null) seq = seq.Insert(0f, label.FadeTo(0f, 2 * d, Ease.Linear));
-        foreach (var sprite in GetComponentsInChildren<SpriteRenderer>())
-            seq = seq.Insert(0f, sprite.FadeTo(0f, 2 * d, Ease.Linear));
-        string pool = _name;
-        _show = seq.SetOwner(go).OnComplete(() =>
-        {
-            if (go.Alive()) ObjectPoolManager.instance?.GetObjectPool(pool, 10).Return(go);
-        });
+        _sprites ??= GetComponentsInChildren<SpriteRenderer>(true);
+        foreach (var sprite in _sprites)
+            if (sprite.Alive()) seq = seq.Insert(0f, sprite.FadeTo(0f, 2 * d, Ease.Linear));
+        _backToPool ??= BackToPool;
+        _show = seq.SetOwner(go).OnComplete(_backToPool);
+    }
+
+    [NonSerialized] private SpriteRenderer[] _sprites;
+    [NonSerialized] private Action _backToPool;
+
+    private void BackToPool()
+    {
+        var go = GameObject;
+        if (go.Alive()) ObjectPoolManager.instance?.GetObjectPool(_name, 10).Return(go);
     }
 
     /// <summary>The shortest decimal form of a shown value; a value at or beyond the largest whole int reads 2147483647.</summary>
