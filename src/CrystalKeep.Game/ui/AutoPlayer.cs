@@ -135,7 +135,10 @@ public sealed class AutoPlayer
     private void MoveFinger(InputState input)
     {
         var paddle = PlayerControl.instance;
-        if (paddle == null) { input.SetPointer(input.PointerPosition, false); return; }
+        var choice = AbilitySelectionUI.instance;
+        bool screenUp = choice != null && (choice.abilityUI.Alive() && choice.abilityUI.ActiveSelf || choice.IsMergeShown);
+        // a finger on a screen (or kept by one that just closed) is lifted first, as a player would
+        if (paddle == null || screenUp || input.PointerOverUI && input.PointerHeld) { input.SetPointer(input.PointerPosition, false); return; }
         float dt = Math.Max(1e-4f, _engine.Time.UnscaledDeltaTime > 0 ? _engine.Time.UnscaledDeltaTime : 1f / 60f);
         double now = _engine.Time.UnscaledTime;
         if (now - _lastAimAt >= 0.5) { _lastAimAt = now; _aimNoise = _random.Range(-AimError, AimError); }
@@ -182,7 +185,43 @@ public sealed class AutoPlayer
                     if (b.Alive() && b.isReady && (lowest == null || b.Transform.Position.Y < lowest.Transform.Position.Y)) lowest = b;
             return lowest != null ? lowest.Transform.Position.X : paddle.Transform.Position.X;
         }
-        return bestX - 0.16f * Math.Sign(EnemyCentreX() - bestX is var dx && dx != 0 ? dx : 1f);
+        return AimUnder(bestX, paddleTop);
+    }
+
+    /// <summary>
+    /// The paddle position that sends a ball meeting it at <paramref name="ballX"/> toward the lowest enemy: a ball
+    /// leaves along the line from the rebound point under the paddle's centre through the point it touched.
+    /// </summary>
+    private static float AimUnder(float ballX, float paddleTop)
+    {
+        float rise = paddleTop - (BattleField.PaddleY + BattleField.ReboundOffsetY);
+        var target = LowestEnemy();
+        float offset;
+        if (target == null) offset = 0.1f;
+        else
+        {
+            float dy = Math.Max(0.5f, target.Value.Y - paddleTop);
+            offset = rise * (target.Value.X - ballX) / dy;
+        }
+        offset = Math.Clamp(offset, -MaxOffset, MaxOffset);
+        return ballX - offset;
+    }
+
+    /// <summary>How far off the paddle's centre a ball may be met, world units.</summary>
+    public const float MaxOffset = 0.36f;
+
+    private static Vector3? LowestEnemy()
+    {
+        var enemies = EnemyManager.instance?.aliveEnemy;
+        if (enemies == null) return null;
+        Vector3? best = null;
+        foreach (var e in enemies)
+        {
+            if (!e.Alive() || !e.ActiveInHierarchy) continue;
+            var p = e.Transform.Position;
+            if (best == null || p.Y < best.Value.Y - 0.01f) best = p;
+        }
+        return best;
     }
 
     /// <summary>An x folded into [−half, half] as a ball bouncing between the walls travels.</summary>
@@ -191,15 +230,5 @@ public sealed class AutoPlayer
         float span = 4 * half;
         float u = ((x + half) % span + span) % span;
         return u <= 2 * half ? u - half : 3 * half - u;
-    }
-
-    private static float EnemyCentreX()
-    {
-        var enemies = EnemyManager.instance?.aliveEnemy;
-        if (enemies == null) return 0f;
-        float sum = 0; int n = 0;
-        foreach (var e in enemies)
-            if (e.Alive()) { sum += e.Transform.Position.X; n++; }
-        return n == 0 ? 0f : sum / n;
     }
 }
