@@ -8,12 +8,12 @@ namespace CrystalKeep.Game;
 /// (<see cref="Drive"/>, then the engine's frame). It keeps a finger under the ball that will reach the paddle first
 /// (its path folded off the side walls), meeting it a little off centre so it leaves toward the enemies, with a
 /// finger that moves at most <see cref="FingerSpeed"/> and aims within <see cref="AimError"/>. On the choice screen
-/// it waits for the cards to settle and takes one by this policy:
+/// it waits for the cards to settle and takes one by this policy, which keeps as many balls in play as it can
+/// (several small balls cover the field better than one merged ball):
 /// <list type="number">
-/// <item>a ball card that completes a three-star merge ("合成三星"), then one that completes a two-star ("合成二星");</item>
-/// <item>an intensification;</item>
-/// <item>the ball kind it holds most of (so merges come sooner), then an upgradeable ability;</item>
-/// <item>otherwise the first card in the kind order fire, lightning, freeze, light, magic, serrated, life.</item>
+/// <item>the ball card of the kind it holds least of (ties in the kind order fire, lightning, freeze, light, magic,
+/// serrated, life), so a merge is only taken when every ball card would complete one;</item>
+/// <item>else an intensification, else an upgradeable ability, else the first card.</item>
 /// </list>
 /// It never refreshes an offer. On the merge screen it presses continue after a short look.
 /// Its own seeded random source makes its aim error repeatable without touching the game's.
@@ -106,31 +106,23 @@ public sealed class AutoPlayer
     /// <summary>The card to take, by the policy above.</summary>
     public static int ChooseCard(IReadOnlyList<AbilityCard> cards)
     {
-        int Find(Func<AbilityCard, bool> p)
-        {
-            for (int i = 0; i < cards.Count; i++) if (cards[i].ability != null && p(cards[i])) return i;
-            return -1;
-        }
-        int i;
-        if ((i = Find(c => c.LevelLine == AbilityCard.UpgradeToThree)) >= 0) return i;
-        if ((i = Find(c => c.LevelLine == AbilityCard.UpgradeToTwo)) >= 0) return i;
-        if ((i = Find(c => c.ability.abilityType == AbilityType.Intensification)) >= 0) return i;
-
-        int best = -1, bestWeight = 0;
+        int low = -1, lowWeight = int.MaxValue;
         for (int k = 0; k < cards.Count; k++)
         {
             var a = cards[k].ability;
             if (a == null || a.abilityType != AbilityType.Obtainable) continue;
             int w = cards[k].BallCount(a);
-            if (w > bestWeight) { bestWeight = w; best = k; }
+            if (w < lowWeight || w == lowWeight && KindRank(a.ballName) < KindRank(cards[low].ability.ballName)) { lowWeight = w; low = k; }
         }
-        if (best >= 0) return best;
-        if ((i = Find(c => c.ability.abilityType == AbilityType.Upgradeable)) >= 0) return i;
-
-        foreach (var kind in s_kindOrder)
-            if ((i = Find(c => c.ability.ballName == kind && c.ability.abilityType == AbilityType.Obtainable)) >= 0) return i;
+        if (low >= 0) return low;
+        for (int k = 0; k < cards.Count; k++)
+            if (cards[k].ability?.abilityType == AbilityType.Intensification) return k;
+        for (int k = 0; k < cards.Count; k++)
+            if (cards[k].ability?.abilityType == AbilityType.Upgradeable) return k;
         return 0;
     }
+
+    private static int KindRank(BallName kind) => Array.IndexOf(s_kindOrder, kind);
 
     private void MoveFinger(InputState input)
     {
