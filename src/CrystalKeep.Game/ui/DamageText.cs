@@ -80,6 +80,7 @@ public sealed class DamageText : Component
     /// <summary>The shortest decimal form of a shown value; a value at or beyond the largest whole int reads 2147483647.</summary>
     public static string Format(float value)
     {
+        if (value >= 0 && value < NumberText.Cached && value == MathF.Floor(value)) return NumberText.Of((int)value);
         if (value >= int.MaxValue) return int.MaxValue.ToString(CultureInfo.InvariantCulture);
         if (value <= int.MinValue) return int.MinValue.ToString(CultureInfo.InvariantCulture);
         return value.ToString(CultureInfo.InvariantCulture);

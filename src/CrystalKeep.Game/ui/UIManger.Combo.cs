@@ -8,6 +8,8 @@ public partial class UIManger
 {
     public const float ComboHideSeconds = 2f;
 
+    [NonSerialized] private Action _comboClear;
+
     /// <summary>Times the combo badge was refreshed.</summary>
     public int ComboRefreshes { get; private set; }
 
@@ -19,7 +21,7 @@ public partial class UIManger
         var badge = comboGameUI.Alive() ? comboGameUI.Transform : null;
         if (ComboText.Alive())
         {
-            ComboText.Text = (GameManager.instance?.nowComboCount ?? 0).ToString();
+            ComboText.Text = NumberText.Of(GameManager.instance?.nowComboCount ?? 0);
             ComboText.Transform.LocalScale = Vector3.Zero;
         }
         if (badge != null)
@@ -36,7 +38,8 @@ public partial class UIManger
             ComboSequence = seq.SetOwner(comboGameUI);
         }
         comboClearTween.Kill();
-        comboClearTween = Tweens.DelayedCall(ComboHideSeconds, ComboClear).SetUnscaled().SetOwner(this);
+        _comboClear ??= ComboClear;
+        comboClearTween = Tweens.DelayedCall(ComboHideSeconds, _comboClear).SetUnscaled().SetOwner(this);
     }
 
     /// <summary>The badge shrinks back to its start; the frenzy's biome overlays go.</summary>
