@@ -5,6 +5,25 @@ namespace CrystalKeep.Game;
 /// <summary>The pictures of the battle screens by the names the painter knows them by, at their designed sizes.</summary>
 internal static class HudArt
 {
+    /// <summary>Defines every picture of the battle screens in the catalogue at once, so its list is complete from the start.</summary>
+    public static void DefineAll()
+    {
+        _ = Banner; _ = ComboBadge; _ = WaveCounter; _ = CounterPill; _ = BossCue; _ = EliteCue; _ = KuangChaoPanel;
+        _ = EnemyCard; _ = TipPanel; _ = PanelDark; _ = Panel; _ = AbilitySlot; _ = AbilitySlotStop; _ = UpgradeIcon;
+        _ = ChoiceLight; _ = RibbonGold; _ = RibbonBlue; _ = MergeBurst; _ = Chest; _ = Coin;
+        Get("Ribbon_Grey", 420, 110);
+        Icon("Icon_Refresh");
+        foreach (var c in new[] { "Blue", "Green" }) { Button(c); Button(c, true); ButtonPressed(c); }
+        foreach (var t in new[] { CardTemplates.AbilityCard, CardTemplates.BallCard })
+            foreach (var r in Enum.GetValues<AbilityRarity>()) Card(t, r);
+        for (int b = 0; b < 3; b++) Background(b);
+        foreach (var n in UIManger.FrenzyOverlayNames) Get(n, 540, 960);
+        Get(UIManger.HazeLoopName, 540, 960);
+        Get("HealthBarFrame", 300, 40);
+        Get("HealthBarFill", 288, 28);
+        Get("ArmorBarFill", 288, 28);
+    }
+
     /// <summary>The catalogue's sprite of that name, defined at the given size if the catalogue has none yet.</summary>
     public static Sprite Get(string name, int width, int height) => AssetCatalog.GetSprite(name) ?? AssetCatalog.DefineSprite(name, width, height);
 
