@@ -43,6 +43,7 @@ public partial class AbilitySelectionUI
         }
         var result = roster?.GetTemplate(ballName, newLevel);
         if (descriptionText != null) descriptionText.Text = result?.description ?? "";
+        if (mergeTitle != null) mergeTitle.Text = result != null ? BallIcon.TipTitle(result) : "";
 
         if (MergeUI.Alive())
         {

@@ -30,6 +30,8 @@ public partial class AbilitySelectionUI : GameBehaviour
     public Button continueButton;
     /// <summary>The merge screen's text for the new ball.</summary>
     public UIText descriptionText;
+    /// <summary>The merge screen's title for the new ball: its name and star mark.</summary>
+    public UIText mergeTitle;
     /// <summary>The merge screen's three ball pictures; the middle one then shows the result.</summary>
     public UIImage[] abilityImages = new UIImage[3];
     [NonSerialized] public AbilityManager abilityManager;

@@ -17,7 +17,7 @@ public static partial class BattleScreens
         r.SizeDelta = new Vector2(IconSize, IconSize);
         var img = root.AddComponent<UIImage>();
         img.Sprite = HudArt.AbilitySlotStop;
-        img.Color = new Color(1, 1, 1, 0.55f);
+        img.Color = new Color(1, 1, 1, 0.35f);
     });
 
     /// <summary>The HUD's ball icon, at the columns' size.</summary>
@@ -93,8 +93,9 @@ public static partial class BattleScreens
             img.PreserveAspect = true;
             p.mergeImages[i] = img;
         }
-        var textBox = Widgets.Image(root.Transform, "DescriptionBox", HudArt.PanelDark, 430, 130, 0, -108);
-        p.mergeText = Widgets.Label(textBox.Transform, "Description", "", 18, 390, 104, 0, 0, color: Widgets.Cream, outline: 1.5f);
+        var textBox = Widgets.Image(root.Transform, "DescriptionBox", HudArt.PanelDark, 430, 150, 0, -112);
+        p.mergeTitle = Widgets.Label(textBox.Transform, "Title", "", 24, 390, 34, 0, 40, color: Widgets.Gold, bold: true);
+        p.mergeText = Widgets.Label(textBox.Transform, "Description", "", 18, 390, 84, 0, -18, color: Widgets.Cream, outline: 1.5f);
         p.mergeText.BestFit = true;
         p.mergeText.BestFitMinSize = 12;
         p.continueButton = Widgets.Button(root.Transform, "ContinueButton", "Green", "继续", 200, 66, 0, -262, 26);

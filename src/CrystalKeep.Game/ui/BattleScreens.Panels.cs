@@ -60,12 +60,12 @@ public static partial class BattleScreens
         close.OnClick.AddListener(() => go.SetActive(false));
         p.tipIcon = Widgets.Image(panel.Transform, "Icon", null, 64, 64, -124, 36);
         p.tipIcon.PreserveAspect = true;
-        p.tipTitle = Widgets.Label(panel.Transform, "Title", "", 22, 220, 32, 34, 40, TextAlign.Left, Widgets.Gold, bold: true);
-        p.tipText = Widgets.Label(panel.Transform, "Description", "", 15, 300, 86, 0, -36, TextAlign.Left, Widgets.Cream, outline: 1.5f);
+        p.tipTitle = Widgets.Label(panel.Transform, "Title", "", 22, 220, 32, 34, 40, TextAlign.Left, Color.Hex("#7A3E12"), bold: true, outline: 0f);
+        p.tipText = Widgets.Label(panel.Transform, "Description", "", 15, 300, 78, 0, -30, TextAlign.Left, Color.Hex("#4A3520"), outline: 0f);
         p.tipText.VerticalAlign = TextVerticalAlign.Top;
         p.tipText.BestFit = true;
         p.tipText.BestFitMinSize = 10;
-        Widgets.Label(panel.Transform, "Hint", "点击关闭", 11, 100, 16, 110, -76, TextAlign.Right, new Color(1, 1, 1, 0.55f), outline: 0f);
+        Widgets.Label(panel.Transform, "Hint", "点击关闭", 11, 100, 16, 118, -62, TextAlign.Right, Color.Hex("#4A3520").WithAlpha(0.6f), outline: 0f);
         go.SetActive(false);
         p.tipPanel = go;
     }

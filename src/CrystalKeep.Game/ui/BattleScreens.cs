@@ -38,8 +38,9 @@ public static partial class BattleScreens
         BuildStrip(hud.Transform, level, parts);
         BuildColumns(hud.Transform, parts);
         BuildCombo(hud.Transform, parts);
-        BuildCues(hud.Transform, parts);
+        // a cue covers the enemy card of the kind it announces
         BuildEnemyCard(hud.Transform, parts);
+        BuildCues(hud.Transform, parts);
         BuildBanner(hud.Transform, parts);
         BuildOutcome(hud.Transform, parts);
         var tips = Canvas.Create("TipCanvas", TipOrder);
@@ -68,6 +69,7 @@ public static partial class BattleScreens
             s.MergeUI = parts.mergeUI;
             s.continueButton = parts.continueButton;
             s.descriptionText = parts.mergeText;
+            s.mergeTitle = parts.mergeTitle;
             s.abilityImages = parts.mergeImages;
             s._light = parts.light;
             s.refreshButton = parts.refreshButton;
@@ -109,7 +111,7 @@ public static partial class BattleScreens
     /// <summary>The widgets made by the builders, handed to the managers at the end.</summary>
     private sealed class HudParts
     {
-        public UIText wave, level, chests, comboText, enemyName, enemyText, tipTitle, tipText, mergeText, refreshLabel, outcomeText;
+        public UIText mergeTitle, wave, level, chests, comboText, enemyName, enemyText, tipTitle, tipText, mergeText, refreshLabel, outcomeText;
         public Transform ballIcons, abilityIcons, ballSlots, abilitySlots, heldSlots, heldIcons, cards, comboStop, comboStart;
         public GameObject combo, bossCue, eliteCue, frenzyPanel, enemyPanel, tipPanel, banner, abilityUI, mergeUI, light, outcome;
         public UIImage enemyImage, tipIcon;
@@ -185,11 +187,11 @@ public static partial class BattleScreens
 
     private static void BuildCombo(Transform canvas, HudParts p)
     {
-        var stop = Widgets.Rect(canvas, "ComboStopPos", 1, 1, 214, 332);
-        var start = Widgets.Rect(canvas, "ComboStartPos", 1, 1, 340, 332);
+        var stop = Widgets.Rect(canvas, "ComboStopPos", 1, 1, 208, 334);
+        var start = Widgets.Rect(canvas, "ComboStartPos", 1, 1, 340, 334);
         p.comboStop = stop.Transform;
         p.comboStart = start.Transform;
-        var badge = Widgets.Image(canvas, "ComboBadge", HudArt.ComboBadge, 100, 68, 340, 332);
+        var badge = Widgets.Image(canvas, "ComboBadge", HudArt.ComboBadge, 96, 64, 340, 334);
         badge.Transform.LocalScale = Vector3.Zero;
         p.combo = badge.GameObject;
         p.comboText = Widgets.Label(badge.Transform, "ComboText", "0", 28, 90, 34, 0, 8, color: Widgets.Gold, bold: true);

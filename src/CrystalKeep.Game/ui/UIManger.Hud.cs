@@ -108,7 +108,15 @@ public partial class UIManger
         refreshButton?.OnClick.AddListener(RefreshAbility);
     }
 
-    protected override void Update() => RecheckWaveAfterPause();
+    [NonSerialized] private int _waveListCount = -1;
+
+    protected override void Update()
+    {
+        RecheckWaveAfterPause();
+        // the wave list arrives a few frames after the scene starts
+        int waves = EnemyManager.instance?.enemyList?.list1?.Count ?? 0;
+        if (waves != _waveListCount) { _waveListCount = waves; UpdateWave(); }
+    }
 
     /// <summary>The level's background: 1 to 5 forest, 6 to 10 desert, 11 to 15 glacier; other levels keep the picture.</summary>
     public void SetBackground()
