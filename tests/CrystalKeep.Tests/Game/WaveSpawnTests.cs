@@ -115,6 +115,7 @@ public class WaveSpawnTests
         f.Seconds(1.2);
         Assert.Equal(offers + 1, abilities.OffersOpened); // its chest opens a choice
         Assert.Equal(0, f.Crystal.treasureCount);
+        Assert.Equal("x0", f.Hud.TreasureCountText);
         Assert.True(f.Gm.isTimeOut); // held until the choice is made
     }
 
