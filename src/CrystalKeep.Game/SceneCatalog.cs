@@ -7,8 +7,8 @@ internal static class SceneCatalog
     {
         RenderCheckScene.Register,
         DemoScene.Register,
+        LevelScenes.Register,
         GalleryScene.Register,
         PracticeScene.Register,
-        LevelScenes.Register,
     };
 }

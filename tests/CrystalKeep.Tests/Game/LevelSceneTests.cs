@@ -59,14 +59,16 @@ public class LevelSceneTests
     }
 
     [Fact]
-    public void Without_an_ability_screen_each_offer_is_answered_and_the_first_wave_starts_with_the_starting_ball()
+    public void The_first_offer_is_on_the_choice_screen_and_the_first_wave_starts_with_the_ball_taken()
     {
         using var b = new LevelBattle();
         b.Seconds(1.5);
+        Assert.Empty(b.Balls.allBall);
+        Assert.True(b.Gm.isTimeOut);
+        while (b.Balls.allBall.Count == 0 && b.Engine.Time.UnscaledTime < 5) b.StepFollowingBalls();
         Assert.Single(b.Balls.allBall);
-        Assert.Equal(1, b.Engine.Scenes.FindObjectOfType<NoAbilityScreenStandIn>().offersAnswered);
 
-        b.Seconds(1.5);
+        b.Seconds(2.5);
         Assert.False(b.Gm.isTimeOut);
         Assert.Equal("第1/6波", b.Hud.WaveText);
         Assert.NotEmpty(b.Enemies.aliveEnemy);
@@ -78,7 +80,7 @@ public class LevelSceneTests
     public void The_endless_scene_starts_its_first_wave_and_keeps_to_it()
     {
         using var b = new LevelBattle(LevelScenes.EndlessName);
-        b.Seconds(3.5);
+        while (b.Engine.Time.UnscaledTime < 5.5) b.StepFollowingBalls(); // the first offer opens a second in
 
         Assert.True(b.Gm.endless);
         Assert.NotEmpty(b.Enemies.aliveEnemy);

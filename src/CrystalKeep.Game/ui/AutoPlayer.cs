@@ -1,0 +1,226 @@
+using System.Numerics;
+using CrystalKeep.Runtime;
+
+namespace CrystalKeep.Game;
+
+/// <summary>
+/// Plays a battle scene through its screens the way a good player would, by feeding the pointer before each frame
+/// (<see cref="Drive"/>, then the engine's frame). It keeps a finger under the ball that will reach the paddle first
+/// (its path folded off the side walls), meeting it a little off centre so it leaves toward the enemies, with a
+/// finger that moves at most <see cref="FingerSpeed"/> and aims within <see cref="AimError"/>. On the choice screen
+/// it waits for the cards to settle and takes one by this policy, which keeps as many balls in play as it can
+/// (several small balls cover the field better than one merged ball):
+/// <list type="number">
+/// <item>the ball card of the kind it holds least of (ties in the kind order fire, lightning, freeze, light, magic,
+/// serrated, life), so a merge is only taken when every ball card would complete one;</item>
+/// <item>else an intensification, else an upgradeable ability, else the first card.</item>
+/// </list>
+/// It never refreshes an offer. On the merge screen it presses continue after a short look.
+/// Its own seeded random source makes its aim error repeatable without touching the game's.
+/// </summary>
+public sealed class AutoPlayer
+{
+    /// <summary>Screen y of the finger on the paddle (inside the touch area).</summary>
+    public const float FingerScreenY = 900f;
+
+    private static readonly BallName[] s_kindOrder =
+    {
+        BallName.FireBall, BallName.LightningBall, BallName.FreezeBall, BallName.LightBall,
+        BallName.MagicBall, BallName.SerratedBall, BallName.LifeBall,
+    };
+
+    private readonly Engine _engine;
+    private readonly GameRandom _random;
+    private float _fingerX;
+    private int _tapStage;
+    private Vector2 _tapAt;
+    private double _mergeSeenAt = -1;
+    private double _lastAimAt = -1;
+    private float _aimNoise;
+
+    /// <summary>World units per second the finger can move.</summary>
+    public float FingerSpeed { get; set; } = 9f;
+    /// <summary>Largest aiming error, world units (drawn afresh every half second).</summary>
+    public float AimError { get; set; } = 0.12f;
+
+    /// <summary>Cards taken, in order, as "name" (for the simulator's log).</summary>
+    public List<string> Picks { get; } = new();
+
+    public AutoPlayer(Engine engine, ulong seed)
+    {
+        _engine = engine;
+        _random = new GameRandom(seed ^ 0xB07B07B07UL);
+    }
+
+    /// <summary>Sets the pointer for the next frame.</summary>
+    public void Drive()
+    {
+        var input = _engine.Input;
+        if (_tapStage > 0) { ContinueTap(input); return; }
+
+        var screen = AbilitySelectionUI.instance;
+        if (screen != null && screen.IsMergeShown && screen.continueButton != null && screen.continueButton.Interactable)
+        {
+            double now = _engine.Time.UnscaledTime;
+            if (_mergeSeenAt < 0) _mergeSeenAt = now;
+            if (now - _mergeSeenAt >= 1.2) { StartTap(screen.continueButton.Rect); _mergeSeenAt = -1; }
+            else input.SetPointer(input.PointerPosition, false);
+            return;
+        }
+        _mergeSeenAt = -1;
+
+        if (screen != null && screen.IsChoosing)
+        {
+            var cards = screen.Cards;
+            if (cards.Count > 0 && cards.All(c => c.Transform.LocalScale.X >= 0.99f))
+            {
+                int pick = ChooseCard(cards);
+                Picks.Add(cards[pick].ability?.abilityName ?? "?");
+                StartTap(cards[pick].GetComponent<UIRect>());
+            }
+            else input.SetPointer(input.PointerPosition, false);
+            return;
+        }
+
+        MoveFinger(input);
+    }
+
+    private void StartTap(UIRect rect)
+    {
+        if (rect == null) return;
+        _tapAt = rect.ScreenRect.Center;
+        _tapStage = 1;
+        _engine.Input.SetPointer(_engine.Input.PointerPosition, false);
+    }
+
+    private void ContinueTap(InputState input)
+    {
+        switch (_tapStage)
+        {
+            case 1: input.SetPointer(_tapAt, true); _tapStage = 2; break;
+            case 2: input.SetPointer(_tapAt, false); _tapStage = 3; break;
+            default: input.SetPointer(_tapAt, false); _tapStage = 0; break;
+        }
+    }
+
+    /// <summary>The card to take, by the policy above.</summary>
+    public static int ChooseCard(IReadOnlyList<AbilityCard> cards)
+    {
+        int low = -1, lowWeight = int.MaxValue;
+        for (int k = 0; k < cards.Count; k++)
+        {
+            var a = cards[k].ability;
+            if (a == null || a.abilityType != AbilityType.Obtainable) continue;
+            int w = cards[k].BallCount(a);
+            if (w < lowWeight || w == lowWeight && KindRank(a.ballName) < KindRank(cards[low].ability.ballName)) { lowWeight = w; low = k; }
+        }
+        if (low >= 0) return low;
+        for (int k = 0; k < cards.Count; k++)
+            if (cards[k].ability?.abilityType == AbilityType.Intensification) return k;
+        for (int k = 0; k < cards.Count; k++)
+            if (cards[k].ability?.abilityType == AbilityType.Upgradeable) return k;
+        return 0;
+    }
+
+    private static int KindRank(BallName kind) => Array.IndexOf(s_kindOrder, kind);
+
+    private void MoveFinger(InputState input)
+    {
+        var paddle = PlayerControl.instance;
+        var choice = AbilitySelectionUI.instance;
+        bool screenUp = choice != null && (choice.abilityUI.Alive() && choice.abilityUI.ActiveSelf || choice.IsMergeShown);
+        // a finger on a screen (or kept by one that just closed) is lifted first, as a player would
+        if (paddle == null || screenUp || input.PointerOverUI && input.PointerHeld) { input.SetPointer(input.PointerPosition, false); return; }
+        float dt = Math.Max(1e-4f, _engine.Time.UnscaledDeltaTime > 0 ? _engine.Time.UnscaledDeltaTime : 1f / 60f);
+        double now = _engine.Time.UnscaledTime;
+        if (now - _lastAimAt >= 0.5) { _lastAimAt = now; _aimNoise = _random.Range(-AimError, AimError); }
+
+        float target = TargetX(paddle) + _aimNoise;
+        float limit = BattleField.WallInnerX - BattleField.PaddleHalfWidth;
+        target = Math.Clamp(target, -limit, limit);
+        if (!input.PointerHeld) _fingerX = paddle.Transform.Position.X;
+        float step = FingerSpeed * dt;
+        _fingerX += Math.Clamp(target - _fingerX, -step, step);
+        var screen = FieldView.WorldToScreen(new Vector3(_fingerX, BattleField.PaddleY, 0));
+        input.SetPointer(new Vector2(screen.X, FingerScreenY), true);
+    }
+
+    /// <summary>Where the paddle should be: under the ball that reaches it first, off centre toward the enemies.</summary>
+    private static float TargetX(PlayerControl paddle)
+    {
+        var roster = BallManager.instance;
+        float paddleTop = BattleField.PaddleY + BattleField.PaddleHeight / 2;
+        Ball first = null;
+        float bestTime = float.MaxValue, bestX = paddle.Transform.Position.X;
+        if (roster != null)
+            foreach (var b in roster.presentBall)
+            {
+                if (!b.Alive() || !b.isReady) continue;
+                var p = b.Transform.Position;
+                var d = b.moveDir;
+                float speed = b.moveSpeed * (BuffManager.instance?.ballMoveRate ?? 1f);
+                if (d.Y >= -0.05f || speed <= 0 || p.Y < paddleTop - 0.1f) continue;
+                float time = (p.Y - paddleTop) / (-d.Y * speed);
+                if (time < bestTime)
+                {
+                    bestTime = time;
+                    first = b;
+                    bestX = Fold(p.X + d.X * speed * time, BattleField.WallInnerX - 0.15f);
+                }
+            }
+        if (first == null)
+        {
+            // nothing falling: stay under the lowest ball in flight, or where the launch is
+            Ball lowest = null;
+            if (roster != null)
+                foreach (var b in roster.presentBall)
+                    if (b.Alive() && b.isReady && (lowest == null || b.Transform.Position.Y < lowest.Transform.Position.Y)) lowest = b;
+            return lowest != null ? lowest.Transform.Position.X : paddle.Transform.Position.X;
+        }
+        return AimUnder(bestX, paddleTop);
+    }
+
+    /// <summary>
+    /// The paddle position that sends a ball meeting it at <paramref name="ballX"/> toward the lowest enemy: a ball
+    /// leaves along the line from the rebound point under the paddle's centre through the point it touched.
+    /// </summary>
+    private static float AimUnder(float ballX, float paddleTop)
+    {
+        float rise = paddleTop - (BattleField.PaddleY + BattleField.ReboundOffsetY);
+        var target = LowestEnemy();
+        float offset;
+        if (target == null) offset = 0.1f;
+        else
+        {
+            float dy = Math.Max(0.5f, target.Value.Y - paddleTop);
+            offset = rise * (target.Value.X - ballX) / dy;
+        }
+        offset = Math.Clamp(offset, -MaxOffset, MaxOffset);
+        return ballX - offset;
+    }
+
+    /// <summary>How far off the paddle's centre a ball may be met, world units.</summary>
+    public const float MaxOffset = 0.36f;
+
+    private static Vector3? LowestEnemy()
+    {
+        var enemies = EnemyManager.instance?.aliveEnemy;
+        if (enemies == null) return null;
+        Vector3? best = null;
+        foreach (var e in enemies)
+        {
+            if (!e.Alive() || !e.ActiveInHierarchy) continue;
+            var p = e.Transform.Position;
+            if (best == null || p.Y < best.Value.Y - 0.01f) best = p;
+        }
+        return best;
+    }
+
+    /// <summary>An x folded into [−half, half] as a ball bouncing between the walls travels.</summary>
+    public static float Fold(float x, float half)
+    {
+        float span = 4 * half;
+        float u = ((x + half) % span + span) % span;
+        return u <= 2 * half ? u - half : 3 * half - u;
+    }
+}
