@@ -23,6 +23,7 @@ public static class GameBoot
         TweenRunner.Of(engine);
         RenderHost.Of(engine);
         DrawingSystem.Of(engine);
+        AudioSystem.Of(engine);
         UISystem.Of(engine);
     }
 }

@@ -1,0 +1,3 @@
+namespace CrystalKeep.Game;
+
+public enum FilterKind { LowPass, HighPass, BandPass, Peak }

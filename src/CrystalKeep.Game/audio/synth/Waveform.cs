@@ -1,0 +1,4 @@
+namespace CrystalKeep.Game;
+
+/// <summary>Basic oscillator shapes.</summary>
+public enum Waveform { Sine, Triangle, Saw, Square, Pulse25 }
