@@ -36,7 +36,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool _resizing;
     private int _windowedWidth, _windowedHeight;
     private double _prefsDirtySince = -1;
-    private bool _capturePending;
+    private bool _capturePending, _userScreenshot;
 
     /// <summary>Exit code for Program: 0, or why the run failed.</summary>
     public int ExitCode { get; private set; }
@@ -162,13 +162,12 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (Pressed(keys, Keys.F12)) _userScreenshot = true;
     }
 
-    private bool _userScreenshot;
-
     private void FeedInput(KeyboardState keys)
     {
         var input = _engine.Input;
         var mouse = Mouse.GetState();
-        var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var (w, h) = SurfaceSize();
+        var box = Letterbox.Fit(w, h);
         var p = box.WindowToCanvas(mouse.X, mouse.Y);
         input.SetPointer(p, IsActive && mouse.LeftButton == ButtonState.Pressed);
         int wheel = mouse.ScrollWheelValue;
@@ -182,8 +181,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         var host = RenderHost.Of(_engine);
         var list = host.Build();
-        var pp = GraphicsDevice.PresentationParameters;
-        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        var (w, h) = SurfaceSize();
 
         if (_capturePending || _userScreenshot)
         {
@@ -208,6 +206,18 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
         _executor.Execute(list, host.ClearColor, Letterbox.Fit(w, h), w, h);
         base.Draw(gameTime);
+    }
+
+    /// <summary>
+    /// The size actually drawn on: the window's client area. It can differ from the back buffer asked for
+    /// (a window manager that refuses fullscreen, a resize still under way), and the picture must fit what is shown.
+    /// </summary>
+    private (int w, int h) SurfaceSize()
+    {
+        var b = Window.ClientBounds;
+        if (b.Width > 0 && b.Height > 0) return (b.Width, b.Height);
+        var pp = GraphicsDevice.PresentationParameters;
+        return (pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     private void SaveCapture()

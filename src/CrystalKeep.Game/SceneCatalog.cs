@@ -6,5 +6,6 @@ internal static class SceneCatalog
     public static readonly Action[] All =
     {
         RenderCheckScene.Register,
+        DemoScene.Register,
     };
 }

@@ -6,24 +6,38 @@ namespace CrystalKeep.ArtSheet;
 
 /// <summary>
 /// Renders contact sheets of every painted picture (one sheet per category, on a dark and a light backdrop)
-/// and reports how long painting took. Usage: ArtSheet OUTDIR [--only CATEGORY] [--name NAME [--scale N]]
+/// and reports how long painting took. Usage: ArtSheet OUTDIR [--only CATEGORY] [--name NAME [--scale N]] [--profile NAME]
 /// </summary>
 public static class Program
 {
     private const int Cell = 200;
     private const int Label = 34;
+    private const int PerPage = 30;
 
     public static int Main(string[] args)
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: ArtSheet OUTDIR [--only CATEGORY] [--name NAME [--scale N]]");
+            Console.Error.WriteLine("usage: ArtSheet OUTDIR [--only CATEGORY] [--name NAME [--scale N]] [--profile NAME]");
             return 2;
         }
         string outDir = args[0];
         Directory.CreateDirectory(outDir);
         string only = Option(args, "--only");
         string single = Option(args, "--name");
+
+        string profile = Option(args, "--profile");
+        if (profile != null)
+        {
+            // Average time of one picture over repeated paints, for tuning a slow painter.
+            ArtLibrary.TryPaint(profile, out var first);
+            first?.Dispose();
+            var sw = Stopwatch.StartNew();
+            const int Runs = 20;
+            for (int i = 0; i < Runs; i++) { ArtLibrary.TryPaint(profile, out var b); b?.Dispose(); }
+            Console.WriteLine($"{profile}: {sw.Elapsed.TotalMilliseconds / Runs:F2} ms per paint");
+            return 0;
+        }
 
         if (single != null)
         {
@@ -35,6 +49,14 @@ public static class Program
         ArtLibrary.TryPaint(ArtLibrary.Names.First(), out var warm);
         warm?.Dispose();
 
+        // The first pass includes compiling every painter; the second is the steady cost.
+        var cold = Stopwatch.StartNew();
+        foreach (var name in ArtLibrary.Names)
+        {
+            ArtLibrary.TryPaint(name, out var bmp);
+            bmp.Dispose();
+        }
+        cold.Stop();
         var timings = new List<(string name, double ms)>();
         var total = Stopwatch.StartNew();
         var painted = new Dictionary<string, SKBitmap>();
@@ -51,17 +73,26 @@ public static class Program
         foreach (var group in ArtLibrary.Names.GroupBy(ArtLibrary.CategoryOf))
         {
             if (only != null && !string.Equals(group.Key, only, StringComparison.OrdinalIgnoreCase)) continue;
-            var names = group.ToList();
-            foreach (var (suffix, back, ink) in new[] { ("dark", new SKColor(0x22, 0x26, 0x3E), SKColors.White), ("light", new SKColor(0xEC, 0xEA, 0xE4), new SKColor(0x30, 0x30, 0x30)) })
+            var all = group.ToList();
+            // Pages of at most PerPage pictures keep each sheet readable at a glance.
+            int pages = (all.Count + PerPage - 1) / PerPage;
+            for (int page = 0; page < pages; page++)
             {
-                string path = Path.Combine(outDir, $"{group.Key}_{suffix}.png");
-                Sheet(path, names, painted, back, ink, font);
-                Console.WriteLine(path);
+                var names = all.Skip(page * PerPage).Take(PerPage).ToList();
+                string suffixPage = pages > 1 ? $"_{page + 1}" : "";
+                foreach (var (suffix, back, ink) in new[] { ("dark", new SKColor(0x22, 0x26, 0x3E), SKColors.White), ("light", new SKColor(0xEC, 0xEA, 0xE4), new SKColor(0x30, 0x30, 0x30)) })
+                {
+                    string path = Path.Combine(outDir, $"{group.Key}{suffixPage}_{suffix}.png");
+                    Sheet(path, names, painted, back, ink, font);
+                    Console.WriteLine(path);
+                }
             }
         }
 
-        Console.WriteLine($"{timings.Count} pictures painted at default size in {total.Elapsed.TotalMilliseconds:F0} ms");
-        foreach (var (name, ms) in timings.OrderByDescending(t => t.ms).Take(8))
+        Console.WriteLine($"{timings.Count} pictures painted at default size in {total.Elapsed.TotalMilliseconds:F0} ms (first pass, with compiling: {cold.Elapsed.TotalMilliseconds:F0} ms)");
+        foreach (var g in timings.GroupBy(t => ArtLibrary.CategoryOf(t.name)))
+            Console.WriteLine($"  {g.Key,-12} {g.Count(),4} pictures {g.Sum(t => t.ms),7:F1} ms");
+        foreach (var (name, ms) in timings.OrderByDescending(t => t.ms).Take(15))
             Console.WriteLine($"  {ms,7:F1} ms  {name}");
         foreach (var bmp in painted.Values) bmp.Dispose();
         return 0;

@@ -27,7 +27,8 @@ internal static class Crystal
 
     private static readonly SKColor Gem = Hex(0x52CFFF);
 
-    private static void Cluster(SKCanvas c, int damage)
+    /// <summary>The crystal cluster in a 180 × 200 box; damage 0, 1 or 2.</summary>
+    public static void Cluster(SKCanvas c, int damage)
     {
         var col = damage switch { 0 => Gem, 1 => Hex(0x4AAFE8), _ => Hex(0x6A7FD8) };
         float glow = damage switch { 0 => 0.8f, 1 => 0.55f, _ => 0.35f };

@@ -324,8 +324,9 @@ internal static class Paint
     /// </summary>
     public static void Noise(SKCanvas c, SKRect rect, float frequency, int octaves, float seed, SKColor tint, float strength, bool turbulence = false)
     {
-        // Noise is soft, so it is rendered at a third of the size and scaled up: much cheaper, same look.
-        const float Down = 3;
+        // Noise is soft: it is rendered small (about eight samples per wave of its base frequency) and scaled up.
+        // Same look, a fraction of the cost of evaluating it at every pixel.
+        float Down = Math.Clamp(1f / (8f * frequency), 1f, 24f);
         int bw = Math.Max(1, (int)MathF.Ceiling(rect.Width / Down)), bh = Math.Max(1, (int)MathF.Ceiling(rect.Height / Down));
         using var shader = turbulence
             ? SKShader.CreatePerlinNoiseTurbulence(frequency, frequency, octaves, seed)

@@ -103,7 +103,7 @@ internal static class Props
         GroundShadow(c, 36, 64, 28, 5);
         using var foot = RoundRect(8, 56, 56, 10, 5);
         Body(c, foot, Hex(0x5A6478), 2.2f, 0.5f, 0.3f);
-        float top = extended ? 8 : 30;
+        float top = extended ? 10 : 30;
         using var coil = new SKPathBuilder();
         int turns = 4;
         for (int i = 0; i <= turns * 2; i++)
@@ -124,9 +124,8 @@ internal static class Props
         if (extended)
         {
             using var lines = Stroke(SKColors.White.Alpha(0.8f), 2.2f);
-            c.DrawLine(14, 2, 18, -4, lines);
-            c.DrawLine(36, 0, 36, -6, lines);
-            c.DrawLine(58, 2, 54, -4, lines);
+            c.DrawLine(8, 6, 2, 0, lines);
+            c.DrawLine(64, 6, 70, 0, lines);
         }
     }
 

@@ -66,7 +66,7 @@ internal static class Slimes
 
     /// <summary>Shadow, optional props behind, aura, jelly, face, props in front, crest.</summary>
     private static void Standard(SKCanvas c, SKPath body, SKColor color, Mood mood, bool elite,
-        Action behind = null, Action front = null, float faceY = 80, float faceScale = 1, bool blush = true, bool shadow = true)
+        Action behind = null, Action front = null, float faceY = 80, float faceScale = 1, bool blush = true, bool shadow = true, float badgeX = 108)
     {
         var bb = body.TightBounds;
         if (shadow) Ground(c, bb.MidX, bb.Bottom - 1, bb.Width * 0.52f, 7);
@@ -76,7 +76,7 @@ internal static class Slimes
         var faceMood = elite && mood is Mood.Happy or Mood.Calm or Mood.Smug ? Mood.Angry : mood;
         Face(c, bb.MidX, faceY, faceScale, faceMood, blush);
         front?.Invoke();
-        if (elite) EliteBadge(c, 108, 26);
+        if (elite) EliteBadge(c, badgeX, 26);
     }
 
     // ---------- the kinds ----------
@@ -105,14 +105,25 @@ internal static class Slimes
 
     private static void LanternSlime(SKCanvas c, bool elite)
     {
-        using var body = BodyPath();
-        Standard(c, body, Hex(0xFFAE45), Mood.Calm, elite,
-            behind: () => Stick(c, 98, 96, 108, 44, 3.6f, Hex(0x8A5A2E)),
+        // Bigger body on the left, the lantern hanging from a crook held up on the right.
+        using var body = BodyPath(56, 116, 96, 82);
+        var col = Hex(0xFFAE45);
+        Standard(c, body, col, Mood.Calm, elite,
+            behind: () =>
+            {
+                Stick(c, 96, 104, 100, 30, 3.8f, Hex(0x8A5A2E));
+                using var crook = Stroke(Hex(0x8A5A2E).Ink(), 6.4f);
+                c.DrawArc(new SKRect(100 - 10, 22, 100 + 10, 42), 180, 180, false, crook);
+                using var crookFill = Stroke(Hex(0x8A5A2E), 3.8f);
+                c.DrawArc(new SKRect(100 - 10, 22, 100 + 10, 42), 180, 180, false, crookFill);
+            },
             front: () =>
             {
-                using (var hand = Oval(99, 92, 8, 6.5f)) Body(c, hand, Tone(Hex(0xFFAE45), elite), 2.2f, 0.4f, 0);
-                Lantern(c, 108, 36, 0.95f);
-            });
+                using (var cord = Stroke(Hex(0x5A3A1A), 1.6f)) c.DrawLine(110, 32, 110, 44, cord);
+                Lantern(c, 110, 60, 1.15f);
+                using var hand = Oval(93, 92, 8, 6.5f);
+                Body(c, hand, Tone(col, elite), 2.2f, 0.4f, 0);
+            }, badgeX: 20);
     }
 
     private static void SplitSlime(SKCanvas c, bool elite)

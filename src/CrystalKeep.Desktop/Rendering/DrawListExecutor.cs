@@ -54,8 +54,10 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
         var worldToWindow = list.WorldToCanvas * canvasToWindow;
         FillRect(pictureRect, Premultiply(clear, false));
 
+        _lineOpen = false;
         foreach (ref readonly var cmd in list.AsSpan())
         {
+            if (cmd.Kind != DrawKind.Line) _lineOpen = false;
             var space = cmd.Space == DrawSpace.World ? worldToWindow : canvasToWindow;
             switch (cmd.Kind)
             {
@@ -134,6 +136,12 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
         for (int i = 0; i < g.IndexCount; i++) _batch.Index(b + g.Indices[i]);
     }
 
+    // the last line segment drawn, so the next one that starts where it ended can be joined to it
+    private bool _lineOpen;
+    private Vector2 _lineEnd, _lineNormal;
+    private float _lineHalf;
+    private int _lineVertex, _lineGeneration;
+
     private void DrawLine(in DrawCommand cmd, Matrix3x2 space)
     {
         var a = Vector2.Transform(cmd.P0, space);
@@ -144,16 +152,43 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
         // the width is in the command's space; take its scale from the mapping
         float scale = MathF.Sqrt(MathF.Abs(space.GetDeterminant()));
         float half = MathF.Max(0.5f, cmd.Width * scale * 0.5f);
-        var n = new Vector2(-d.Y, d.X) / len * half;
+        var unitNormal = new Vector2(-d.Y, d.X) / len;
+        var n = unitNormal * half;
         var c0 = Premultiply(cmd.Color, cmd.Additive);
         var c1 = cmd.Color1 == default ? c0 : Premultiply(cmd.Color1, cmd.Additive);
         int i = _batch.Reserve(_textures.White, 4, 6);
-        _batch.Vertex(a.X + n.X, a.Y + n.Y, 0, 0, c0);
+        Vector2 s0 = a + n, s3 = a - n;
+        if (_lineOpen && _lineGeneration == _batch.Generation && Vector2.DistanceSquared(a, _lineEnd) < 0.01f)
+        {
+            // a mitred corner: both segments end on the bisector of their edges
+            var m = _lineNormal + unitNormal;
+            float ml = m.Length();
+            if (ml > 0.4f) // not folding back on itself
+            {
+                m /= ml;
+                float h = (half + _lineHalf) * 0.5f;
+                float extent = h / MathF.Max(0.25f, Vector2.Dot(m, unitNormal));
+                if (extent <= h * 4f)
+                {
+                    s0 = a + m * extent;
+                    s3 = a - m * extent;
+                    _batch.MoveVertex(_lineVertex + 1, s0.X, s0.Y);
+                    _batch.MoveVertex(_lineVertex + 2, s3.X, s3.Y);
+                }
+            }
+        }
+        _batch.Vertex(s0.X, s0.Y, 0, 0, c0);
         _batch.Vertex(b.X + n.X, b.Y + n.Y, 1, 0, c1);
         _batch.Vertex(b.X - n.X, b.Y - n.Y, 1, 1, c1);
-        _batch.Vertex(a.X - n.X, a.Y - n.Y, 0, 1, c0);
+        _batch.Vertex(s3.X, s3.Y, 0, 1, c0);
         _batch.Index(i); _batch.Index(i + 1); _batch.Index(i + 2);
         _batch.Index(i); _batch.Index(i + 2); _batch.Index(i + 3);
+        _lineOpen = true;
+        _lineEnd = b;
+        _lineNormal = unitNormal;
+        _lineHalf = half;
+        _lineVertex = i;
+        _lineGeneration = _batch.Generation;
     }
 
     // ---- clipping ----

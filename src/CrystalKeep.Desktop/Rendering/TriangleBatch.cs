@@ -21,6 +21,8 @@ internal sealed class TriangleBatch : IDisposable
     private Rectangle _scissor;
 
     public int DrawCalls { get; private set; }
+    /// <summary>Counts flushes, so a caller can tell whether vertices it added are still in the buffer.</summary>
+    public int Generation { get; private set; }
 
     public TriangleBatch(GraphicsDevice device)
     {
@@ -69,8 +71,12 @@ internal sealed class TriangleBatch : IDisposable
 
     public void Index(int i) => _indices[_indexCount++] = (short)i;
 
+    /// <summary>Moves a vertex added since the last flush.</summary>
+    public void MoveVertex(int index, float x, float y) => _vertices[index].Position = new Vector3(x, y, 0);
+
     public void Flush()
     {
+        Generation++;
         if (_indexCount == 0 || _texture == null) { _vertexCount = _indexCount = 0; return; }
         if (_scissor.Width > 0 && _scissor.Height > 0)
         {

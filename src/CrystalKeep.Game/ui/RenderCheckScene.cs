@@ -124,7 +124,78 @@ public static class RenderCheckScene
         dashed.StartColor = Color.White;
         dashed.EndColor = Color.White.WithAlpha(0.2f);
 
-        Label("0123456789 ABCxyz ·×％：", new Vector3(0, -4.25f, 0), 20, Color.Hex("#C8D0E8"));
+        Label("0123456789 ABCxyz ·×％：", new Vector3(0, -4.05f, 0), 20, Color.Hex("#C8D0E8"));
+
+        new GameObject("screen strip").AddComponent<ScreenStrip>(r => r.SortingOrder = 1000);
+
+        // a ring that follows the pointer while it is held: checks the window-to-world mapping by eye
+        var pointer = new GameObject("pointer");
+        pointer.AddComponent<SpriteRenderer>(r => { r.Sprite = BuiltinSprites.Ring; r.Color = Color.Hex("#FFFFFFCC"); r.Size = new Vector2(0.5f, 0.5f); r.SortingOrder = 2000; r.Enabled = false; });
+        pointer.AddComponent<PointerMarker>();
+    }
+
+    private sealed class PointerMarker : GameBehaviour
+    {
+        private SpriteRenderer _ring;
+
+        protected override void Start() => _ring = GetComponent<SpriteRenderer>();
+
+        protected override void Update()
+        {
+            var input = Engine.Current.Input;
+            _ring.Enabled = input.PointerHeld;
+            var cam = Camera.main;
+            if (input.PointerHeld && cam != null) Transform.Position = cam.ScreenToWorld(input.PointerPosition);
+        }
+    }
+
+    /// <summary>Canvas-space drawing the way the interface does it: a panel, clipped text, a sliced bar.</summary>
+    private sealed class ScreenStrip : Renderer
+    {
+        public override void Emit(DrawList list, in DrawContext context)
+        {
+            Quad(list, new RectF(20, 902, 500, 44), Color.Hex("#0B0F1CCC"));
+
+            ref var clip = ref list.Add();
+            clip.Kind = DrawKind.ClipPush;
+            clip.Space = DrawSpace.Screen;
+            clip.Clip = new RectF(30, 902, 180, 44);
+            Text(list, "界面裁剪：这一行超出范围会被截断 123456", new Vector2(34, 912), 18, TextAlign.Left, Color.White);
+            list.Add() = new DrawCommand { Kind = DrawKind.ClipPop, Space = DrawSpace.Screen };
+
+            ref var bar = ref list.Add();
+            bar.Kind = DrawKind.Sprite;
+            bar.Space = DrawSpace.Screen;
+            bar.Sprite = BuiltinSprites.RoundedBox;
+            bar.Transform = Matrix3x2.CreateScale(200, 28) * Matrix3x2.CreateTranslation(405, 924);
+            bar.Sliced = true;
+            bar.SlicedSize = new Vector2(200, 28);
+            bar.Fill = FillMethod.Horizontal;
+            bar.FillAmount = 0.7f;
+            bar.Color = Color.Hex("#5CC8FF");
+            Text(list, "70％", new Vector2(500, 912), 18, TextAlign.Right, Color.White);
+        }
+
+        private static void Quad(DrawList list, RectF r, Color c)
+        {
+            ref var q = ref list.Add();
+            q.Kind = DrawKind.Quad;
+            q.Space = DrawSpace.Screen;
+            q.Transform = Matrix3x2.CreateScale(r.W, r.H) * Matrix3x2.CreateTranslation(r.X, r.Y);
+            q.Color = c;
+        }
+
+        private static void Text(DrawList list, string text, Vector2 at, float size, TextAlign align, Color c)
+        {
+            ref var t = ref list.Add();
+            t.Kind = DrawKind.Text;
+            t.Space = DrawSpace.Screen;
+            t.Transform = Matrix3x2.CreateTranslation(at);
+            t.Text = text;
+            t.FontSize = size;
+            t.Align = align;
+            t.Color = c;
+        }
     }
 
     private static SpriteRenderer Sprite(Sprite sprite, Vector3 at, Color color, int layer = 0, int order = 0)

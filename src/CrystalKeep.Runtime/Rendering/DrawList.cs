@@ -21,7 +21,10 @@ public enum TextAlign { Left, Center, Right }
 /// <summary>
 /// One thing to draw. The host executes commands in order; nothing here knows the graphics API.
 /// Sprite: <see cref="Sprite"/> stretched over the unit square [-pivot, 1 - pivot] mapped by <see cref="Transform"/>
-/// (which already includes the size); a Sprite command without a sprite draws like a Quad.
+/// (which already includes the size); a Sprite command without a sprite draws like a Quad. The picture stands
+/// upright in both spaces: in World space (y up) its top edge is at the square's high-y side, in Screen space
+/// (y down) at its low-y side, i.e. the square is [-pivot.x, 1 - pivot.x] × [pivot.y - 1, pivot.y] there, so a plain
+/// scale-and-translate transform shows it the right way up.
 /// Text: <see cref="Text"/> laid out in text pixels (x right, y down) from its origin, which is the top of the
 /// first line and, by <see cref="Align"/>, its left end, middle or right end; <see cref="Transform"/> maps text
 /// pixels into the command's space. Lines of a multi-line text ('\n') follow each other at the font's line height.

@@ -23,7 +23,9 @@ namespace CrystalKeep.Runtime;
 /// <item>The world: a screen canvas keeps its own Transform at the camera centre with a scale of world
 /// units per canvas unit, so <c>Transform.Position</c> of an element whose anchor point is its parent's
 /// pivot (the default centred anchors and pivots) is the world point it covers. <see cref="WorldPosition"/>
-/// is exact for every anchoring.</item>
+/// is exact for every anchoring. Because of that scale, move an existing object under a canvas with
+/// <c>SetParent(parent, keepWorld: false)</c>; <see cref="Create"/>, <c>CreateChild</c> and instantiating
+/// under a parent already do.</item>
 /// </list>
 /// </summary>
 public sealed class UIRect : Component
@@ -171,6 +173,14 @@ public sealed class UIRect : Component
 
     /// <summary>Whether a screen point falls inside the (possibly rotated) rectangle.</summary>
     public bool ContainsScreenPoint(Vector2 screen) => LocalRect.Contains(ScreenToLocal(screen));
+
+    /// <summary>This element's pivot in <paramref name="space"/>'s own space (its pivot origin, +y up): where a card sits in a scrolled list.</summary>
+    public Vector2 PositionIn(UIRect space)
+    {
+        Resolve(this, out _, out var m, out _);
+        Resolve(space, out _, out var sm, out _);
+        return Matrix3x2.Invert(sm, out var inv) ? Vector2.Transform(Vector2.Transform(Vector2.Zero, m), inv) : Vector2.Zero;
+    }
 
     /// <summary>The world point under the pivot, exact for any anchoring; setting it moves the anchored position.</summary>
     public Vector3 WorldPosition

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CrystalKeep.Runtime;
 
 /// <summary>
-/// Drives the UI of one engine. Each frame, in <see cref="BeginFrame"/> (before the fixed steps and Update):
+/// Drives the UI of one engine. Each frame, at the engine's BeginFrame (before the fixed steps and Update):
 /// <list type="number">
 /// <item>lays out every screen canvas (parents before children; layout groups place their children),</item>
 /// <item>finds the topmost raycast target under the pointer (canvases by sort order, then sibling order,
@@ -12,8 +12,12 @@ namespace CrystalKeep.Runtime;
 /// (from down to up), so world code can leave the pointer alone,</item>
 /// <item>sends enter/exit, down, up, click, drag and wheel events to the handlers, bubbling from the hit
 /// object to its parents,</item>
+/// <item>handles keyboard navigation and typing into a focused text field,</item>
 /// <item>advances widget motion (scroll inertia, button tints) on unscaled time.</item>
 /// </list>
+/// Rect layout is recomputed on every pass (a few matrix products per element, so game code and tweens
+/// can move anything at any time); text is measured and broken into lines again only when its text, style
+/// or rectangle changed. Steady frames allocate nothing.
 /// A press that starts on the world stays with the world until it ends: the UI neither highlights nor
 /// takes it. Inactive, disabled, destroyed objects and subtrees under a group with BlocksRaycasts off
 /// never receive events. The render host's collectors then draw screen canvases (order 1000) and world
@@ -107,11 +111,7 @@ public sealed partial class UISystem : IEngineSystem
         return CameraCenter + new Vector2(screen.X - ScreenSize.X / 2, ScreenSize.Y / 2 - screen.Y) * k;
     }
 
-    private void Collect(DrawList list, CanvasRenderMode mode)
-    {
-        TextMeasure.Measurer = RenderHost.Of(_engine).TextMeasurer;
-        RunPass(list, mode);
-    }
+    private void Collect(DrawList list, CanvasRenderMode mode) => RunPass(list, mode);
 
     // ---- layout and drawing ----
 

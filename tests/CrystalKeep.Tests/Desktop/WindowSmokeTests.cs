@@ -29,6 +29,7 @@ public class WindowSmokeTests
                 for (int x = 0; x < bitmap.Width; x += 7)
                     colours.Add((uint)bitmap.GetPixel(x, y));
             Assert.True(colours.Count > 50, $"the picture looks blank: {colours.Count} colours");
+            CheckLandmarks(bitmap);
             // nothing but the check scene's placeholders should be reported
             Assert.DoesNotContain("[Error]", output);
             Assert.DoesNotContain("No installed font has", output);
@@ -38,6 +39,59 @@ public class WindowSmokeTests
             try { Directory.Delete(work, true); } catch (IOException) { }
         }
     }
+
+    /// <summary>
+    /// Pixels the check scene puts in known places (world (x, y) is canvas (270 + 100x, 480 − 100y)):
+    /// catches upside-down pictures, fills running the wrong way, a missing flash and clipping that leaks.
+    /// </summary>
+    private static void CheckLandmarks(SKBitmap b)
+    {
+        AssertColour(b, 3, 3, "#18203A", "camera background outside the field frame");
+        AssertColour(b, 70, 260, "#FF6B6B", "red disc at (-2, 2.2)");
+        // the bar at (-0.6, -0.5), 300 px wide, filled 65 % from the left
+        AssertColour(b, 100, 530, "#FF5A6E", "filled part of the bar");
+        AssertColour(b, 330, 530, "#0E1424", "empty part of the bar");
+        // the pie at (1.85, -0.5), 40 % of a turn clockwise from twelve o'clock
+        AssertColour(b, 470, 515, "#FFD45C", "pie, upper right");
+        AssertColour(b, 470, 545, "#FFD45C", "pie, lower right (135°)");
+        AssertNotColour(b, 440, 515, "#FFD45C", "pie, upper left stays empty");
+        AssertNotColour(b, 440, 545, "#FFD45C", "pie, lower left stays empty");
+        // the flashed placeholder is pushed toward white, the plain one is not
+        Assert.True(MinChannel(b.GetPixel(270, 390)) > 190, $"flashed box {b.GetPixel(270, 390)}");
+        Assert.True(MinChannel(b.GetPixel(110, 390)) < 160, $"plain box {b.GetPixel(110, 390)}");
+        // the flipped box at (1.6, 0.9) has its pivot 30 % from its left and bottom: mirrored, it reaches left, and up
+        AssertNotColour(b, 390, 340, "#24304F", "flipped box, up and to the left of its pivot");
+        AssertColour(b, 480, 390, "#24304F", "right of the flipped box stays empty");
+        // the strip's text is clipped at x = 210: bright text pixels to the left, none to the right
+        Assert.True(Brightest(b, 34, 908, 200, 936) > 200, "strip text is missing");
+        Assert.True(Brightest(b, 216, 908, 296, 936) < 120, "strip text leaks past its clip");
+    }
+
+    private static int MinChannel(SKColor c) => Math.Min(c.Red, Math.Min(c.Green, c.Blue));
+
+    private static int Brightest(SKBitmap b, int x0, int y0, int x1, int y1)
+    {
+        int best = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = b.GetPixel(x, y);
+                best = Math.Max(best, Math.Max(c.Red, Math.Max(c.Green, c.Blue)));
+            }
+        return best;
+    }
+
+    private static bool Near(SKColor c, string hex, int tolerance = 14)
+    {
+        var want = SKColor.Parse(hex);
+        return Math.Abs(c.Red - want.Red) <= tolerance && Math.Abs(c.Green - want.Green) <= tolerance && Math.Abs(c.Blue - want.Blue) <= tolerance;
+    }
+
+    private static void AssertColour(SKBitmap b, int x, int y, string hex, string what)
+        => Assert.True(Near(b.GetPixel(x, y), hex), $"{what}: expected {hex} at ({x}, {y}), got {b.GetPixel(x, y)}");
+
+    private static void AssertNotColour(SKBitmap b, int x, int y, string hex, string what)
+        => Assert.False(Near(b.GetPixel(x, y), hex, 40), $"{what}: {hex}-like at ({x}, {y})");
 
     private static (int exit, string output) RunHost(string dll, params string[] args)
     {

@@ -211,6 +211,7 @@ public class UIDrawTests
             t.BestFit = true;
         }
         var sv = s.Box("view", 0, 0, 540, 300).Add<ScrollView>();
+        sv.Rect.Add<UIImage>().Color = Color.Clear;
         sv.Content = s.Box("content", 0, 0, 540, 900, sv.Rect);
         var host = RenderHost.Of(s.Engine);
         s.Host.PointerMove(100, 100);
@@ -218,6 +219,19 @@ public class UIDrawTests
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++) { s.UI.ProcessFrame(); host.Build(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // whole frames: hover across the buttons, press, drag the list, release; the second round is measured
+        var input = s.Engine.Input;
+        void Round()
+        {
+            for (int i = 0; i < 20; i++) { input.SetPointer(new Vector2(100, 50 + i * 30), false); s.Engine.Frame(1 / 60.0); host.Build(); }
+            for (int i = 0; i < 30; i++) { input.SetPointer(new Vector2(300, 250 - i), true); s.Engine.Frame(1 / 60.0); host.Build(); }
+            for (int i = 0; i < 20; i++) { input.SetPointer(new Vector2(300, 220), false); s.Engine.Frame(1 / 60.0); host.Build(); }
+        }
+        Round();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

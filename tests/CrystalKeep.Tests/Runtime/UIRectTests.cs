@@ -140,4 +140,18 @@ public class UIRectTests
         Assert.Equal(p.X, back.X, 3);
         Assert.Equal(p.Y, back.Y, 3);
     }
+
+    [Fact]
+    public void Position_in_another_rect_reads_through_anchors_and_scale()
+    {
+        using var s = new UIScene();
+        var content = UIRect.Create("content", s.Canvas.Transform).Anchors(new Vector2(0, 1), new Vector2(1, 1)).WithPivot(0.5f, 1);
+        content.SizeDelta = new Vector2(0, 2000);
+        var card = s.Box("card", 100, 700, 200, 100, content).WithPivot(0.5f, 0.5f).At(200, -750);
+        Assert.Equal(new Vector2(-70, -750), card.PositionIn(content));
+        content.AnchoredPosition = new Vector2(0, 500); // scrolling moves both alike
+        content.Transform.LocalScale = new Vector3(2, 2, 1);
+        Assert.Equal(new Vector2(-70, -750), card.PositionIn(content));
+        Assert.Equal(new Vector2(-140, -1500 + 500 + 480), card.PositionIn(s.Canvas.Rect));
+    }
 }

@@ -201,4 +201,30 @@ public class UIScrollTests
         Assert.Equal(0.75f, slider.Value, 3);
         Assert.Equal(0, Y(sv), 3);
     }
+
+    [Fact]
+    public void A_horizontal_view_scrolls_sideways_only()
+    {
+        using var s = new UIScene();
+        var view = s.Box("view", 0, 0, 540, 200);
+        view.Add<UIImage>().Color = Color.Clear;
+        var content = UIRect.Create("content", view.Transform).Anchors(new Vector2(0, 0), new Vector2(0, 1)).WithPivot(0, 0.5f);
+        content.SizeDelta = new Vector2(1500, 0);
+        var sv = view.Add<ScrollView>();
+        sv.Content = content;
+        sv.Horizontal = true;
+        sv.Vertical = false;
+        sv.Inertia = false;
+        s.Host.PointerDown(400, 100);
+        for (int i = 1; i <= 10; i++) s.Host.PointerMove(400 - 11 * i, 100 + 5 * i);
+        s.Host.PointerUp();
+        Assert.Equal(new Vector2(-99, 0), content.AnchoredPosition); // from where the drag began (11 px in), x only
+        Assert.Equal(99f / 960, sv.HorizontalNormalizedPosition, 4);
+        s.Host.PointerMove(300, 100);
+        s.Engine.Input.AddWheel(1); // away from the user: back toward the left end
+        s.Step();
+        Assert.Equal(-39, content.AnchoredPosition.X, 3);
+        sv.HorizontalNormalizedPosition = 1;
+        Assert.Equal(-960, content.AnchoredPosition.X, 3);
+    }
 }

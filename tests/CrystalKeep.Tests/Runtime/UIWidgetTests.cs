@@ -145,4 +145,36 @@ public class UIWidgetTests
         Assert.Equal("能力卡", two.GetComponentInChildren<UIText>().Text);
         Assert.Equal(2, s.Draw().Count(c => c.Kind == DrawKind.Text));
     }
+
+    [Fact]
+    public void Sprite_swap_shows_state_pictures_and_tints_fade_over_their_duration()
+    {
+        using var s = new UIScene();
+        var normal = new Sprite("btn", 10, 10);
+        var pressed = new Sprite("btn_down", 10, 10);
+        var disabled = new Sprite("btn_off", 10, 10);
+        var b = s.Button("b", 100, 100, 100, 100);
+        b.GetComponent<UIImage>().Sprite = normal;
+        b.Transition = SelectableTransition.SpriteSwap | SelectableTransition.ColorTint;
+        b.PressedSprite = pressed;
+        b.DisabledSprite = disabled;
+        b.FadeDuration = 0.1f;
+        b.HighlightedColor = new Color(0.5f, 0.5f, 0.5f);
+        DrawCommand Drawn() => s.Draw().Single(c => c.Kind == DrawKind.Sprite);
+
+        s.Step();
+        s.Host.PointerMove(150, 150);      // highlighted has no sprite of its own: the normal one stays
+        Assert.Same(normal, Drawn().Sprite);
+        Assert.InRange(Drawn().Color.R, 0.51f, 0.99f); // one frame into a 0.1 s fade
+        s.Step(10);
+        Assert.Equal(0.5f, Drawn().Color.R, 3);
+        s.Host.PointerDown(150, 150);
+        Assert.Same(pressed, Drawn().Sprite);
+        s.Host.PointerUp();
+        Assert.Same(normal, Drawn().Sprite);
+        b.Interactable = false;
+        s.Step();
+        Assert.Same(disabled, Drawn().Sprite);
+        Assert.Same(normal, b.GetComponent<UIImage>().Sprite); // the image's own sprite is untouched
+    }
 }
