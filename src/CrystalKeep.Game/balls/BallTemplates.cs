@@ -1,0 +1,103 @@
+using System.Numerics;
+using CrystalKeep.Runtime;
+
+namespace CrystalKeep.Game;
+
+/// <summary>
+/// The 21 ball templates: seven kinds × three stars. Every ball flies at 5 units per second; damage and size rise
+/// with the star (a two-star ball stands for three one-star balls, a three-star for nine). A kind's own behaviour
+/// comes from its component, made by <see cref="CreateComponent"/>.
+/// </summary>
+public static class BallTemplates
+{
+    public const float Speed = 5f;
+
+    /// <summary>Damage per hit by star.</summary>
+    public static readonly float[] Damage = { 10f, 30f, 90f };
+    /// <summary>Extra damage to elites by star.</summary>
+    public static readonly float[] EliteDamage = { 5f, 15f, 45f };
+    /// <summary>Collider radius in world units by star.</summary>
+    public static readonly float[] Radius = { 0.14f, 0.17f, 0.2f };
+
+    public static readonly string[] Descriptions =
+    {
+        "撞击敌人时将其点燃，造成持续的灼烧伤害。",
+        "撞击敌人时有几率将其冰冻，被冰冻的敌人无法行动。",
+        "撞击敌人时释放闪电链，在附近的敌人之间跳跃。",
+        "撞击敌人时降下圣光，伤害并标记周围的敌人。",
+        "撞击敌人时将其撕裂，使其受到的伤害加倍；弹球会穿过被撕裂的敌人。",
+        "撞击敌人时释放恢复光子，为水晶恢复生命。",
+        "飞行时不断向附近的敌人发射魔弹。",
+    };
+
+    private static readonly object s_lock = new();
+    private static Template[] s_templates;
+    private static Template s_hitEffect;
+
+    /// <summary>All 21 templates, kinds in <see cref="BallName"/> order, stars ascending within a kind.</summary>
+    public static IReadOnlyList<Template> All
+    {
+        get
+        {
+            lock (s_lock)
+            {
+                if (s_templates != null) return s_templates;
+                var list = new List<Template>(21);
+                foreach (BallName kind in Enum.GetValues<BallName>())
+                    foreach (BallLevel level in Enum.GetValues<BallLevel>())
+                        list.Add(Build(kind, level));
+                return s_templates = list.ToArray();
+            }
+        }
+    }
+
+    /// <summary>The templates' ball components, as the roster's <see cref="BallManager.balls"/> holds them.</summary>
+    public static Ball[] Components() => All.Select(t => t.GetComponent<Ball>()).ToArray();
+
+    public static Template Get(BallName kind, BallLevel level) => All[(int)kind * 3 + (int)level];
+
+    /// <summary>The component that gives a kind its behaviour; the plain ball for kinds without one of their own.</summary>
+    public static Ball CreateComponent(BallName kind) => kind switch
+    {
+        _ => new Ball(),
+    };
+
+    /// <summary>The spark shown where a ball hits an enemy.</summary>
+    public static Template HitEffect
+    {
+        get
+        {
+            lock (s_lock)
+                return s_hitEffect ??= Template.Create("HitSpark", go =>
+                    go.AddComponent(new CatalogLook { sprite = BallArt.Named("HitSpark", 64, 64), sortingOrder = 20 }));
+        }
+    }
+
+    private static Template Build(BallName kind, BallLevel level)
+    {
+        int star = (int)level;
+        float radius = Radius[star];
+        var hit = HitEffect;
+        return Template.Create(BallArt.SpriteName(kind, level), go =>
+        {
+            go.Tag = Ball.BallTag;
+            go.Layer = GameLayers.Ball;
+            go.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic, collisionDetectionMode = CollisionDetectionMode2D.Continuous });
+            go.AddComponent(new CircleCollider2D { radius = radius });
+            var ball = CreateComponent(kind);
+            ball.ballName = kind;
+            ball.ballLevel = level;
+            ball.moveSpeed = Speed;
+            ball.initialSpeed = Speed;
+            ball.damage = Damage[star];
+            ball.eliteDamage = EliteDamage[star];
+            ball.resurrectTime = 5f;
+            ball.Name = BallArt.Title(kind);
+            ball.description = Descriptions[(int)kind];
+            ball.iconSprite = BallArt.Icon(kind);
+            ball._collider = hit;
+            go.AddComponent(ball);
+            BallLooks.Dress(go, kind, level, radius);
+        });
+    }
+}
