@@ -7,5 +7,6 @@ internal static class SceneCatalog
     {
         RenderCheckScene.Register,
         DemoScene.Register,
+        LevelScenes.Register,
     };
 }

@@ -19,6 +19,8 @@ public static partial class AssetCatalog
         public Sprite Sprite;
         public Func<Template> Factory;
         public Template Built;
+        // data assets (wave lists, materials) are made afresh by every load, so a caller may change its copy
+        public Func<object> Data;
     }
 
     private static readonly object s_lock = new();
@@ -43,7 +45,7 @@ public static partial class AssetCatalog
         {
             var sprite = DefineSpriteLocked(name, width, height);
             var e = GetOrAdd(group, name);
-            e.Sprite = sprite; e.Factory = null; e.Built = null;
+            e.Sprite = sprite; e.Factory = null; e.Built = null; e.Data = null;
             return sprite;
         }
     }
@@ -66,7 +68,7 @@ public static partial class AssetCatalog
             bool found = false;
             foreach (var e in s_order)
             {
-                if (e.Name != name || e.Sprite != null) continue;
+                if (e.Name != name || e.Sprite != null || e.Data != null) continue;
                 e.Factory = factory; e.Built = null; found = true;
             }
             if (!found) RegisterTemplateLocked(AssetGroups.Objects, name, factory);
@@ -80,19 +82,42 @@ public static partial class AssetCatalog
         lock (s_lock) RegisterTemplateLocked(group, name, factory);
     }
 
-    /// <summary>The asset at <paramref name="address"/> (a <see cref="Sprite"/> or a <see cref="Template"/>), building a template on first use.</summary>
+    /// <summary>
+    /// Adds or replaces a data asset at group/name: any object other than a sprite or a template (a wave list,
+    /// a material). <paramref name="factory"/> runs on every load, so each load gets its own copy; an exception
+    /// it throws fails that load with the exception's message in the log.
+    /// </summary>
+    public static void RegisterData(string group, string name, Func<object> factory)
+    {
+        ArgumentNullException.ThrowIfNull(factory);
+        lock (s_lock)
+        {
+            var e = GetOrAdd(group, name);
+            e.Sprite = null; e.Factory = null; e.Built = null; e.Data = factory;
+        }
+    }
+
+    /// <summary>The asset at <paramref name="address"/> (a <see cref="Sprite"/>, a <see cref="Template"/> or a data asset), building a template on first use.</summary>
     public static bool TryResolve(string address, out object asset)
     {
         asset = null;
         if (address == null) return false;
+        Func<object> data;
         lock (s_lock)
         {
             if (!s_byAddress.TryGetValue(address, out var e)) return false;
             if (e.Sprite != null) { asset = e.Sprite; return true; }
-            e.Built ??= e.Factory();
-            asset = e.Built;
-            return asset != null;
+            if (e.Data == null)
+            {
+                e.Built ??= e.Factory();
+                asset = e.Built;
+                return asset != null;
+            }
+            data = e.Data;
         }
+        // outside the lock: a data factory may read a file
+        asset = data();
+        return asset != null;
     }
 
     public static bool Contains(string address)
@@ -127,7 +152,13 @@ public static partial class AssetCatalog
     /// <summary>Addresses of the templates (not the sprites).</summary>
     public static IReadOnlyList<string> TemplateAddresses
     {
-        get { lock (s_lock) return s_order.Where(e => e.Sprite == null).Select(e => e.Address).ToArray(); }
+        get { lock (s_lock) return s_order.Where(e => e.Sprite == null && e.Data == null).Select(e => e.Address).ToArray(); }
+    }
+
+    /// <summary>Addresses of the data assets (neither sprites nor templates).</summary>
+    public static IReadOnlyList<string> DataAddresses
+    {
+        get { lock (s_lock) return s_order.Where(e => e.Data != null).Select(e => e.Address).ToArray(); }
     }
 
     /// <summary>A template of one object showing the sprite of the same name (defined if needed).</summary>
@@ -159,7 +190,7 @@ public static partial class AssetCatalog
     private static void RegisterTemplateLocked(string group, string name, Func<Template> factory)
     {
         var e = GetOrAdd(group, name);
-        e.Sprite = null; e.Factory = factory; e.Built = null;
+        e.Sprite = null; e.Factory = factory; e.Built = null; e.Data = null;
     }
 
     private static Entry GetOrAdd(string group, string name)

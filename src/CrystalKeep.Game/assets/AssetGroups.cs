@@ -22,4 +22,10 @@ public static class AssetGroups
     public const string Objects = "Objects";
     /// <summary>Ability cards of the choice screen (templates).</summary>
     public const string Cards = "Cards";
+    /// <summary>The enemy kinds, named after their <c>EnemyName</c> (templates).</summary>
+    public const string Enemies = "Enemies";
+    /// <summary>The wave lists of the level scenes, named after the scene, and the enemy action times (data).</summary>
+    public const string Levels = "Levels";
+    /// <summary>Sprite materials such as the hit flash (data).</summary>
+    public const string Materials = "Materials";
 }

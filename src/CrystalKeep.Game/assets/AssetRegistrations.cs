@@ -10,5 +10,6 @@ internal static class AssetRegistrations
 {
     public static readonly Action[] All =
     {
+        EnemyAssets.Register,
     };
 }

@@ -1,0 +1,107 @@
+using System.Globalization;
+using CrystalKeep.Runtime;
+
+namespace CrystalKeep.Game;
+
+// What a hit looks like: the damage number, the flash and the burn's timers.
+public partial class Enemy
+{
+    /// <summary>
+    /// Shows a damage number at the "textPos" child: from "CurseDamageText" for healing, "IndirectDamageText" for an
+    /// indirect hit, "DamageText" otherwise; the whole absolute amount (a non-number shows 1, the largest shown is
+    /// 2147483647), drifting 0, −0.4, +0.4 in turn, sized by the credited ball's star.
+    /// </summary>
+    public void SetDamageText(float damage, bool indirect, Ball ball)
+    {
+        if (!this.Alive() || centerPos == null || !centerPos.Alive()) return;
+        string pool = damage < 0 ? CurseDamageTextPool : indirect ? IndirectDamageTextPool : DamageTextPool;
+        var obj = ObjectPoolManager.instance?.GetObjectPool(pool, 10).Get();
+        if (obj == null) return;
+        obj.Name = pool;
+        obj.Transform.Position = centerPos.Transform.Position;
+
+        float value = ShownValue(damage);
+        if (move_X > 2) move_X = 0;
+        float drift = moveDistanceX != null && move_X < moveDistanceX.Length ? moveDistanceX[move_X] : 0f;
+        move_X++;
+
+        var number = obj.GetComponent<DamageText>();
+        if (number == null) return;
+        number._name = pool;
+        number.damage = value;
+        number.color = Color.White;
+        number.textSize = TextSize(ball, indirect);
+        number.moveDistanceX = drift;
+        number.ShowDamage(value);
+    }
+
+    /// <summary>The number a damage amount shows: whole, absolute, at most 2147483647; 1 for a non-number.</summary>
+    public static float ShownValue(float damage)
+    {
+        if (!float.IsFinite(damage)) return 1f;
+        return MathF.Truncate(Math.Min(Math.Abs(damage), MaxShownDamage));
+    }
+
+    /// <summary>Text size of a damage number: 3 without a ball, else by star (one 3, two 4, three 5), one less when indirect.</summary>
+    public static float TextSize(Ball ball, bool indirect)
+    {
+        if (ball == null) return 3f;
+        return ball.ballLevel switch
+        {
+            BallLevel.OneStar => indirect ? 2f : 3f,
+            BallLevel.TwoStar => indirect ? 3f : 4f,
+            BallLevel.ThreeStar => indirect ? 4f : 5f,
+            _ => 3f,
+        };
+    }
+
+    /// <summary>Draws the picture in the flash material for 200 ms of game time, then in the normal one unless the enemy died.</summary>
+    public async GameTask Flash()
+    {
+        if (!this.Alive()) return;
+        var m = EnemyManager.instance;
+        SetMaterial(m?.material ?? EnemyManager.DefaultFlashMaterial);
+        await Wait.Ms(200, this);
+        if (!this.Alive() || enemyState == EnemyState.Die) return;
+        SetMaterial(m != null && m.Alive() ? m.initialMaterial : null);
+    }
+
+    /// <summary>The picture is drawn in the flash material now.</summary>
+    public bool IsFlashing
+    {
+        get
+        {
+            foreach (var r in spriteRenderers)
+                if (r != null && r.SharedMaterial != null && r.SharedMaterial.Name == Material.FlashName) return true;
+            return false;
+        }
+    }
+
+    private void SetMaterial(Material material)
+    {
+        foreach (var r in spriteRenderers)
+            if (r != null && r.Alive()) r.SharedMaterial = material;
+    }
+
+    private async GameTask BurnTicksAsync(int generation, float burnWaitTime)
+    {
+        // a tick interval of zero would tick without end in one frame; a physics step is the shortest
+        double ms = Math.Max(GameTime.DefaultFixedDeltaTime, float.IsFinite(burnWaitTime) ? burnWaitTime : 1f) * 1000.0;
+        while (true)
+        {
+            await PlayTime.Ms(ms, this);
+            if (generation != _burnGeneration || !isburn) return;
+            BurnDamage();
+        }
+    }
+
+    private async GameTask BurnEndAsync(int generation, float burnTime)
+    {
+        double ms = Math.Max(0f, float.IsFinite(burnTime) ? burnTime : 0f) * 1000.0;
+        await PlayTime.Ms(ms, this);
+        if (generation != _burnGeneration || !isburn) return;
+        StopBurn();
+    }
+
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0}({1} {2}/{3} at {4})", GetType().Name, enemyName, health, InitialHp, targetCell);
+}

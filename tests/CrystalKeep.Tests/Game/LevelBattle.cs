@@ -1,0 +1,55 @@
+using System.Numerics;
+using CrystalKeep.Game;
+using CrystalKeep.Runtime;
+
+namespace CrystalKeep.Tests.Game;
+
+/// <summary>A shipped battle scene ("Level1" …) on a headless engine with the game's systems, a manual clock and a seed.</summary>
+internal sealed class LevelBattle : IDisposable
+{
+    public const double Frame = 1.0 / 64.0;
+
+    public HeadlessHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public GameManager Gm => GameManager.instance;
+    public EnemyManager Enemies => EnemyManager.instance;
+    public PlayerManager Crystal => PlayerManager.instance;
+    public BallManager Balls => BallManager.instance;
+    public PlayerControl Paddle => PlayerControl.instance;
+    public UIManger Hud => UIManger.instance;
+
+    public LevelBattle(string scene = "Level1", ulong seed = 11)
+    {
+        Host = new HeadlessHost(new EngineOptions { Seed = seed }) { FrameSeconds = Frame };
+        GameBoot.InstallSystems(Engine);
+        GameScenes.RegisterAll(Engine);
+        Host.LoadScene(scene);
+    }
+
+    public LevelBattle Step(int frames = 1) { Host.Step(frames); return this; }
+
+    public LevelBattle Seconds(double seconds) { Host.Step((int)Math.Round(seconds / Frame)); return this; }
+
+    public IEnumerable<Enemy> LiveEnemies => Enemies.aliveEnemy.Where(o => o.Alive()).Select(o => o.GetComponent<Enemy>());
+
+    /// <summary>One frame with the finger held under the lowest ball that is falling (or under the lowest ball at all).</summary>
+    public void StepFollowingBalls()
+    {
+        var balls = Balls.presentBall.Where(b => b.Alive() && b.isReady).ToList();
+        var falling = balls.Where(b => b.moveDir.Y < 0).OrderBy(b => b.Transform.Position.Y).FirstOrDefault()
+                      ?? balls.OrderBy(b => b.Transform.Position.Y).FirstOrDefault();
+        float x = falling?.Transform.Position.X ?? 0f;
+        // meet the ball a little off centre, so it leaves toward the enemies instead of straight up
+        var enemies = LiveEnemies.ToList();
+        if (falling != null && enemies.Count > 0)
+        {
+            float toward = enemies.Average(e => e.Transform.Position.X) - x;
+            x -= MathF.Sign(toward == 0 ? 1 : toward) * 0.18f;
+        }
+        var screen = FieldView.WorldToScreen(new Vector3(x, BattleField.PaddleY, 0));
+        Engine.Input.SetPointer(new Vector2(screen.X, 900), true);
+        Host.Step();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
