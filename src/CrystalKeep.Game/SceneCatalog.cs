@@ -8,5 +8,6 @@ internal static class SceneCatalog
         RenderCheckScene.Register,
         DemoScene.Register,
         LevelScenes.Register,
+        PracticeScene.Register,
     };
 }

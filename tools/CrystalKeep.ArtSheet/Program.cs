@@ -6,7 +6,7 @@ namespace CrystalKeep.ArtSheet;
 
 /// <summary>
 /// Renders contact sheets of every painted picture (one sheet per category, on a dark and a light backdrop)
-/// and reports how long painting took. Usage: ArtSheet OUTDIR [--only CATEGORY] [--name NAME [--scale N]] [--profile NAME]
+/// and reports how long painting took. Usage: ArtSheet OUTDIR [--only CATEGORY] [--name NAME [--scale N]] [--profile NAME] [--list]
 /// </summary>
 public static class Program
 {
@@ -18,13 +18,24 @@ public static class Program
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: ArtSheet OUTDIR [--only CATEGORY] [--name NAME [--scale N]] [--profile NAME]");
+            Console.Error.WriteLine("usage: ArtSheet OUTDIR [--only CATEGORY] [--name NAME [--scale N]] [--profile NAME] [--list]");
             return 2;
         }
         string outDir = args[0];
         Directory.CreateDirectory(outDir);
         string only = Option(args, "--only");
         string single = Option(args, "--name");
+
+        if (args.Contains("--list"))
+        {
+            // Every name with its default size, by category: the catalogue of what can be painted.
+            foreach (var group in ArtLibrary.Names.GroupBy(ArtLibrary.CategoryOf))
+            {
+                Console.WriteLine($"## {group.Key} ({group.Count()})");
+                Console.WriteLine(string.Join(", ", group.Select(n => { var (w, h) = ArtLibrary.DefaultSize(n); return $"{n} {w}×{h}"; })));
+            }
+            return 0;
+        }
 
         string profile = Option(args, "--profile");
         if (profile != null)
@@ -108,7 +119,6 @@ public static class Program
         canvas.Clear(back);
         using var text = new SKPaint { IsAntialias = true, Color = ink };
         using var frame = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, Color = ink.WithAlpha(40) };
-        using var sampled = SKImage.Create(new SKImageInfo(1, 1));
         var sampling = new SKSamplingOptions(SKCubicResampler.Mitchell);
         for (int i = 0; i < names.Count; i++)
         {

@@ -176,7 +176,8 @@ internal static class Balls
         SKShader shader = star == 3
             ? Sweep(cx, cy, new[] { Hex(0xFF7BE0), Hex(0xFFD23A), Hex(0x7BFFB0), Hex(0x6BC8FF), Hex(0xB57BFF), Hex(0xFF7BE0) })
             : Linear(Pt(cx, cy - r), Pt(cx, cy + r), new[] { tier.Lighter(0.6f), tier, tier.Darker(0.35f) });
-        using var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, Shader = shader };
+        using var p = Stroke(shader, width);
+        p.StrokeCap = SKStrokeCap.Butt;
         if (kind == 4)
         {
             // The saw keeps its teeth free: its tier shows as a ring inside the blade.
@@ -257,7 +258,7 @@ internal static class Balls
         Ball(c, w, h, 3, 0);
         c.Restore();
         using var ring = Stroke(Hex(0xFFF6C0).Alpha(0.8f), 1.5f);
-        ring.PathEffect = SKPathEffect.CreateDash(new[] { 4f, 3f }, 0);
+        ring.PathEffect = Dash(4f, 3f);
         c.DrawCircle(w / 2, h / 2, w * 0.41f, ring);
     }
 

@@ -130,7 +130,7 @@ internal static class Effects
         if (big)
         {
             using var ring2 = Stroke(Palette.Heal.Lighter(0.45f).Alpha(0.8f), 2);
-            ring2.PathEffect = SKPathEffect.CreateDash(new[] { 6f, 5f }, 0);
+            ring2.PathEffect = Dash(6f, 5f);
             c.DrawCircle(cx, cx, w * 0.46f, ring2);
         }
         using var plus = Symbols.At(Symbols.Plus(0.3f), cx, cx, w * 0.3f);
@@ -480,7 +480,7 @@ internal static class Effects
     private static void PhantomGlow(SKCanvas c, float w, float h)
     {
         using var ring = Stroke(Hex(0xCFE8FF).Alpha(0.85f), 2.4f);
-        ring.PathEffect = SKPathEffect.CreateDash(new[] { 7f, 5f }, 0);
+        ring.PathEffect = Dash(7f, 5f);
         c.DrawCircle(w / 2, h / 2, w * 0.42f, ring);
         GlowCircle(c, w / 2, h / 2, w / 2, Hex(0xCFE8FF).Alpha(0.35f));
     }
@@ -493,7 +493,7 @@ internal static class Effects
             c.DrawCircle(48, 48, 46, pool);
         using (var ring = Stroke(Hex(0xFF8A7A), 3))
         {
-            ring.PathEffect = SKPathEffect.CreateDash(new[] { 10f, 6f }, 0);
+            ring.PathEffect = Dash(10f, 6f);
             c.DrawCircle(48, 48, 38, ring);
         }
         using var tri = Symbols.At(Symbols.Triangle(), 48, 46, 24);

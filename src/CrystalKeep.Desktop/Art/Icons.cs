@@ -138,7 +138,7 @@ internal static class Icons
         using (var inner = Stroke(SKColors.White.Alpha(0.3f), 2.4f)) c.DrawRoundRect(new SKRect(12, 12, 116, 116), 21, 21, inner);
         if (gold)
         {
-            using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Shader = Vertical(6, 122, Hex(0xFFF0A0), Palette.Gold, Hex(0xC8801A)) };
+            using var rim = Stroke(Vertical(6, 122, Hex(0xFFF0A0), Palette.Gold, Hex(0xC8801A)), 6);
             c.DrawRoundRect(new SKRect(9, 9, 119, 119), 23, 23, rim);
         }
         using var ink = Stroke(col.Darker(0.6f), 3.4f);

@@ -12,7 +12,22 @@ internal static class Paint
 
     public static SKPaint Fill(SKColor color) => new() { IsAntialias = true, Style = SKPaintStyle.Fill, Color = color };
 
-    public static SKPaint Fill(SKShader shader) => new() { IsAntialias = true, Style = SKPaintStyle.Fill, Shader = shader };
+    /// <summary>A fill with a shader; the paint keeps the shader alive, so the wrapper is released at once.</summary>
+    public static SKPaint Fill(SKShader shader) => WithShader(new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill }, shader);
+
+    /// <summary>A stroke with a shader (gradient rims).</summary>
+    public static SKPaint Stroke(SKShader shader, float width) => WithShader(new SKPaint
+    {
+        IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width,
+        StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
+    }, shader);
+
+    private static SKPaint WithShader(SKPaint paint, SKShader shader)
+    {
+        paint.Shader = shader;
+        shader?.Dispose();
+        return paint;
+    }
 
     public static SKPaint Stroke(SKColor color, float width) => new()
     {
@@ -20,12 +35,25 @@ internal static class Paint
         StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
     };
 
-    public static SKPaint Blurred(SKColor color, float sigma, SKPaintStyle style = SKPaintStyle.Fill, float width = 0) => new()
+    public static SKPaint Blurred(SKColor color, float sigma, SKPaintStyle style = SKPaintStyle.Fill, float width = 0)
     {
-        IsAntialias = true, Style = style, Color = color, StrokeWidth = width,
-        StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
-        MaskFilter = sigma > 0 ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma) : null,
-    };
+        var paint = new SKPaint
+        {
+            IsAntialias = true, Style = style, Color = color, StrokeWidth = width,
+            StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
+        };
+        if (sigma > 0)
+        {
+            using var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma);
+            paint.MaskFilter = blur;
+        }
+        return paint;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(float, float), SKPathEffect> Dashes = new();
+
+    /// <summary>A shared dash pattern (on, off); shared because paints do not own their path effects.</summary>
+    public static SKPathEffect Dash(float on, float off) => Dashes.GetOrAdd((on, off), k => SKPathEffect.CreateDash(new[] { k.Item1, k.Item2 }, 0));
 
     // ---------- colours ----------
 
@@ -259,10 +287,12 @@ internal static class Paint
         using (var fill = Fill(Vertical(b.Top, b.Bottom, color.Lighter(0.3f), color, color.Darker(0.22f))))
             c.DrawPath(path, fill);
 
+        // With an outline on top, the clips need no anti-aliasing: the outline covers their edge, and hard clips are much cheaper.
+        bool softClip = outline <= 0;
         if (shade > 0)
         {
             c.Save();
-            c.ClipPath(path, SKClipOperation.Intersect, true);
+            c.ClipPath(path, SKClipOperation.Intersect, softClip);
             float k = Math.Min(b.Width, b.Height) * 0.16f;
             using var rim = Blurred(color.Darker(0.4f).Alpha(0.55f * shade), k * 0.45f, SKPaintStyle.Stroke, k);
             c.Translate(0, -k * 0.25f);
@@ -270,7 +300,7 @@ internal static class Paint
             c.Restore();
         }
 
-        if (gloss > 0) Gloss(c, path, gloss);
+        if (gloss > 0) Gloss(c, path, gloss, softClip);
 
         if (outline > 0)
         {
@@ -280,11 +310,11 @@ internal static class Paint
     }
 
     /// <summary>The glossy highlight: a soft white lens at the upper left plus a bright dot.</summary>
-    public static void Gloss(SKCanvas c, SKPath clip, float strength = 1f)
+    public static void Gloss(SKCanvas c, SKPath clip, float strength = 1f, bool softClip = true)
     {
         var b = clip.TightBounds;
         c.Save();
-        c.ClipPath(clip, SKClipOperation.Intersect, true);
+        c.ClipPath(clip, SKClipOperation.Intersect, softClip);
         var lens = new SKRect(b.Left + b.Width * 0.14f, b.Top + b.Height * 0.07f, b.Left + b.Width * 0.62f, b.Top + b.Height * 0.36f);
         using (var p = Fill(Vertical(lens.Top, lens.Bottom, SKColors.White.Alpha(0.62f * strength), SKColors.White.Alpha(0))))
         {

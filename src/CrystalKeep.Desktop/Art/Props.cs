@@ -315,7 +315,7 @@ internal static class Props
         using var glow = Blurred(Palette.Danger.Alpha(0.6f), 3, SKPaintStyle.Stroke, 6);
         c.DrawLine(0, h / 2, w, h / 2, glow);
         using var dash = Stroke(Hex(0xFFB0A8), 3);
-        dash.PathEffect = SKPathEffect.CreateDash(new[] { 18f, 10f }, 0);
+        dash.PathEffect = Dash(18f, 10f);
         c.DrawLine(4, h / 2, w - 4, h / 2, dash);
     }
 }

@@ -3,9 +3,6 @@ using static CrystalKeep.Desktop.Art.Paint;
 
 namespace CrystalKeep.Desktop.Art;
 
-/// <summary>How a slime's face looks.</summary>
-internal enum Mood { Happy, Angry, Sleepy, Surprised, Smug, Hungry, Calm }
-
 /// <summary>
 /// The parts every slime is built from, drawn in a 128-unit design box: the jelly body, the face,
 /// the elite treatment and the props and hats that tell the kinds apart.
@@ -71,7 +68,7 @@ internal static class SlimeParts
                    new[] { color.Lighter(0.38f), color, color.Darker(0.28f) }, new[] { 0f, 0.55f, 1f })))
             c.DrawPath(body, f);
         c.Save();
-        c.ClipPath(body, SKClipOperation.Intersect, true);
+        c.ClipPath(body, SKClipOperation.Intersect, false);
         // Light passing through the jelly pools at the base.
         using (var pool = Fill(Radial(bb.MidX, bb.Bottom, bb.Width * 0.45f, new[] { color.Lighter(0.45f).Alpha(0.55f), color.Alpha(0) })))
             c.DrawOval(new SKRect(bb.Left + bb.Width * 0.1f, bb.Bottom - bb.Height * 0.35f, bb.Right - bb.Width * 0.1f, bb.Bottom + bb.Height * 0.2f), pool);
@@ -79,7 +76,7 @@ internal static class SlimeParts
         using (var rim = Blurred(color.Darker(0.45f).Alpha(0.5f), k * 0.5f, SKPaintStyle.Stroke, k))
             c.DrawPath(body, rim);
         c.Restore();
-        Gloss(c, body, 1f);
+        Gloss(c, body, 1f, softClip: false);
         using var ink = Stroke(color.Ink(), outline);
         c.DrawPath(body, ink);
     }

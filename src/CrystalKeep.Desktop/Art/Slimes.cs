@@ -164,7 +164,7 @@ internal static class Slimes
                 using (var plus = Symbols.At(Symbols.Plus(0.36f), 110, 34, 10)) Body(c, plus, Hex(0x5BE37D), 2f, 1f, 0);
                 using var hand = Oval(100, 96, 7, 6);
                 Body(c, hand, Tone(col, elite), 2f, 0.4f, 0);
-            }, faceY: 88, faceScale: 0.9f);
+            }, faceY: 88, faceScale: 0.9f, badgeX: 20);
     }
 
     private static void MachineGunSlime(SKCanvas c, bool elite)
@@ -378,7 +378,7 @@ internal static class Slimes
                 }
                 using var hand = Oval(106, 96, 7, 6);
                 Body(c, hand, Tone(col, elite), 2f, 0.4f, 0);
-            }, faceY: 86);
+            }, faceY: 86, badgeX: 20);
     }
 
     private static void Mitre(SKCanvas c, float x, float bottom)

@@ -145,7 +145,7 @@ internal static class UiKit
     private static void RoundButton(SKCanvas c, float w, SKColor col, bool pressed)
     {
         float cx = w / 2, r = w / 2 - 8;
-        float lift = pressed ? 1 : 4;
+        float lift = pressed ? 1 : 6;
         using var lip = Circle(cx, cx + 3, r);
         using var face = Circle(cx, cx + 3 - lift, r);
         using var whole = Union(lip, face);
@@ -274,7 +274,7 @@ internal static class UiKit
         Shadow(c, bp, 0, 3, 2, SKColors.Black.Alpha(0.3f));
         Body(c, bp, col, 3, 0.8f, 0.4f);
         using var stitch = Stroke(SKColors.White.Alpha(0.5f), 1.6f);
-        stitch.PathEffect = SKPathEffect.CreateDash(new[] { 6f, 4f }, 0);
+        stitch.PathEffect = Dash(6f, 4f);
         using var top = new SKPathBuilder();
         top.MoveTo(78, 21); top.QuadTo(w / 2, 11, w - 78, 21);
         top.MoveTo(78, h - 29); top.QuadTo(w / 2, h - 39, w - 78, h - 29);
@@ -465,7 +465,7 @@ internal static class UiKit
         using var slot = RoundRect(rect, 18);
         using (var f = Fill(stopped ? Hex(0x101428, 200) : Hex(0x000000, 80))) c.DrawPath(slot, f);
         using var s = Stroke(SKColors.White.Alpha(stopped ? 0.15f : 0.35f), 2.4f);
-        s.PathEffect = SKPathEffect.CreateDash(new[] { 8f, 6f }, 0);
+        s.PathEffect = Dash(8f, 6f);
         c.DrawPath(slot, s);
     }
 

@@ -66,13 +66,19 @@ public sealed class BallIcon : GameBehaviour
         var s = new Vector2(size, size);
         var root = GetComponent<UIRect>();
         if (root != null) root.SizeDelta = s;
-        if (iconImage?.Rect != null) iconImage.Rect.SizeDelta = s;
+        SizeUnlessStretched(iconImage?.Rect, s);
         if (Mask == null) return;
         Mask.GameObject.SetActive(true);
-        if (Mask.Rect != null) Mask.Rect.SizeDelta = s;
+        SizeUnlessStretched(Mask.Rect, s);
         Mask.Type = ImageType.Filled;
         Mask.FillMethod = FillMethod.Radial360;
         Mask.FillAmount = 1f;
+    }
+
+    // a picture stretched over the icon follows the icon's size; a free-standing one gets the size itself
+    private static void SizeUnlessStretched(UIRect r, Vector2 size)
+    {
+        if (r != null && r.AnchorMin == r.AnchorMax) r.SizeDelta = size;
     }
 
     /// <summary>Mask full and hidden.</summary>
@@ -116,9 +122,10 @@ public sealed class BallIcon : GameBehaviour
     private static Template s_template;
 
     /// <summary>The default icon: picture, star mark, hidden countdown mask, tap for the tip.</summary>
-    public static Template Template => s_template ??= BuildTemplate(80f);
+    public static Template Template => s_template ??= MakeTemplate(80f);
 
-    private static Template BuildTemplate(float size)
+    /// <summary>An icon template of <paramref name="size"/> canvas units a side.</summary>
+    public static Template MakeTemplate(float size)
     {
         return Template.Create("BallIcon", root =>
         {

@@ -180,7 +180,7 @@ public partial class BallManager : GameBehaviour
         Graveyard.instance?.graveyard.Remove(ball);
         if (bornBall == ball)
         {
-            StopGrowth(false);
+            StopGrowth(ball);
             bornBall = null;
         }
         Destroy(ball.GameObject);
@@ -219,7 +219,7 @@ public partial class BallManager : GameBehaviour
                 {
                     // the ball stays first in the queue and grows again from scratch when play resumes
                     if (bornBall == ball) bornBall = null;
-                    StopGrowth(false);
+                    StopGrowth(ball);
                     t.Position = ParkPosition;
                     return;
                 }
@@ -234,14 +234,13 @@ public partial class BallManager : GameBehaviour
             });
     }
 
-    private void StopGrowth(bool complete)
+    /// <summary>Abandons the growth; the ball gets its full size back.</summary>
+    private void StopGrowth(Ball ball)
     {
         var tween = _growTween;
         _growTween = default;
-        if (!tween.IsActive) return;
-        var target = tween; // the ball being grown gets its full size back
-        target.Kill(complete);
-        if (bornBall.Alive()) bornBall.Transform.LocalScale = _growScale;
+        if (tween.IsActive) tween.Kill(false);
+        if (ball.Alive()) ball.Transform.LocalScale = _growScale;
     }
 
     /// <summary>Sends the grown ball straight up; 100 ms later the next one starts growing.</summary>
@@ -268,7 +267,7 @@ public partial class BallManager : GameBehaviour
     public void ResetBall()
     {
         var growing = bornBall;
-        if (growing.Alive()) StopGrowth(false);
+        if (growing.Alive()) StopGrowth(growing);
         _growTween = default;
         waitBall.Clear();
         bornBall = null;

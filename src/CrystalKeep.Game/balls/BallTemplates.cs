@@ -68,8 +68,7 @@ public static class BallTemplates
         get
         {
             lock (s_lock)
-                return s_hitEffect ??= Template.Create("HitSpark", go =>
-                    go.AddComponent(new CatalogLook { sprite = BallArt.Named("HitSpark", 64, 64), sortingOrder = 20 }));
+                return s_hitEffect ??= BallLooks.HitSpark();
         }
     }
 

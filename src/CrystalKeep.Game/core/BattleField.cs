@@ -15,8 +15,9 @@ namespace CrystalKeep.Game;
 ///         │▌ wall │ grid rows 13 … 1 (0.5 × 0.5)  │ wall ▐│   columns 1 … 8 between x = −2 and 2
 ///    −2.6 │▌      │ row 0 / attack line "Finish"   │      ▐│
 ///    −3.1 │▌      │                                │      ▐│
-///    −3.55│▌      │ paddle (launch point 0.4 above)│      ▐│
-///    −3.9 │▌ "Bottom" area ───────────────────────────── ▐│
+///    −2.97│▌      │ paddle top (launch point above)│      ▐│
+///    −3.55│▌      │ paddle board                   │      ▐│
+///    −3.75│▌ "Bottom" area ───────────────────────────── ▐│
 ///    −4.3 │         crystal                               │
 /// y −4.8  └───────────────────────────────────────────────┘
 /// </code>
@@ -32,19 +33,24 @@ public sealed class BattleField : Component
     /// <summary>Bottom of the ceiling and top of the grid; the HUD band lies above.</summary>
     public const float CeilingY = 3.9f;
     public const float GridBottomY = CeilingY - Rows * CellSize;
+    /// <summary>Height of the character's board; the character stands on it.</summary>
     public const float PaddleY = -3.55f;
-    public const float PaddleHalfWidth = 0.45f;
-    public const float PaddleHeight = 0.24f;
-    public const float BornOffsetY = 0.4f;
-    public const float ReboundOffsetY = -0.45f;
-    public const float ColliderMarkOffsetY = -0.05f;
+    public const float PaddleHalfWidth = 0.4f;
+    /// <summary>The paddle's collider covers the character from its board up to its head.</summary>
+    public const float PaddleBottom = -0.07f, PaddleTop = 0.58f;
+    public const float PaddleHeight = PaddleTop - PaddleBottom;
+    public const float BornOffsetY = 0.78f;
+    public const float ReboundOffsetY = -0.1f;
+    public const float ColliderMarkOffsetY = 0.2f;
     /// <summary>Top of the "Bottom" area.</summary>
-    public const float BottomTopY = -3.9f;
+    public const float BottomTopY = -3.75f;
     public const float AttackLineTopY = GridBottomY + CellSize + 0.05f;
     public static readonly Vector3 CrystalPosition = new(0, -4.3f, 0);
     public static readonly Vector3 GraveyardPosition = new(0, -7f, 0);
     /// <summary>The resurrection spot, left of the crystal (world point).</summary>
     public static readonly Vector3 ResurrectPosition = new(-1.45f, -4.45f, 0);
+    /// <summary>The crystal's health bar, right of the crystal (world point).</summary>
+    public static readonly Vector3 HealthBarPosition = new(1.45f, -4.45f, 0);
     public static readonly Vector3 LeftMarker = new(-2.5f, PaddleY, 0);
     public static readonly Vector3 RightMarker = new(2.5f, PaddleY, 0);
     /// <summary>The touch area: the lower part of the screen, wall to wall.</summary>
@@ -69,13 +75,13 @@ public sealed class BattleField : Component
     public static BattleField Build(bool withRoster = true)
     {
         GameLayers.Apply(Engine.Current);
+        if (Camera.main == null) Camera.CreateMain();
         var root = new GameObject("BattleField");
         var field = root.AddComponent<BattleField>();
 
         field.leftWall = Solid("LeftWall", Ball.WallTag, GameLayers.Wall, new Vector3(-(WallInnerX + WallOuterX) / 2, 0, 0), new Vector2(WallOuterX - WallInnerX, 11f));
         field.rightWall = Solid("RightWall", Ball.WallTag, GameLayers.Wall, new Vector3((WallInnerX + WallOuterX) / 2, 0, 0), new Vector2(WallOuterX - WallInnerX, 11f));
         field.ceiling = Solid("TopWall", Ball.WallTag, GameLayers.Wall, new Vector3(0, CeilingY + 0.3f, 0), new Vector2(2 * WallOuterX, 0.6f));
-        FieldLooks.DressWalls(field);
 
         GameObject.Create("left", LeftMarker);
         GameObject.Create("right", RightMarker);
@@ -91,6 +97,7 @@ public sealed class BattleField : Component
         field.resurrectPos.GetComponent<UIRect>().Sized(72, 72).At(ResurrectPosition.X * FieldView.PixelsPerUnit, ResurrectPosition.Y * FieldView.PixelsPerUnit);
         field.crystal = BuildCrystal(field.playerCanvas);
 
+        FieldLooks.Dress(field);
         if (withRoster)
         {
             field.roster = new GameObject("BallManager").AddComponent<BallManager>(m => m.balls = BallTemplates.Components());
@@ -123,7 +130,7 @@ public sealed class BattleField : Component
         go.Tag = Ball.PlayerTag;
         go.Layer = GameLayers.Player;
         go.Transform.Position = new Vector3(0, PaddleY, 0);
-        go.AddComponent(new BoxCollider2D { size = new Vector2(2 * PaddleHalfWidth, PaddleHeight) });
+        go.AddComponent(new BoxCollider2D { size = new Vector2(2 * PaddleHalfWidth, PaddleHeight), offset = new Vector2(0, (PaddleTop + PaddleBottom) / 2) });
 
         born = go.CreateChild("Born");
         born.Tag = BallManager.BornTag;
@@ -148,10 +155,10 @@ public sealed class BattleField : Component
             p.radius = PaddleHalfWidth;
             p.touchMinX = TouchMinX; p.touchMaxX = TouchMaxX;
             p.touchMinY = TouchMinY; p.touchMaxY = TouchMaxY;
-            p.teleportStartTemplate = FieldLooks.TeleportStart;
-            p.teleportEndTemplate = FieldLooks.TeleportEnd;
+            p.teleportStartTemplate = PlayerLooks.TeleportStart;
+            p.teleportEndTemplate = PlayerLooks.TeleportEnd;
         });
-        FieldLooks.DressPaddle(pc);
+        PlayerLooks.DressPaddle(pc);
         return pc;
     }
 
@@ -159,18 +166,20 @@ public sealed class BattleField : Component
     {
         var go = GameObject.Create("Crystal", CrystalPosition);
         var baseObj = go.CreateChild("Base");
-        baseObj.Transform.LocalPosition = new Vector3(0, -0.22f, 0);
+        baseObj.Transform.LocalPosition = new Vector3(0, -0.2f, 0);
+        var gem = go.CreateChild("Gem");
+        gem.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
         var numbers = go.CreateChild("DamagePos");
         numbers.Transform.LocalPosition = new Vector3(0, 0.55f, 0);
         var bomb = go.CreateChild("BombEffect");
         bomb.SetActive(false);
 
-        var bars = UIRect.Create("CrystalBars", canvas.Transform).Sized(180, 14).At(0, (CrystalPosition.Y - 0.42f) * FieldView.PixelsPerUnit);
-        var hp = Bar("HpBar", bars.Transform, Color.Hex("#3FD26B"));
-        var armor = Bar("ArmorBar", bars.Transform, Color.Hex("#9AD8FF"));
+        var bars = UIRect.Create("CrystalBars", canvas.Transform).Sized(150, 22).At(HealthBarPosition.X * FieldView.PixelsPerUnit, HealthBarPosition.Y * FieldView.PixelsPerUnit);
+        var hp = Bar("HpBar", bars.Transform, "HealthBarFill", true);
+        var armor = Bar("ArmorBar", bars.Transform, "ArmorBarFill", false);
         armor.GameObject.SetActive(false);
         var text = UIRect.Create("HpText", bars.Transform).Stretch().Add<UIText>();
-        text.FontSize = 13;
+        text.FontSize = 15;
         text.Bold = true;
         text.Align = TextAlign.Center;
         text.VerticalAlign = TextVerticalAlign.Middle;
@@ -186,22 +195,25 @@ public sealed class BattleField : Component
             p.hpSlider = hp;
             p.armorSlider = armor;
             p.hpText = text;
-            FieldLooks.BaseSprites(p);
+            PlayerLooks.BaseSprites(p);
         });
-        FieldLooks.DressCrystal(pm);
+        PlayerLooks.DressCrystal(pm, gem);
         return pm;
     }
 
-    private static Slider Bar(string name, Transform parent, Color fill)
+    private static Slider Bar(string name, Transform parent, string fill, bool frame)
     {
         var r = UIRect.Create(name, parent).Stretch();
-        var back = r.Add<UIImage>();
-        back.Color = new Color(0, 0, 0, name == "HpBar" ? 0.55f : 0f);
-        back.RaycastTarget = false;
-        var area = UIRect.Create("Fill Area", r.Transform).Stretch(2);
+        if (frame)
+        {
+            var back = r.Add<UIImage>();
+            back.Sprite = BallArt.Named("HealthBarFrame", 300, 40);
+            back.RaycastTarget = false;
+        }
+        var area = UIRect.Create("Fill Area", r.Transform).Stretch(3);
         var f = UIRect.Create("Fill", area.Transform).Stretch();
         var img = f.Add<UIImage>();
-        img.Color = fill;
+        img.Sprite = BallArt.Named(fill, 288, 28);
         img.RaycastTarget = false;
         var slider = r.Add<Slider>();
         slider.Interactable = false;

@@ -17,6 +17,9 @@ public sealed partial class PlayerControl : GameBehaviour, IReboundPoint
 
     public static PlayerControl instance => Instance<PlayerControl>.Value;
 
+    /// <summary>The character's animation controller: booleans "ShootBall" and "Stop", trigger "GetHarm".</summary>
+    public Animator playerAnimator;
+
     public float minX = -5f;
     public float maxX = 5f;
     /// <summary>Input is accepted (set by the wave flow and by stuns).</summary>
@@ -69,6 +72,7 @@ public sealed partial class PlayerControl : GameBehaviour, IReboundPoint
     protected override void Awake()
     {
         Instance<PlayerControl>.Set(this);
+        playerAnimator ??= GetComponentInChildren<Animator>(true);
         FindBounds();
     }
 
@@ -191,7 +195,7 @@ public sealed partial class PlayerControl : GameBehaviour, IReboundPoint
     public void GetHarm()
     {
         _harmTriggers++;
-        OnLookTrigger(GetHarmParam);
+        if (playerAnimator.Alive()) playerAnimator.SetTrigger(GetHarmParam);
     }
 
     /// <summary>
@@ -226,10 +230,8 @@ public sealed partial class PlayerControl : GameBehaviour, IReboundPoint
     {
         _shootBall = shootBall;
         _stop = stop;
-        OnLookChanged();
+        if (!playerAnimator.Alive()) return;
+        playerAnimator.SetBool(ShootBallParam, shootBall);
+        playerAnimator.SetBool(StopParam, stop);
     }
-
-    partial void OnLookChanged();
-
-    partial void OnLookTrigger(string name);
 }

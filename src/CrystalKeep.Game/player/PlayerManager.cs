@@ -24,6 +24,8 @@ public partial class PlayerManager : GameBehaviour
     public UIText hpText;
     public Slider hpSlider;
     public Slider armorSlider;
+    /// <summary>Damage looks: booleans "Second" and "Third".</summary>
+    public Animator crystalAnimator;
     /// <summary>Extra maximum health: the scene's setting plus the upgrade tree's bonus.</summary>
     public float extraHp;
     /// <summary>Maximum health.</summary>
@@ -43,7 +45,9 @@ public partial class PlayerManager : GameBehaviour
     public GameObject _base;
     /// <summary>Effect played at every hit.</summary>
     public GameObject bombEffect;
-    [NonSerialized] public Sprite lightBase, darkBase;
+    public Sprite lightBase, darkBase;
+    /// <summary>Every sprite renderer of the crystal and its children, for the flash.</summary>
+    [NonSerialized] public List<SpriteRenderer> spriteRenderers = new();
     /// <summary>Where the damage numbers appear.</summary>
     public GameObject pos;
     /// <summary>Target point of healing motes.</summary>
@@ -92,7 +96,11 @@ public partial class PlayerManager : GameBehaviour
 
     protected override void OnDestroy() => Instance<PlayerManager>.Clear(this);
 
-    partial void CollectRenderers();
+    private void CollectRenderers()
+    {
+        spriteRenderers.Clear();
+        spriteRenderers.AddRange(GetComponentsInChildren<SpriteRenderer>(true));
+    }
 
     /// <summary>Text size of a damage number: 10 from 13 damage, 8 from 9, 6 from 5, else 4.</summary>
     public static int DamageTextSize(int dealt) => dealt >= 13 ? 10 : dealt >= 9 ? 8 : dealt >= 5 ? 6 : 4;
@@ -134,7 +142,11 @@ public partial class PlayerManager : GameBehaviour
         move_X++;
         if (number != null) DamageNumbers.Show(number, DamageTextPool, dealt.ToString(), Color.Red, DamageTextSize(dealt), drift);
 
-        if (bombEffect.Alive()) PlayEffect(bombEffect);
+        if (bombEffect.Alive())
+        {
+            bombEffect.SetActive(true);
+            bombEffect.GetComponent<ParticleEmitter>()?.Play();
+        }
 
         if (nowArmor > 0)
         {
@@ -171,8 +183,6 @@ public partial class PlayerManager : GameBehaviour
         MessageEventCenter.Broadcast(MessageType.OnDamage);
         UpdateHealthText();
     }
-
-    partial void PlayEffect(GameObject effect);
 
     /// <summary>
     /// Heals up to the maximum; what does not fit is broadcast with OnTreatmentPlayer. A destroyed crystal is not
@@ -254,10 +264,14 @@ public partial class PlayerManager : GameBehaviour
         _second = second;
         _third = third;
         CurrentBase = baseSprite;
-        OnLooksChanged();
+        if (crystalAnimator.Alive())
+        {
+            crystalAnimator.SetBool(SecondParam, second);
+            crystalAnimator.SetBool(ThirdParam, third);
+        }
+        var baseRenderer = _base.Alive() ? _base.GetComponent<SpriteRenderer>() : null;
+        if (baseRenderer != null && baseSprite != null) baseRenderer.Sprite = baseSprite;
     }
-
-    partial void OnLooksChanged();
 
     /// <summary>Levels 1–5 forest, 6–10 desert, 11–15 glacier; other values keep the current base pictures.</summary>
     public void SetBaseSprite(int currentLevel)
@@ -279,13 +293,16 @@ public partial class PlayerManager : GameBehaviour
     /// <summary>The crystal is drawn white (a hit flash is running).</summary>
     public bool IsFlashing { get; private set; }
 
+    private static Material s_flash;
+
     private void SetFlash(bool on)
     {
         IsFlashing = on;
-        OnFlashChanged();
+        // the enemy manager holds the scene's flash and plain materials; without one the crystal uses its own
+        var flash = s_flash ??= Material.CreateSpriteFlash();
+        foreach (var r in spriteRenderers)
+            if (r.Alive()) r.SharedMaterial = on ? flash : null;
     }
-
-    partial void OnFlashChanged();
 
     /// <summary>Opens the next chest (an ability choice), or, with none left, starts the next wave.</summary>
     public async GameTask OpenTreasure()

@@ -169,7 +169,7 @@ public class BallHitTests : IDisposable
             Assert.InRange(p.X, -BattleField.WallInnerX + r - 0.02f, BattleField.WallInnerX - r + 0.02f);
             Assert.True(p.Y < BattleField.CeilingY - r + 0.02f, $"through the ceiling at {p}");
             // the paddle follows the ball, so every descent ends on it
-            _f.Paddle.Transform.Position = new Vector3(Math.Clamp(p.X, -1.55f, 1.55f), BattleField.PaddleY, 0);
+            _f.Paddle.Transform.Position = new Vector3(Math.Clamp(p.X, -1.6f, 1.6f), BattleField.PaddleY, 0);
         }
         Assert.True(b.isReady, "the ball fell past the paddle");
         Assert.True(_f.Count("OnHitPlayer") >= 2);

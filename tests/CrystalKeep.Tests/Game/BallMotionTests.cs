@@ -64,7 +64,7 @@ public class BallMotionTests : IDisposable
     [Fact]
     public void A_ball_falling_onto_the_paddle_above_its_rebound_point_leaves_straight_up()
     {
-        var paddleTop = BattleField.PaddleY + BattleField.PaddleHeight / 2;
+        var paddleTop = BattleField.PaddleY + BattleField.PaddleTop;
         var b = _f.Fly(new Vector2(0, paddleTop + 1f), new Vector2(0, -1));
         _f.Record(MessageType.OnHitPlayer);
         _f.Until(() => b.moveDir.Y > 0, 1, "the bounce");
@@ -87,10 +87,10 @@ public class BallMotionTests : IDisposable
     [Fact]
     public void A_ball_caught_on_the_paddle_edge_leaves_at_an_angle_toward_that_side()
     {
-        var paddleTop = BattleField.PaddleY + BattleField.PaddleHeight / 2;
+        var paddleTop = BattleField.PaddleY + BattleField.PaddleTop;
         var b = _f.Fly(new Vector2(0.35f, paddleTop + 0.8f), new Vector2(0, -1));
         _f.Until(() => b.moveDir.Y > 0, 1, "the bounce");
-        Assert.True(b.moveDir.X > 0.4f, $"left along {b.moveDir}");
+        Assert.True(b.moveDir.X > 0.3f, $"left along {b.moveDir}");
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public class BallMotionTests : IDisposable
     public void Touching_the_paddle_gives_a_copy_its_five_seconds_again()
     {
         _f.Record(MessageType.OnBallDie);
-        var paddleTop = BattleField.PaddleY + BattleField.PaddleHeight / 2;
+        var paddleTop = BattleField.PaddleY + BattleField.PaddleTop;
         var b = _f.Fly(new Vector2(0, paddleTop + 0.2f), new Vector2(0, -1));
         b.isCopy = true;
         b.copyTimer = 0.5f;
