@@ -7,7 +7,8 @@ namespace CrystalKeep.Desktop.Audio;
 /// Sends the engine's mix to the sound device through one streaming MonoGame voice (44.1 kHz,
 /// stereo, 16-bit). Each frame tops the device queue up to a few short blocks on the main thread;
 /// submitting copies the block, so one buffer is reused and nothing blocks or allocates.
-/// A device error later on switches to silence with one log line.
+/// A device error later on switches to silence with one log line. The sound effects are rendered
+/// on a worker thread as soon as the device is open, so no first play has to wait for one.
 /// </summary>
 internal sealed class MonoGameAudioOutput : IAudioOutput
 {
@@ -21,12 +22,14 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
     private readonly DynamicSoundEffectInstance _voice;
     private readonly float[] _mix = new float[BlockFrames * 2];
     private readonly byte[] _pcm = new byte[BlockFrames * 2 * sizeof(short)];
-    private bool _failed, _disposed;
+    private readonly Task _warmup;
+    private bool _failed, _disposed, _warmupReported;
 
     public MonoGameAudioOutput(Engine engine)
     {
         _engine = engine;
         _voice = new DynamicSoundEffectInstance(SampleRate, AudioChannels.Stereo);
+        _warmup = Task.Run(CrystalKeep.Game.SoundBank.WarmAll);
     }
 
     public bool IsAudible => !_failed && !_disposed;
@@ -34,6 +37,12 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
     public void Pump(AudioSystem system)
     {
         if (_failed || _disposed) return;
+        if (!_warmupReported && _warmup.IsFaulted)
+        {
+            // the log is not thread-safe, so the worker's failure is reported from here
+            _warmupReported = true;
+            _engine.Log.Error(_warmup.Exception!.GetBaseException(), "Rendering the sound effects");
+        }
         try
         {
             for (int i = 0; i < QueuedBlocks && _voice.PendingBufferCount < QueuedBlocks; i++)

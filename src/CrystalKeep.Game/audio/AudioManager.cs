@@ -33,8 +33,6 @@ public sealed class AudioManager : GameBehaviour
     public AudioMixer mixer;
     /// <summary>The sound library (the game's library when left empty).</summary>
     public List<AudioData> sounds;
-    /// <summary>Render one not-yet-rendered sound effect per frame, so no first play costs a hitch.</summary>
-    public bool warmUpClips = true;
 
     [NonSerialized] public AudioData currentAudio;
     [NonSerialized] public AudioSource bgmSource;
@@ -273,8 +271,6 @@ public sealed class AudioManager : GameBehaviour
             foreach (var name in _delayedDue) PlayAudio(name, false);
             _delayedDue.Clear();
         }
-
-        if (warmUpClips) SoundBank.WarmNext();
     }
 
     private void OnFocusChanged(bool focused)

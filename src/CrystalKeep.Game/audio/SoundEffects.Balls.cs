@@ -158,6 +158,4 @@ public static partial class SoundEffects
         Bell(b, 0.38, Hz(E7), 0.45, 0.08f, 0.3f);
         b.Room(0.65f, 0.3f, 0.4f).FadeOut(0.1).Normalize(0.8f);
     }
-
-    private const int Cs8 = 109, Fs7 = 102, Gs7 = 104, E7 = 100, G7 = 103, B7 = 107, A7 = 105, C8 = 108, E8 = 112;
 }

@@ -8,7 +8,7 @@ public static partial class SoundEffects
     // a blocked shot: a metallic clang with a bright, inharmonic ring
     private static void DrawBulletBlocked(SynthBuffer b)
     {
-        b.Fm(0, 0.4, Sweep.Fixed(880), 1.4, t => 0.5 + 3.5 * Math.Exp(-18 * t), Envelope.Perc(0.0005, 0.4, 3), 0.5f);
+        b.Fm(0, 0.4, Sweep.Fixed(880), 1.4, t => 0.5 + 3.5 * FastMath.ExpNeg(18 * t), Envelope.Perc(0.0005, 0.4, 3), 0.5f);
         b.Partials(0, 0.35, 520, new[] { 1f, 0.6f, 0.4f, 0.3f }, Envelope.Perc(0.0005, 0.35, 3), 0.35f, 0.1f, 3, 0.02);
         b.Noise(0, 0.015, Envelope.Perc(0.0002, 0.015, 2), 0.5f, 201, FilterKind.HighPass, 3500);
         b.Room(0.3f, 0.5f, 0.2f).FadeOut(0.05).Normalize(0.82f);

@@ -20,7 +20,7 @@ public static partial class SoundEffects
         b.Tone(0, 0.07, Hz(B5), Waveform.Square, Envelope.Adsr(0.001, 0.02, 0.8f, 0.01), 0.25f);
         b.Tone(0.07, 0.35, Hz(E6), Waveform.Square, Envelope.Perc(0.001, 0.4, 2), 0.25f);
         b.Tone(0.07, 0.35, Hz(E7), Waveform.Sine, Envelope.Perc(0.001, 0.3, 3), 0.15f);
-        for (int i = 0; i < 4; i++) Bell(b, 0.12 + 0.06 * i, Hz(new[] { G6, C7, E7b, G7b }[i]), 0.3, 0.1f, i % 2 == 0 ? -0.5f : 0.5f);
+        for (int i = 0; i < 4; i++) Bell(b, 0.12 + 0.06 * i, Hz(new[] { G6, C7, E7, G7 }[i]), 0.3, 0.1f, i % 2 == 0 ? -0.5f : 0.5f);
         b.Filter(FilterKind.LowPass, 8000).Room(0.45f, 0.4f, 0.3f).FadeOut(0.08).Normalize(0.8f);
     }
 
@@ -122,6 +122,4 @@ public static partial class SoundEffects
         b.Noise(0, 3.0, Envelope.Adsr(2.6, 0.2, 0.5f, 0.2), 0.12f, 471, FilterKind.HighPass, Sweep.Exp(1000, 8000, 3.0));
         b.Room(0.4f, 0.4f, 0.2f).FadeOut(0.15).Normalize(0.8f);
     }
-
-    private const int E7b = 100, G7b = 103;
 }

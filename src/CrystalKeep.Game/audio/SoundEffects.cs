@@ -71,7 +71,7 @@ public static partial class SoundEffects
 
     /// <summary>A short glassy bell (FM, inharmonic), for sparkles and chimes.</summary>
     private static void Bell(SynthBuffer b, double at, double freq, double ring, float gain, float pan = 0f, double ratio = 3.5, double index = 1.6)
-        => b.Fm(at, ring, Sweep.Fixed(freq), ratio, t => index * Math.Exp(-6 * t), Envelope.Perc(0.0008, ring, 3), gain, pan);
+        => b.Fm(at, ring, Sweep.Fixed(freq), ratio, t => index * FastMath.ExpNeg(6 * t), Envelope.Perc(0.0008, ring, 3), gain, pan);
 
     /// <summary>A brassy note: a saw and a square a cent apart, swelling in.</summary>
     private static void Brass(SynthBuffer b, double at, double gate, double midi, float gain, float pan = 0f)

@@ -57,8 +57,9 @@ public sealed class Preferences
         catch (InvalidOperationException) { return fallback; }
     }
 
-    public void SetFloat(string key, float value) { Values[key] = value; Save(); }
-    public void SetInt(string key, int value) { Values[key] = value; Save(); }
+    // numbers are kept as doubles: a JsonValue made from a float or an int does not read back as a double
+    public void SetFloat(string key, float value) { Values[key] = (double)value; Save(); }
+    public void SetInt(string key, int value) { Values[key] = (double)value; Save(); }
     public void SetString(string key, string value) { Values[key] = value; Save(); }
     public void DeleteKey(string key) { if (Values.Remove(key)) Save(); }
 

@@ -14,7 +14,7 @@ public static class MusicStyles
     public static MusicStyle Menu { get; } = new()
     {
         Name = AudioNames.MenuMusic,
-        Bpm = 116, Root = 72, Scale = Major, Seed = 1101, Swing = 0.12, Gain = 0.62f,
+        Bpm = 116, Root = 72, Scale = Major, Seed = 1101, Swing = 0.12, Gain = 0.46f,
         Lead = Marimba, Harmony = Bell, Arp = Pluck, BassVoice = Bass,
         LeadLevel = 0.55f, PadLevel = 0.12f, BassLevel = 0.45f, ArpLevel = 0.16f, ArpOctave = -1,
         BassPattern = "R..OR..5R..OR.5.", ArpPattern = "0.1.2.1.0.1.2.3.",
@@ -53,7 +53,7 @@ public static class MusicStyles
     public static MusicStyle Forest { get; } = new()
     {
         Name = AudioNames.ForestMusic,
-        Bpm = 132, Root = 69, Scale = Minor, Seed = 2203, Gain = 0.6f, EchoBeats = 0.75,
+        Bpm = 132, Root = 69, Scale = Minor, Seed = 2203, Gain = 0.52f, EchoBeats = 0.75,
         Lead = SquareLead, Harmony = Pluck, Arp = Pluck, BassVoice = Bass,
         LeadLevel = 0.3f, PadLevel = 0.1f, BassLevel = 0.5f, ArpLevel = 0.16f, ArpOctave = -1,
         BassPattern = "R.R.R.R.R.R.R.5.", ArpPattern = "0120312001203120",
@@ -93,7 +93,7 @@ public static class MusicStyles
     public static MusicStyle Desert { get; } = new()
     {
         Name = AudioNames.DesertMusic,
-        Bpm = 100, Root = 62, Scale = PhrygianDominant, Seed = 3307, Swing = 0.08, Gain = 0.62f, EchoBeats = 0.5,
+        Bpm = 100, Root = 62, Scale = PhrygianDominant, Seed = 3307, Swing = 0.08, Gain = 0.5f, EchoBeats = 0.5,
         Lead = Pluck, Harmony = Flute, Arp = Pluck, BassVoice = Drone,
         LeadLevel = 0.5f, PadLevel = 0.08f, BassLevel = 0.3f, ArpLevel = 0.15f, ArpOctave = -1, BassOctave = -2,
         BassPattern = "R---------------", ArpPattern = "0.0.1.2.0.0.2.1.",
@@ -131,7 +131,7 @@ public static class MusicStyles
     public static MusicStyle Glacier { get; } = new()
     {
         Name = AudioNames.GlacierMusic,
-        Bpm = 92, Root = 74, Scale = Lydian, Seed = 4409, Gain = 0.65f, EchoBeats = 1.5,
+        Bpm = 92, Root = 74, Scale = Lydian, Seed = 4409, Gain = 0.55f, EchoBeats = 1.5,
         Lead = Bell, Harmony = Flute, Arp = Bell, BassVoice = Bass,
         LeadLevel = 0.4f, PadLevel = 0.16f, BassLevel = 0.45f, ArpLevel = 0.1f, ArpOctave = 0, BassOctave = -3,
         BassPattern = "R-------5-------", ArpPattern = "0.1.2.3.2.1.0.2.",

@@ -45,23 +45,32 @@ public sealed class MusicTrack : IAudioGenerator
         for (int i = 0; i < dest.Length; i++) dest[i] = SoftClip(dest[i] * gain);
     }
 
+    private const int Chunk = 2048;
+
     private static void Pass(NoteEvent[] events, int maxSpan, long b0, Span<float> dest, int frames)
     {
-        long b1 = b0 + frames;
-        int i = LowerBound(events, b0 - maxSpan);
-        for (; i < events.Length && events[i].StartFrame < b1; i++)
+        Span<double> note = stackalloc double[Chunk];
+        for (int done = 0; done < frames; done += Chunk)
         {
-            ref readonly var e = ref events[i];
-            if (e.EndFrame <= b0) continue;
-            long from = Math.Max(b0, e.StartFrame), to = Math.Min(b1, e.EndFrame);
-            float gl = e.Velocity * (e.Pan > 0 ? 1 - e.Pan : 1), gr = e.Velocity * (e.Pan < 0 ? 1 + e.Pan : 1);
-            for (long f = from; f < to; f++)
+            int n = Math.Min(Chunk, frames - done);
+            long c0 = b0 + done, c1 = c0 + n;
+            var chunk = dest.Slice(done * 2, n * 2);
+            int i = LowerBound(events, c0 - maxSpan);
+            for (; i < events.Length && events[i].StartFrame < c1; i++)
             {
-                double t = (f - e.StartFrame) / (double)SynthBuffer.Rate;
-                float s = MusicInstruments.Sample(e, t, f);
-                int o = (int)(f - b0) * 2;
-                dest[o] += s * gl;
-                dest[o + 1] += s * gr;
+                ref readonly var e = ref events[i];
+                if (e.EndFrame <= c0) continue;
+                long from = Math.Max(c0, e.StartFrame), to = Math.Min(c1, e.EndFrame);
+                var part = note[..(int)(to - from)];
+                MusicInstruments.Render(e, from, part);
+                float gl = e.Velocity * (e.Pan > 0 ? 1 - e.Pan : 1), gr = e.Velocity * (e.Pan < 0 ? 1 + e.Pan : 1);
+                int o = (int)(from - c0) * 2;
+                for (int k = 0; k < part.Length; k++)
+                {
+                    float s = (float)part[k];
+                    chunk[o + 2 * k] += s * gl;
+                    chunk[o + 2 * k + 1] += s * gr;
+                }
             }
         }
     }

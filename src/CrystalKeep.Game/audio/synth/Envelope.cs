@@ -40,9 +40,9 @@ public readonly struct Envelope
     {
         if (t < Attack) return (float)(t / Attack);
         double d = t - Attack;
-        if (d < Decay) return (float)(Sustain + (1 - Sustain) * Math.Pow(1 - d / Decay, Curve));
+        if (d < Decay) return (float)(Sustain + (1 - Sustain) * FastMath.PowUnit(1 - d / Decay, Curve));
         return Sustain;
     }
 
-    private float Fall(double x) => x >= 1 || double.IsNaN(x) ? 0f : (float)Math.Pow(1 - x, Curve);
+    private float Fall(double x) => x >= 1 || double.IsNaN(x) ? 0f : (float)FastMath.PowUnit(1 - x, Curve);
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CrystalKeep.Game;
 
 /// <summary>
@@ -17,6 +19,7 @@ public static class Oscillator
     }
 
     /// <summary>sin(2π·phase), from a table with linear interpolation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sin(double phase)
     {
         double p = phase - Math.Floor(phase);

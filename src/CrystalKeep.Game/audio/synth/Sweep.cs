@@ -8,8 +8,8 @@ public static class Sweep
     /// <summary>Exponential glide from <paramref name="from"/> to <paramref name="to"/> over <paramref name="seconds"/>, then held.</summary>
     public static Func<double, double> Exp(double from, double to, double seconds)
     {
-        double ratio = to / from;
-        return t => t >= seconds ? to : from * Math.Pow(ratio, Math.Max(0, t) / seconds);
+        double rate = Math.Log(to / from) / seconds;
+        return t => t >= seconds ? to : from * Math.Exp(rate * Math.Max(0, t));
     }
 
     /// <summary>Straight-line glide, then held.</summary>

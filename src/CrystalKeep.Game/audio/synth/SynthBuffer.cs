@@ -67,7 +67,7 @@ public sealed class SynthBuffer
             {
                 double k = h + 1, fk = freq * k * (1 + inharmonic * k * k);
                 if (fk >= Rate * 0.45) break;
-                float damp = brightDecay > 0 ? (float)Math.Exp(-brightDecay * h * t) : 1f;
+                float damp = brightDecay > 0 ? (float)FastMath.ExpNeg(brightDecay * h * t) : 1f;
                 s += amplitudes[h] * damp * Oscillator.Sin(fk * t);
             }
             return s * env.At(t, length) * gain;
