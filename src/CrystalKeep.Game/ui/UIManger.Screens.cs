@@ -57,7 +57,7 @@ public partial class UIManger
     {
         _screensCanvas = ScreenKit.Canvas("ScreensCanvas", ScreensSortOrder);
         var root = _screensCanvas.Rect;
-        if (GameObject.GetComponent<PauseInput>() == null) GameObject.AddComponent<PauseInput>();
+        if (GameObject.GetComponent<BattleScreensHook>() == null) GameObject.AddComponent<BattleScreensHook>();
 
         pauseButton = ScreenKit.RoundButton(root, "PauseButton", "Blue", "Icon_Pause", -44, -44, 64, OnPauseButton, 1f, 1f);
 

@@ -31,7 +31,11 @@ public partial class UIManger : GameBehaviour
     /// <summary>The enemy kind whose card was shown last; null before the first.</summary>
     public EnemyName? LastEnemyCard { get; private set; }
 
-    protected override void Awake() => Instance<UIManger>.Set(this);
+    protected override void Awake()
+    {
+        Instance<UIManger>.Set(this);
+        EnsureScreens();
+    }
 
     protected override void OnDestroy() => Instance<UIManger>.Clear(this);
 
@@ -44,27 +48,6 @@ public partial class UIManger : GameBehaviour
 
     /// <summary>Refreshes the combo badge with the current combo.</summary>
     public void Combo() => ComboRefreshes++;
-
-    /// <summary>Opens the victory panel.</summary>
-    public GameTask Succeed()
-    {
-        _panels.Add(SucceedPanel);
-        return GameTask.CompletedTask;
-    }
-
-    /// <summary>Opens the defeat panel; the battle may still resume after a resurrection.</summary>
-    public GameTask Fail()
-    {
-        _panels.Add(FailPanel);
-        return GameTask.CompletedTask;
-    }
-
-    /// <summary>Opens the endless result with the final score; <paramref name="isNewScore"/> stamps it as a new record.</summary>
-    public void EndlessSettlement(bool isNewScore)
-    {
-        LastSettlementIsNew = isNewScore;
-        _panels.Add(EndlessPanel);
-    }
 
     /// <summary>Shows the card of an enemy kind met for the first time.</summary>
     public GameTask EnemyRecommendation(EnemyName _enemyName)
