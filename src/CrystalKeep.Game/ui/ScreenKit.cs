@@ -60,9 +60,9 @@ public static class ScreenKit
 
     /// <summary>A label; white text gets a dark outline so it reads on any picture.</summary>
     public static UIText Label(UIRect parent, string name, string text, float size, Color color, float x, float y, float w, float h,
-        bool bold = false, TextAlign align = TextAlign.Center, float outline = 0f)
+        bool bold = false, TextAlign align = TextAlign.Center, float outline = 0f, float ax = 0.5f, float ay = 0.5f)
     {
-        var label = Rect(parent, name, x, y, w, h).Add<UIText>();
+        var label = Rect(parent, name, x, y, w, h, ax, ay).Add<UIText>();
         label.Text = text;
         label.FontSize = size;
         label.Bold = bold;

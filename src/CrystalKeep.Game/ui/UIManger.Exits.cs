@@ -34,11 +34,11 @@ public partial class UIManger
             Engine.Current.Log.Info("没有下一关");
             return GameTask.CompletedTask;
         }
-        return Leave(Engine.Current.Scenes.NameOf(next));
+        return Leave(SceneRoutes.SceneFor(next));
     }
 
     /// <summary>Back to the start menu.</summary>
-    public GameTask loadStart() => Leave(Engine.Current.Scenes.NameOf(StartSceneIndex));
+    public GameTask loadStart() => Leave(SceneRoutes.SceneFor(StartSceneIndex) ?? SceneRoutes.StartScene);
 
     /// <summary>The build index after this scene's, or −1 when this is the last scene of the build.</summary>
     public int NextSceneIndex()

@@ -59,7 +59,8 @@ public partial class UIManger
         var root = _screensCanvas.Rect;
         if (GameObject.GetComponent<BattleScreensHook>() == null) GameObject.AddComponent<BattleScreensHook>();
 
-        pauseButton = ScreenKit.RoundButton(root, "PauseButton", "Blue", "Icon_Pause", -44, -44, 64, OnPauseButton, 1f, 1f);
+        // on the right wall, below the HUD strip: out of play and clear of the counters
+        pauseButton = ScreenKit.RoundButton(root, "PauseButton", "Blue", "Icon_Pause", -35, -136, 60, OnPauseButton, 1f, 1f);
 
         BuildSucceed(root);
         BuildFail(root);
