@@ -23,6 +23,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private const double PrefsSaveDelay = 0.5;
 
     private readonly HostOptions _options;
+    private readonly CrystalKeep.Game.AutoPlayer _autoPlayer;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Engine _engine;
     private readonly Stopwatch _clock = new();
@@ -54,6 +55,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         };
         if (options.Seed is { } seed) engineOptions.Seed = seed;
         _engine = GameBoot.CreateEngine(engineOptions);
+        if (options.AutoPlay) _autoPlayer = new CrystalKeep.Game.AutoPlayer(_engine, engineOptions.Seed);
         _engine.Log.Sink = e =>
         {
             if (e.Level != LogLevel.Info || !options.ScreenshotMode) Console.Error.WriteLine($"[{e.Level}] {e.Message}");
@@ -95,6 +97,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _fonts = GameFonts.Load();
         _executor = new DrawListExecutor(GraphicsDevice, _fonts, msg => _engine.Log.Once(LogLevel.Warning, msg, msg));
         RenderHost.Of(_engine).TextMeasurer = _fonts;
+        RenderHost.Of(_engine).PaintableSprites = Art.ArtLibrary.Names
+            .Select(n => { var (w, h) = Art.ArtLibrary.DefaultSize(n); return new Sprite(n, w, h); })
+            .ToArray();
         StartSound();
 
         var scene = _options.Scene ?? GameScenes.FirstScene;
@@ -124,7 +129,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         try
         {
-            // sound output starts here
+            CrystalKeep.Desktop.Audio.DesktopAudio.Create(_engine);
         }
         catch (Exception e)
         {
@@ -141,7 +146,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var keys = Keyboard.GetState();
         HandleHostKeys(keys);
         _lastKeys = keys;
-        FeedInput(keys);
+        if (_options.Input != null) _options.Input.Feed(_framesRun + 1, _engine.Input);
+        else FeedInput(keys);
+        _autoPlayer?.Drive();
 
         _engine.Frame(dt);
         _framesRun++;
@@ -169,7 +176,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var (w, h) = SurfaceSize();
         var box = Letterbox.Fit(w, h);
         var p = box.WindowToCanvas(mouse.X, mouse.Y);
-        input.SetPointer(p, IsActive && mouse.LeftButton == ButtonState.Pressed);
+        // the bot holds the pointer while it plays
+        if (_autoPlayer == null) input.SetPointer(p, IsActive && mouse.LeftButton == ButtonState.Pressed);
         int wheel = mouse.ScrollWheelValue;
         if (wheel != _lastWheel && IsActive) input.AddWheel((wheel - _lastWheel) / 120f);
         _lastWheel = wheel;

@@ -13,6 +13,8 @@ internal sealed class HostOptions
         "  --data-dir DIR      folder for saves and settings (also CRYSTALKEEP_DATA_DIR)\n" +
         "  --seed S            seed of the game's random source\n" +
         "  --window WxH        window size in pixels (default 540x960 or the last size used)\n" +
+        "  --autoplay          a bot plays the battle (paddle and cards) instead of the mouse\n" +
+        "  --input SCRIPT      scripted input instead of the mouse, e.g. \"20:click 270 600;60:wheel -3;90:key Escape\"\n" +
         "  --help              show this text";
 
     public string Scene { get; private set; }
@@ -23,6 +25,9 @@ internal sealed class HostOptions
     public int? WindowWidth { get; private set; }
     public int? WindowHeight { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool AutoPlay { get; private set; }
+    /// <summary>Scripted input replacing the mouse and keyboard; null for real input.</summary>
+    public InputScript Input { get; private set; }
 
     public bool ScreenshotMode => ScreenshotPath != null;
 
@@ -38,7 +43,8 @@ internal sealed class HostOptions
             int eq = a.IndexOf('=');
             if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = a[..eq]; value = a[(eq + 1)..]; }
             if (name is "--help" or "-h") { options.ShowHelp = true; continue; }
-            if (name is not ("--scene" or "--screenshot" or "--frames" or "--data-dir" or "--seed" or "--window"))
+            if (name is "--autoplay") { options.AutoPlay = true; continue; }
+            if (name is not ("--scene" or "--screenshot" or "--frames" or "--data-dir" or "--seed" or "--window" or "--input"))
             {
                 error = $"Unknown option '{a}'.";
                 return false;
@@ -50,6 +56,10 @@ internal sealed class HostOptions
             }
             switch (name)
             {
+                case "--input":
+                    if (!InputScript.TryParse(value, out var script, out error)) return false;
+                    options.Input = script;
+                    break;
                 case "--scene":
                     if (string.IsNullOrWhiteSpace(value)) { error = "--scene needs a scene name."; return false; }
                     options.Scene = value;

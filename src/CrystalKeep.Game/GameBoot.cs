@@ -25,5 +25,6 @@ public static class GameBoot
         DrawingSystem.Of(engine);
         AudioSystem.Of(engine);
         UISystem.Of(engine);
+        AudioSystem.Of(engine);
     }
 }

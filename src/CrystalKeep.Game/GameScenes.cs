@@ -33,11 +33,12 @@ public static class GameScenes
 
     private static void EnsureBuiltIns()
     {
+        // registration runs under the lock, so a second thread never sees a half-filled catalogue
         lock (s_scenes)
         {
             if (s_builtIns) return;
+            foreach (var reg in SceneCatalog.All) reg();
             s_builtIns = true;
         }
-        foreach (var reg in SceneCatalog.All) reg();
     }
 }

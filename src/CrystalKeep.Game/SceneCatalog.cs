@@ -12,6 +12,7 @@ internal static class SceneCatalog
         RenderCheckScene.Register,
         DemoScene.Register,
         LevelScenes.Register,
+        GalleryScene.Register,
         PracticeScene.Register,
     };
 }

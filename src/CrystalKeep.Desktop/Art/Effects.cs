@@ -37,6 +37,8 @@ internal static class Effects
 
         // Lightning.
         r.Add("LightningChain", 256, 32, (c, w, h) => BoltStrip(c, w, h, 101));
+        // the chain controller's own look: a short crackling link
+        r.Add("闪电链控制器", 48, 48, (c, w, h) => BoltStrip(c, w, h, 211));
         r.Add("LightningBolt_1", 128, 32, (c, w, h) => BoltStrip(c, w, h, 7));
         r.Add("LightningBolt_2", 128, 32, (c, w, h) => BoltStrip(c, w, h, 19));
         r.Add("LightningBolt_3", 128, 32, (c, w, h) => BoltStrip(c, w, h, 31));

@@ -1,22 +1,253 @@
+using System.Numerics;
 using CrystalKeep.Runtime;
 
 namespace CrystalKeep.Game;
 
-/// <summary>The ability choice screen and the merge screen.</summary>
+/// <summary>
+/// The ability choice screen and the merge screen. An offer's cards are built one by one (each template loads
+/// asynchronously), scale in, and wait for a tap; the tapped card grows and the others shrink for 0.3 s, then the
+/// cards go and the ability is applied. Once a card is tapped the offer takes no other tap. A new offer (a refresh)
+/// while the cards are still being built cancels the earlier build, so the cards shown are always the current offer's.
+/// </summary>
 public partial class AbilitySelectionUI : GameBehaviour
 {
+    public const string ShowParam = "Show";
+    public const float CloseSeconds = 0.3f;
+
     public static AbilitySelectionUI instance => Instance<AbilitySelectionUI>.Value;
+
+    /// <summary>The choice screen's root.</summary>
+    public GameObject abilityUI;
+    [NonSerialized] public Animator abilityAnimator;
+    /// <summary>The parent of the card objects, in offer order.</summary>
+    public Transform abilityCard;
+    /// <summary>The card buttons by slot.</summary>
+    [NonSerialized] public Button[] abilityButton = new Button[3];
+    [NonSerialized] public Animator mergeAnimator;
+    /// <summary>The merge screen's root.</summary>
+    public GameObject MergeUI;
+    public GameObject mergeEffect;
+    public Button continueButton;
+    /// <summary>The merge screen's text for the new ball.</summary>
+    public UIText descriptionText;
+    /// <summary>The merge screen's three ball pictures; the middle one then shows the result.</summary>
+    public UIImage[] abilityImages = new UIImage[3];
+    [NonSerialized] public AbilityManager abilityManager;
+    /// <summary>The decorative light behind the cards.</summary>
+    public GameObject _light;
+    [NonSerialized] public Tween _rotateTween, _alphaTween;
+    [NonSerialized] public CancellationTokenSource mergeCTS = new();
+    /// <summary>The merge effect shown now.</summary>
+    [NonSerialized] public GameObject effect;
+    /// <summary>The refresh button of the choice screen.</summary>
+    public Button refreshButton;
 
     /// <summary>The merges shown, in order: the three balls, their kind and the new star.</summary>
     [NonSerialized] public List<(List<Ball> balls, BallName ballName, BallLevel newLevel)> mergesShown = new();
 
-    protected override void Awake() => Instance<AbilitySelectionUI>.Set(this);
+    [NonSerialized] private int _buildGeneration;
+    [NonSerialized] private bool _offerClosed = true;
+    [NonSerialized] private bool _tapped;
+    [NonSerialized] private Tween _spinTween;
+    [NonSerialized] private readonly List<GameObject> _cards = new(3);
 
-    protected override void OnDestroy() => Instance<AbilitySelectionUI>.Clear(this);
-
-    /// <summary>Shows the merge of three balls into one of <paramref name="newLevel"/>; called before the new ball is made.</summary>
-    public void BallAbilityMerge(List<Ball> ballsToMerge, BallName ballName, BallLevel newLevel)
+    /// <summary>The cards on screen now, in offer order.</summary>
+    public IReadOnlyList<AbilityCard> Cards
     {
-        mergesShown.Add((new List<Ball>(ballsToMerge), ballName, newLevel));
+        get
+        {
+            var list = new List<AbilityCard>();
+            if (abilityCard == null) return list;
+            foreach (var c in abilityCard.Children)
+                if (c.GameObject.IsAlive && c.GameObject.GetComponent<AbilityCard>() is { } card) list.Add(card);
+            return list;
+        }
     }
+
+    /// <summary>The choice screen is up and its cards take taps.</summary>
+    public bool IsChoosing => !_offerClosed && abilityUI.Alive() && abilityUI.ActiveSelf;
+
+    /// <summary>An offer is open and none of its cards has been tapped: a refresh may redraw it.</summary>
+    public bool CanRefresh => !_tapped && AbilityManager.instance?.OfferOpen == true;
+
+    /// <summary>The merge screen is up.</summary>
+    public bool IsMergeShown => MergeUI.Alive() && MergeUI.ActiveSelf;
+
+    protected override void Awake()
+    {
+        Instance<AbilitySelectionUI>.Set(this);
+        abilityManager = AbilityManager.instance;
+    }
+
+    protected override void Start()
+    {
+        abilityManager ??= AbilityManager.instance;
+        if (abilityUI.Alive()) abilityAnimator = abilityUI.GetComponent<Animator>();
+        if (MergeUI.Alive()) mergeAnimator = MergeUI.GetComponent<Animator>();
+        ObjectPoolManager.instance?.GetObjectPool(MergeEffectPool, 1);
+        continueButton?.OnClick.AddListener(MergeEnd);
+    }
+
+    protected override void OnDestroy()
+    {
+        KillLight();
+        mergeCTS?.Cancel();
+        Instance<AbilitySelectionUI>.Clear(this);
+    }
+
+    /// <summary>Builds and shows the cards of <paramref name="selectedAbilities"/>, in order; completes once they are up.</summary>
+    public async GameTask UpdateUIAsync(List<Ability> selectedAbilities)
+    {
+        int generation = ++_buildGeneration;
+        _offerClosed = true;
+        _tapped = false;
+        var list = selectedAbilities ?? new List<Ability>();
+        for (int i = 0; i < list.Count && i < abilityButton.Length; i++)
+        {
+            var ability = list[i];
+            var template = await LoadCardAsync(ability);
+            // a newer offer (a refresh) has taken over, or the screen is gone
+            if (generation != _buildGeneration || !this.Alive()) return;
+            if (template == null) continue;
+            var go = Instantiate(template, abilityCard);
+            go.Transform.LocalScale = Vector3.Zero;
+            _cards.Add(go);
+            go.GetComponent<AbilityCard>()?.loadCard(ability);
+            var button = go.GetComponent<Button>();
+            abilityButton[i] = button;
+            if (button != null) button.Interactable = true;
+        }
+
+        foreach (var c in _cards)
+            if (c.Alive()) c.Transform.ScaleTo(1f, 0.3f, Ease.OutBack);
+        AddListener();
+        _offerClosed = false;
+        if (abilityUI.Alive()) abilityUI.SetActive(true);
+        abilityAnimator?.SetBool(ShowParam, true);
+        UIManger.instance?.UpdateRefresh();
+        StartLight();
+    }
+
+    /// <summary>The card template for the ability's type, through the asset loader (the built-in one if the load fails).</summary>
+    public async GameTask<Template> LoadCardAsync(Ability ability)
+    {
+        var name = CardTemplates.NameFor(ability?.abilityType ?? AbilityType.Upgradeable);
+        var address = AssetCatalog.Address(AssetGroups.Cards, name);
+        var loads = AssetLoadManager.instance;
+        Template template;
+        if (loads != null) template = await loads.LoadTemplateAsync(address);
+        else
+        {
+            var handle = AssetLoader.Of(Engine.Current).LoadAssetAsync<Template>(address);
+            template = await handle.Task;
+        }
+        return template ?? CardTemplates.Get(name);
+    }
+
+    /// <summary>Binds the card buttons: a tap closes the offer and starts the closing animation.</summary>
+    public void AddListener()
+    {
+        for (int i = 0; i < abilityButton.Length; i++)
+        {
+            var button = abilityButton[i];
+            if (button == null) continue;
+            int slot = i;
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddListener(() =>
+            {
+                if (_offerClosed) return;
+                button.Interactable = false;
+                ClearAndAnimationCards(slot);
+                UIManger.instance?.ButtonClick();
+            });
+        }
+    }
+
+    /// <summary>
+    /// The closing after a tap on the card at <paramref name="selectedIndex"/>: it grows to 1.3 and the others shrink to
+    /// 0.3 while all fade out over 0.3 s; then the cards go, and 10 ms later the ability is applied. The offer takes no
+    /// further tap from here on.
+    /// </summary>
+    public void ClearAndAnimationCards(int selectedIndex)
+    {
+        if (_offerClosed) return;
+        _offerClosed = true;
+        _tapped = true;
+        foreach (var b in abilityButton) if (b != null) b.Interactable = false;
+        if (refreshButton != null) refreshButton.Interactable = false;
+
+        int j = 0;
+        foreach (var child in abilityCard?.Children.ToArray() ?? Array.Empty<Transform>())
+        {
+            var go = child.GameObject;
+            if (!go.Alive()) continue;
+            child.ScaleTo(j == selectedIndex ? 1.3f : 0.3f, CloseSeconds, Ease.OutBack);
+            foreach (var g in go.GetComponentsInChildren<UIGraphic>()) g.FadeTo(0f, CloseSeconds);
+            j++;
+        }
+        ApplyAfterClosing(selectedIndex, _buildGeneration).Forget();
+    }
+
+    private async GameTask ApplyAfterClosing(int selectedIndex, int generation)
+    {
+        await Wait.Seconds(CloseSeconds, this);
+        if (generation != _buildGeneration) return;
+        ClearAllCards();
+        await Wait.Ms(10, this);
+        abilityAnimator?.SetBool(ShowParam, false);
+        (abilityManager ?? AbilityManager.instance)?.SelectAbility(selectedIndex);
+    }
+
+    /// <summary>Destroys every card and empties the button slots; a build still running stops.</summary>
+    public void ClearAllCards()
+    {
+        _buildGeneration++;
+        _cards.Clear();
+        if (abilityCard != null)
+            foreach (var child in abilityCard.Children.ToArray())
+            {
+                // out of the layout at once, gone at the end of the frame
+                child.GameObject.SetActive(false);
+                Destroy(child.GameObject);
+            }
+        for (int i = 0; i < abilityButton.Length; i++) abilityButton[i] = null;
+    }
+
+    /// <summary>Hides the choice screen and stops its light.</summary>
+    public void HideAbilityUI()
+    {
+        _offerClosed = true;
+        if (abilityUI.Alive()) abilityUI.SetActive(false);
+        KillLight();
+    }
+
+    /// <summary>The light behind the cards glows and turns while the screen is up (real time).</summary>
+    private void StartLight()
+    {
+        if (!_light.Alive()) return;
+        var t = _light.Transform;
+        t.KillTweens();
+        KillLight();
+        var group = _light.GetComponent<CanvasGroup>() ?? _light.AddComponent<CanvasGroup>();
+        group.Alpha = 0.2f;
+        _alphaTween = Tweens.To(() => group.Alpha, v => group.Alpha = v, 1f, 1f, Ease.InOutSine)
+            .SetLoops(-1, LoopType.Yoyo).SetUnscaled().SetOwner(_light);
+        _rotateTween = t.LocalRotateTo(-360f, 10f, Ease.Linear).SetUnscaled()
+            .OnUpdate(() => { if (!abilityUI.Alive() || !abilityUI.ActiveInHierarchy) KillLight(); })
+            .OnComplete(() =>
+            {
+                _spinTween = t.RotateBy(-360f, 15f, Ease.Linear).SetLoops(-1, LoopType.Incremental).SetUnscaled()
+                    .OnUpdate(() => { if (!abilityUI.Alive() || !abilityUI.ActiveInHierarchy) KillLight(); });
+            });
+    }
+
+    private void KillLight()
+    {
+        _alphaTween.Kill();
+        _rotateTween.Kill();
+        _spinTween.Kill();
+    }
+
+    /// <summary>The light's tweens are running.</summary>
+    public bool LightRunning => _alphaTween.IsActive || _rotateTween.IsActive || _spinTween.IsActive;
 }

@@ -169,12 +169,26 @@ public static partial class AssetCatalog
         {
             if (tag != null) go.Tag = tag;
             go.AddComponent(new CatalogLook { sprite = sprite, sortingOrder = sortingOrder });
+            go.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.SortingOrder = sortingOrder; });
         });
     }
 
     /// <summary>A template of one object showing a floating text.</summary>
     public static Template TextTemplate(string name, Color color, float fontSize)
-        => Template.Create(name, go => go.AddComponent(new CatalogLook { text = "", color = color, fontSize = fontSize, sortingOrder = 100 }));
+        => Template.Create(name, go =>
+        {
+            go.AddComponent(new CatalogLook { text = "", color = color, fontSize = fontSize, sortingOrder = 100 });
+            go.AddComponent<TextLabel>(l =>
+            {
+                l.Text = "";
+                l.Color = color;
+                l.FontSize = fontSize;
+                l.Bold = true;
+                l.OutlineWidth = 2;
+                l.OutlineColor = Color.Hex("#0B0F1C");
+                l.SortingOrder = 100;
+            });
+        });
 
     private static Sprite DefineSpriteLocked(string name, int width, int height)
     {

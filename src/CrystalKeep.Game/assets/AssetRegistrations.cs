@@ -11,5 +11,6 @@ internal static class AssetRegistrations
     public static readonly Action[] All =
     {
         EnemyAssets.Register,
+        HudAssets.Register,
     };
 }

@@ -86,10 +86,12 @@ public partial class Ball
     /// <summary>
     /// The bounce. Off the paddle (and springs) the ball leaves along (ball − rebound point), so where it lands on the
     /// paddle decides where it goes; off anything else it is reflected. Nearly flat directions are then steepened.
+    /// A ball that hit the paddle from below its collider mark passes through it for 500 ms first; the task
+    /// completes when the new direction is set.
     /// </summary>
-    public virtual async GameTask OnHit(Collider2D hitObj, Vector3 normal)
+    public virtual GameTask OnHit(Collider2D hitObj, Vector3 normal)
     {
-        if (!isReady || hitObj == null) return;
+        if (!isReady || hitObj == null) return GameTask.CompletedTask;
         var r = _moveDir;
         if (normal != Vector3.Zero)
         {
@@ -101,20 +103,10 @@ public partial class Ball
         {
             MessageEventCenter.Broadcast(MessageType.OnHitPlayer, GameObject);
             var paddle = hitObj.GetComponentInParent<PlayerControl>() ?? PlayerControl.instance;
-            if (paddle == null) { _moveDir = SafeNormalize(r); }
-            else
-            {
-                if (paddle.colliderPos != null && Transform.Position.Y < paddle.colliderPos.Position.Y)
-                {
-                    // hit from the side or below: let it through the paddle for a moment
-                    var self = _selfCollider;
-                    Physics2D.IgnoreCollision(self, hitObj, true);
-                    await Wait.Ms(500, this);
-                    if (self.Alive() && hitObj.Alive()) Physics2D.IgnoreCollision(self, hitObj, false);
-                }
-                if (!IsAlive || !isReady) return; // it reached the bottom or was recalled meanwhile
-                _moveDir = AwayFrom(paddle.ReboundPoint);
-            }
+            if (paddle == null) _moveDir = SafeNormalize(r);
+            else if (paddle.colliderPos != null && Transform.Position.Y < paddle.colliderPos.Position.Y)
+                return PassUnderPaddle(hitObj, paddle);
+            else _moveDir = AwayFrom(paddle.ReboundPoint);
         }
         else if (hitObj.CompareTag(SpringTag))
         {
@@ -126,6 +118,18 @@ public partial class Ball
             _moveDir = SafeNormalize(r);
         }
         _moveDir = LimitFlatness(_moveDir);
+        return GameTask.CompletedTask;
+    }
+
+    // hit from the side or below: let it through the paddle for a moment, then send it away from the rebound point
+    private async GameTask PassUnderPaddle(Collider2D paddleCollider, PlayerControl paddle)
+    {
+        var self = _selfCollider;
+        Physics2D.IgnoreCollision(self, paddleCollider, true);
+        await Wait.Ms(500, this);
+        if (self.Alive() && paddleCollider.Alive()) Physics2D.IgnoreCollision(self, paddleCollider, false);
+        if (!IsAlive || !isReady || !paddle.Alive()) return; // it reached the bottom or was recalled meanwhile
+        _moveDir = LimitFlatness(AwayFrom(paddle.ReboundPoint));
     }
 
     private Vector3 AwayFrom(Vector3 point)
@@ -197,9 +201,7 @@ public partial class Ball
 
     private void ShowHitEffect(Vector2 point)
     {
-        if (_collider == null) return;
-        var fx = Instantiate(_collider, new Vector3(point, 0));
-        Destroy(fx, 0.5f);
+        if (_collider != null) HitEffects.Show(_collider, new Vector3(point, 0), 0.5f);
     }
 
     /// <summary>True when the two colliders' boxes are farther apart than this ball's star allows for passing through.</summary>

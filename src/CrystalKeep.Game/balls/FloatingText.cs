@@ -9,5 +9,17 @@ internal static class FloatingText
     {
         var look = label.GetComponent<CatalogLook>();
         if (look != null) look.text = text;
+        var world = label.GetComponentInChildren<TextLabel>(true);
+        if (world != null) world.Text = text;
+    }
+
+    /// <summary>Text, colour and font size in screen pixels.</summary>
+    public static void Set(GameObject label, string text, Color color, float fontSize)
+    {
+        Set(label, text);
+        var look = label.GetComponent<CatalogLook>();
+        if (look != null) { look.color = color; look.fontSize = fontSize; }
+        var world = label.GetComponentInChildren<TextLabel>(true);
+        if (world != null) { world.Color = color; world.FontSize = fontSize; }
     }
 }

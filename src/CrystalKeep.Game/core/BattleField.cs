@@ -10,16 +10,16 @@ namespace CrystalKeep.Game;
 /// its bars, the "left"/"right" travel markers, the parking place of queued and dead balls ("GraveyardPos") and the
 /// resurrection spot ("ResurrectPos"), and the ball roster with the graveyard. The layout in world units:
 /// <code>
-///  y  4.8 ┌──────────────── HUD band ────────────────┐
-///     3.9 ├─ ceiling ─────────────────────────────────┤
-///         │▌ wall │ grid rows 13 … 1 (0.5 × 0.5)  │ wall ▐│   columns 1 … 8 between x = −2 and 2
-///    −2.6 │▌      │ row 0 / attack line "Finish"   │      ▐│
-///    −3.1 │▌      │                                │      ▐│
-///    −2.97│▌      │ paddle top (launch point above)│      ▐│
-///    −3.55│▌      │ paddle board                   │      ▐│
-///    −3.75│▌ "Bottom" area ───────────────────────────── ▐│
-///    −4.3 │         crystal                               │
-/// y −4.8  └───────────────────────────────────────────────┘
+///  y  4.8  ┌───────── HUD band ─────────┐
+///     3.9  ├───────── ceiling ──────────┤
+///          │wall│ grid rows 13 … 1 │wall│   cells 0.5 × 0.5; columns 1 … 8 between x = −2 and 2
+///    −2.55 │    │ attack line      │    │   "Finish" covers row 0 (−3.1 … −2.6) and a little of row 1
+///    −2.77 │    │ launch point     │    │   "Born", on the paddle
+///    −2.97 │    │ paddle top       │    │   the collider covers the keeper from its board to its head
+///    −3.55 │    │ paddle board     │    │   travel ±1.6 (markers at ±2.5, half-width 0.4)
+///    −3.75 ├──── "Bottom" area ─────────┤   down to −5.6
+///    −4.3  │ ↺ resurrect  crystal  hp ▭ │   resurrection spot x −1.45, health bar x 1.45, at y −4.45
+///    −4.8  └────────────────────────────┘   queued and dead balls wait at "GraveyardPos" (0, −7)
 /// </code>
 /// </summary>
 public sealed class BattleField : Component

@@ -5,18 +5,12 @@ namespace CrystalKeep.Game;
 // The level start: music, attempt counts, the level banner and the first ability offer.
 public sealed partial class GameManager
 {
-    public const string ForestMusic = "青柠节拍-紧张版测试版3";
-    public const string DesertMusic = "青柠节拍-沙漠音乐";
-    public const string GlacierMusic = "青柠节拍-冰雪音乐";
+    public const string ForestMusic = AudioNames.ForestMusic;
+    public const string DesertMusic = AudioNames.DesertMusic;
+    public const string GlacierMusic = AudioNames.GlacierMusic;
 
-    /// <summary>The background music of a level by its biome; null for anything but 1 to 15.</summary>
-    public static string LevelMusic(int level) => level switch
-    {
-        >= 1 and <= 5 => ForestMusic,
-        >= 6 and <= 10 => DesertMusic,
-        >= 11 and <= 15 => GlacierMusic,
-        _ => null,
-    };
+    /// <summary>The music of a normal level (1–15), or null for any other number.</summary>
+    public static string LevelMusic(int level) => AudioNames.MusicForLevel(level);
 
     /// <summary>The banner that opens a level: "第{0}关".</summary>
     public static string LevelBannerText(int level) => $"第{level}关";
@@ -51,9 +45,8 @@ public sealed partial class GameManager
 
     private void PlayLevelMusic()
     {
-        // The audio manager of the first scene plays this track once it is part of the game;
-        // until then the choice is kept so the level's track is known.
         StartedMusic = LevelMusic(currentLevel);
+        if (StartedMusic != null) AudioManager.instance?.PlayBGM(StartedMusic);
     }
 
     private static LevelData FindLevelData(int level)

@@ -14,8 +14,6 @@ public static class LevelScenes
     public const int FirstBuildIndex = 2;
     public const string EndlessName = "Endless";
     public const int EndlessBuildIndex = 17;
-    /// <summary>Where the HUD strip's counters sit (world y), between the ceiling and the top of the screen.</summary>
-    public const float HudY = 4.35f;
 
     /// <summary>"Level" and the level number.</summary>
     public static string LevelName(int level) => "Level" + level;
@@ -48,7 +46,7 @@ public static class LevelScenes
         new GameObject("ObjectPoolManager").AddComponent<ObjectPoolManager>();
         new GameObject("BuffManager").AddComponent<BuffManager>();
         new GameObject("CameraManager").AddComponent<CameraManager>();
-        var hud = BuildHud(level);
+        var hud = BattleScreens.Build(level);
         new GameObject("AbilityManager").AddComponent<AbilityManager>();
         if (endless) new GameObject("EndlessManager").AddComponent<EndlessManager>();
         new GameObject("EnemyManager").AddComponent<EnemyManager>(m =>
@@ -58,7 +56,6 @@ public static class LevelScenes
             m.allRow = BattleGrid.PlayRows + 1;
             m.actionTimeAddress = AssetCatalog.Address(AssetGroups.Levels, WaveFile.ActionTimeName);
         });
-        new GameObject("NoAbilityScreenStandIn").AddComponent<NoAbilityScreenStandIn>();
         new GameObject("GameManager").AddComponent<GameManager>(g =>
         {
             g.currentLevel = level;
@@ -98,45 +95,6 @@ public static class LevelScenes
             r.Size = new Vector2(2 * BattleField.WallInnerX, 0.1f);
             r.SortingOrder = -19;
         });
-    }
-
-    private static UIManger BuildHud(int level)
-    {
-        var canvas = Canvas.Create("HUD", 10);
-        var strip = UIRect.Create("HudStrip", canvas.Transform).Sized(540, 90).At(0, HudY * FieldView.PixelsPerUnit);
-        var back = strip.Add<UIImage>();
-        back.Color = new Color(0f, 0f, 0f, 0.35f);
-        back.RaycastTarget = false;
-
-        var wave = UIRect.Create("WaveCount", strip.Transform).Sized(220, 40).At(0, 0).Add<UIText>();
-        Style(wave, 26);
-        var levelText = UIRect.Create("LevelText", strip.Transform).Sized(160, 40).At(-180, 0).Add<UIText>();
-        Style(levelText, 22);
-        levelText.Text = level > 0 ? GameManager.LevelBannerText(level) : "无尽";
-        var chests = UIRect.Create("TreasureText", strip.Transform).Sized(80, 40).At(232, 0).Add<UIText>();
-        Style(chests, 22);
-        chests.Text = "x0";
-
-        // the chests fly to this icon (a world object, so its position is a field position)
-        var icon = GameObject.Create(Treasure.IconName, new Vector3(1.85f, HudY, 0f));
-        icon.AddComponent<SpriteRenderer>(r => { r.Sprite = Picture("宝箱", 64, 64); r.Size = new Vector2(0.46f, 0.46f); r.SortingOrder = 300; });
-
-        return new GameObject("UIManger").AddComponent<UIManger>(u =>
-        {
-            u.waveCount = wave;
-            u.treasureText = chests;
-        });
-    }
-
-    private static void Style(UIText text, float size)
-    {
-        text.FontSize = size;
-        text.Bold = true;
-        text.Align = TextAlign.Center;
-        text.VerticalAlign = TextVerticalAlign.Middle;
-        text.Color = Color.White;
-        text.OutlineColor = new Color(0f, 0f, 0f, 0.85f);
-        text.OutlineWidth = 2f;
     }
 
     private static Sprite Picture(string name, int w, int h) => AssetCatalog.GetSprite(name) ?? AssetCatalog.DefineSprite(name, w, h);

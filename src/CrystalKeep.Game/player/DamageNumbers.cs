@@ -11,13 +11,7 @@ internal static class DamageNumbers
 
     public static void Show(GameObject label, string pool, string text, Color color, float textSize, float drift)
     {
-        var look = label.GetComponent<CatalogLook>();
-        if (look != null)
-        {
-            look.text = text;
-            look.color = color;
-            look.fontSize = textSize * PixelsPerTextSize;
-        }
+        FloatingText.Set(label, text, color, textSize * PixelsPerTextSize);
         var t = label.Transform;
         t.LocalScale = Vector3.One;
         var owner = ObjectPoolManager.instance;

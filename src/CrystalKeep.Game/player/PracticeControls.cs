@@ -206,9 +206,9 @@ public sealed class PracticeControls : GameBehaviour
         var tip = UIRect.Create("TipPanel", root).Sized(360, 150).At(0, -60);
         var tipBg = tip.Add<UIImage>();
         tipBg.Sprite = BallArt.Named("TipPanel", 320, 168);
-        tipTitle = Text(tip.Transform, "Title", "", 20, new Vector2(0, 44), new Vector2(320, 30), Color.Hex("#FFE9A8"));
+        tipTitle = Text(tip.Transform, "Title", "", 20, new Vector2(0, 40), new Vector2(320, 30), Color.Hex("#6B3E12"));
         tipTitle.Bold = true;
-        tipBody = Text(tip.Transform, "Body", "", 15, new Vector2(0, -14), new Vector2(310, 80), Color.White);
+        tipBody = Text(tip.Transform, "Body", "", 15, new Vector2(0, -16), new Vector2(300, 80), Color.Hex("#3B2A1A"));
         tipBody.Wrap = TextWrap.Word;
         tipPanel = tip.GameObject;
         tipPanel.SetActive(false);

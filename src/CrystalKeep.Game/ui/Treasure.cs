@@ -55,8 +55,12 @@ public sealed class Treasure : Component
     {
         var crystal = PlayerManager.instance;
         if (crystal != null) crystal.treasureCount++;
-        UIManger.instance?.UpdateTreasure();
-        if (announce) MessageEventCenter.Broadcast(MessageType.CheckWave);
+        var hud = UIManger.instance;
+        hud?.UpdateTreasure();
+        if (!announce) return;
+        // a chest landing while play is paused (a cue) is checked again when play resumes
+        hud?.ChestArrived();
+        MessageEventCenter.Broadcast(MessageType.CheckWave);
     }
 
     /// <summary>The chest template: its picture, drawn above the enemies.</summary>

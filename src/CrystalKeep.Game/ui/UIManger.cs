@@ -2,7 +2,11 @@ using CrystalKeep.Runtime;
 
 namespace CrystalKeep.Game;
 
-/// <summary>The battle scene's screens: the HUD, its banners and the result panels.</summary>
+/// <summary>
+/// The battle scene's screens: the HUD (counters, banners, the combo badge, the frenzy and boss cues, the enemy card,
+/// the tip panel, the refresh of the ability choice) and the result panels. The widgets are built by
+/// <see cref="BattleScreens"/>; every operation tolerates a missing widget, so a bare HUD still runs the flow.
+/// </summary>
 public partial class UIManger : GameBehaviour
 {
     public const string SucceedPanel = "Succeed";
@@ -19,17 +23,8 @@ public partial class UIManger : GameBehaviour
     /// <summary>The result panel opened last; null while none is open.</summary>
     public string LastPanel => _panels.Count == 0 ? null : _panels[^1];
 
-    /// <summary>The text of the banner shown last; null before the first.</summary>
-    public string LastInformation { get; private set; }
-
     /// <summary>Whether the endless result was opened as a new best score.</summary>
     public bool LastSettlementIsNew { get; private set; }
-
-    /// <summary>Times the combo badge was refreshed.</summary>
-    public int ComboRefreshes { get; private set; }
-
-    /// <summary>The enemy kind whose card was shown last; null before the first.</summary>
-    public EnemyName? LastEnemyCard { get; private set; }
 
     protected override void Awake()
     {
@@ -37,22 +32,29 @@ public partial class UIManger : GameBehaviour
         EnsureScreens();
     }
 
-    protected override void OnDestroy() => Instance<UIManger>.Clear(this);
-
-    /// <summary>Slides a short banner across the screen; the task completes when the banner has left, <paramref name="waitTime"/> seconds later.</summary>
-    public async GameTask Information(string text, float waitTime)
+    protected override void OnDestroy()
     {
-        LastInformation = text;
-        await Wait.Seconds(waitTime, this);
+        KillHudTweens();
+        Instance<UIManger>.Clear(this);
     }
 
-    /// <summary>Refreshes the combo badge with the current combo.</summary>
-    public void Combo() => ComboRefreshes++;
+    public const string VictoryText = "关卡胜利";
+    public const string DefeatText = "水晶被摧毁";
 
-    /// <summary>Shows the card of an enemy kind met for the first time.</summary>
-    public GameTask EnemyRecommendation(EnemyName _enemyName)
+    /// <summary>The ribbon that announces the outcome until the result panels take over.</summary>
+    public GameObject outcomePanel;
+    public UIText outcomeText;
+
+    private void ShowOutcome(bool victory)
     {
-        LastEnemyCard = _enemyName;
-        return GameTask.CompletedTask;
+        if (!outcomePanel.Alive()) return;
+        if (outcomeText.Alive()) outcomeText.Text = victory ? VictoryText : DefeatText;
+        var ribbon = outcomePanel.GetComponent<UIImage>();
+        if (ribbon != null) ribbon.Sprite = victory ? HudArt.RibbonGold : HudArt.Get("Ribbon_Grey", 420, 110);
+        var t = outcomePanel.Transform;
+        t.LocalScale = System.Numerics.Vector3.Zero;
+        outcomePanel.SetActive(true);
+        t.ScaleTo(1f, 0.4f, Ease.OutBack).SetUnscaled();
     }
+
 }

@@ -72,8 +72,14 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     /// <summary>Moves every playing voice on by <paramref name="seconds"/> × its pitch and ends the finished ones.</summary>
     internal void Advance(double seconds)
     {
+        bool audible = _output.IsAudible;
         for (int i = _active.Count - 1; i >= 0; i--)
-            if (_active[i].State == VoiceState.Free) { _free.Push(_active[i]); _active.RemoveAt(i); }
+        {
+            var v = _active[i];
+            // a release only finishes in a device's render; without one (or after it failed) it ends here
+            if (v.State == VoiceState.Releasing && !audible) v.State = VoiceState.Free;
+            if (v.State == VoiceState.Free) { _free.Push(v); _active.RemoveAt(i); }
+        }
         if (Paused || !(seconds > 0)) return;
         for (int i = 0; i < _active.Count; i++)
         {

@@ -13,6 +13,12 @@ public sealed class RenderHost : IEngineSystem
     /// <summary>Background colour of the frame (letterbox bars are black).</summary>
     public Color ClearColor { get; set; } = Color.Hex("#1B2233");
 
+    /// <summary>
+    /// Every picture the host can paint, with its default size (the desktop host fills it from its art library);
+    /// empty when headless. Review tools such as the gallery list these.
+    /// </summary>
+    public IReadOnlyList<Sprite> PaintableSprites { get; set; } = Array.Empty<Sprite>();
+
     /// <summary>Registers a collector; lower <paramref name="order"/> draws first (world: 0, UI: 1000).</summary>
     public void AddCollector(int order, Action<DrawList> collect)
     {

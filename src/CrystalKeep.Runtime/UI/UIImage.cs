@@ -84,7 +84,11 @@ public sealed class UIImage : UIGraphic
         }
         cmd.Kind = DrawKind.Sprite;
         cmd.Sprite = sprite;
-        cmd.Transform = Matrix3x2.CreateTranslation(sprite.Pivot) * ctx.UnitSquareTo(r);
+        // Screen-space sprite squares have the picture's top at their low-y side; UI rects are y-up
+        var toUnit = ctx.Space == DrawSpace.Screen
+            ? new Matrix3x2(1, 0, 0, -1, sprite.Pivot.X, sprite.Pivot.Y)
+            : Matrix3x2.CreateTranslation(sprite.Pivot);
+        cmd.Transform = toUnit * ctx.UnitSquareTo(r);
         if (_type == ImageType.Sliced && sprite.Border != Vector4.Zero)
         {
             cmd.Sliced = true;

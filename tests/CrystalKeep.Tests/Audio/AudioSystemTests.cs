@@ -145,6 +145,19 @@ public sealed class AudioSystemTests : IDisposable
         Assert.Empty(System.ActiveVoices);
     }
 
+    [Fact]
+    public void Voices_releasing_when_the_device_goes_silent_are_let_go()
+    {
+        var device = new AudibleOutput();
+        System.Output = device;
+        var src = Source(Dc("dc", 10000));
+        src.Play();
+        src.Stop();
+        device.Audible = false; // the device failed before it rendered the release
+        _t.Step();
+        Assert.Empty(System.ActiveVoices);
+    }
+
     private sealed class CountingGenerator : IAudioGenerator
     {
         public readonly List<(long start, int frames)> Calls = new();
@@ -157,7 +170,8 @@ public sealed class AudioSystemTests : IDisposable
 
     private sealed class AudibleOutput : IAudioOutput
     {
-        public bool IsAudible => true;
+        public bool Audible = true;
+        public bool IsAudible => Audible;
         public void Pump(AudioSystem system) { }
         public void Dispose() { }
     }

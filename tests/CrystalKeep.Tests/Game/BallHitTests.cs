@@ -125,6 +125,27 @@ public class BallHitTests : IDisposable
         Assert.False(enemy.Alive());
     }
 
+    [Fact]
+    public void A_hit_shows_a_spark_at_the_contact_for_half_a_second_and_sparks_are_reused()
+    {
+        _f.Enemy(new Vector2(0, 1));
+        var b = _f.Fly(new Vector2(0, 0), new Vector2(0, 1));
+        List<GameObject> Sparks() => _f.Engine.Scenes.ActiveScene.Objects.Where(o => o.IsAlive && o.Name == "HitSpark").ToList();
+        _f.Until(() => b.moveDir.Y < 0, 1, "the bounce");
+        var spark = Assert.Single(Sparks());
+        Assert.True(spark.ActiveSelf);
+        Assert.Equal(1f - 0.22f, spark.Transform.Position.Y, 1);
+        _f.Seconds(0.55);
+        Assert.False(spark.ActiveSelf);
+
+        b.Transform.Position = new Vector3(0, 0, 0);
+        b.moveDir = Vector3.UnitY;
+        b.lastCollider2D = null;
+        _f.Until(() => b.moveDir.Y < 0, 1, "the second bounce");
+        Assert.Same(spark, Assert.Single(Sparks()));
+        Assert.True(spark.ActiveSelf);
+    }
+
     /// <summary>The fastest a ball can go: the combo's top speed with speed-up abilities tripling the rate.</summary>
     private const float TopSpeed = BallManager.MaxComboSpeed + 0.1f;
     private const float TopRate = 3f;

@@ -1,0 +1,121 @@
+using CrystalKeep.Runtime;
+
+namespace CrystalKeep.Game;
+
+/// <summary>
+/// One card of the choice screen: the ability's icon, name and description, and on a ball card the line that tells
+/// what taking it will do: "合成二星" or "合成三星" when the new ball completes a merge, otherwise the kind's level
+/// "lv.N" ("进阶强化" for the intensification that reaches the fourth star).
+/// </summary>
+public sealed class AbilityCard : GameBehaviour
+{
+    public const string UpgradeToTwo = "合成二星";
+    public const string UpgradeToThree = "合成三星";
+    public const string FourthStar = "进阶强化";
+
+    public UIImage abilityIcon;
+    public UIText abilityName;
+    public UIText abilityDescription;
+    /// <summary>The "upgrade" line, inside <see cref="upgradeUI"/>.</summary>
+    public UIText futureBallLevel;
+    /// <summary>The ordinary level line, inside <see cref="comUI"/>.</summary>
+    public UIText comBallLevel;
+    public GameObject upgradeUI;
+    public GameObject comUI;
+    /// <summary>Only a ball card shows a level line.</summary>
+    public bool isBallCard;
+    /// <summary>The card announces a merge.</summary>
+    public bool isUpgrade;
+    /// <summary>The card's frame; its picture follows the ability's rarity.</summary>
+    public UIImage frame;
+    /// <summary>The template's name, "能力卡" or "弹球卡" (the frame's picture family).</summary>
+    public string templateName;
+
+    /// <summary>The ability shown.</summary>
+    [NonSerialized] public Ability ability;
+
+    /// <summary>The card's button (on its root).</summary>
+    public Button Button => GetComponent<Button>();
+
+    /// <summary>The level line as the player reads it; null on a card without one.</summary>
+    public string LevelLine
+    {
+        get
+        {
+            if (upgradeUI.Alive() && upgradeUI.ActiveSelf) return futureBallLevel?.Text;
+            if (comUI.Alive() && comUI.ActiveSelf) return comBallLevel?.Text;
+            return null;
+        }
+    }
+
+    protected override void Update()
+    {
+        // the icon may arrive after the card was filled
+        if (abilityIcon != null && abilityIcon.Sprite == null && ability?.icon != null) abilityIcon.Sprite = ability.icon;
+    }
+
+    /// <summary>Shows <paramref name="ability"/> on the card.</summary>
+    public void loadCard(Ability ability)
+    {
+        this.ability = ability;
+        if (ability == null) return;
+        if (abilityIcon != null) abilityIcon.Sprite = ability.icon;
+        if (abilityName != null) abilityName.Text = ability.abilityName ?? "";
+        if (abilityDescription != null) abilityDescription.Text = ability.description ?? "";
+        if (frame != null && templateName != null) frame.Sprite = HudArt.Card(templateName, ability.abilityRarity);
+        if (!isBallCard) return;
+
+        int count = BallCount(ability);
+        if (ability.abilityType != AbilityType.Obtainable)
+        {
+            var ball = FirstBallOf(ability.ballName);
+            int level = (ball?.strengthenLevel ?? 0) + count + 1;
+            Show(comUI, comBallLevel, level == 15 ? FourthStar : "lv." + level);
+            return;
+        }
+        switch (count)
+        {
+            case 2 or 5:
+                isUpgrade = true;
+                Show(upgradeUI, futureBallLevel, UpgradeToTwo);
+                break;
+            case 8:
+                isUpgrade = true;
+                Show(upgradeUI, futureBallLevel, UpgradeToThree);
+                break;
+            default:
+                var text = "lv." + (count + 1);
+                if (isUpgrade) Show(upgradeUI, futureBallLevel, text);
+                else Show(comUI, comBallLevel, text);
+                break;
+        }
+    }
+
+    private static void Show(GameObject holder, UIText label, string text)
+    {
+        if (label != null) label.Text = text;
+        if (holder.Alive()) holder.SetActive(true);
+    }
+
+    private static Ball FirstBallOf(BallName kind)
+    {
+        var roster = BallManager.instance;
+        if (roster == null) return null;
+        foreach (var b in roster.allBall)
+            if (b.Alive() && b.ballName == kind) return b;
+        return null;
+    }
+
+    /// <summary>The weight of the roster's balls of the ability's kind: 1 per one-star, 3 per two-star, 9 per three-star.</summary>
+    public int BallCount(Ability ability)
+    {
+        var roster = BallManager.instance;
+        if (roster == null || ability == null) return 0;
+        int sum = 0;
+        foreach (var b in roster.allBall)
+            if (b.Alive() && b.ballName == ability.ballName) sum += GetBallCount(b.ballLevel);
+        return sum;
+    }
+
+    public int GetBallCount(BallLevel level) => GameManager.GetBallCount(level);
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using CrystalKeep.Runtime;
+
+namespace CrystalKeep.Game;
+
+/// <summary>
+/// The icon of a held upgradeable ability. In endless mode it shows the wave ends left before the ability expires.
+/// Tapping it shows the ability's tip (with the rounds left in endless mode).
+/// </summary>
+public sealed class AbilityIcon : GameBehaviour
+{
+    [NonSerialized] public Ability _ability;
+    public UIImage iconImage;
+    public UIText countDownText;
+    /// <summary>The countdown suffix of the last tip, "(剩余N回合)".</summary>
+    [NonSerialized] public string RemainingWave;
+
+    protected override void Start()
+    {
+        GetComponent<Button>()?.OnClick.AddListener(Tips);
+    }
+
+    /// <summary>Shows <paramref name="ability"/>; in endless mode its countdown starts at 3 for "回元" and 5 for the others.</summary>
+    public void Initialize(Ability ability)
+    {
+        _ability = ability;
+        iconImage ??= GetComponent<UIImage>();
+        if (iconImage != null && ability?.icon != null) iconImage.Sprite = ability.icon;
+        if (countDownText == null) return;
+        if (GameManager.instance?.endless == true)
+        {
+            countDownText.Text = AbilityManager.LifeOf(ability?.abilityName).ToString();
+            countDownText.GameObject.SetActive(true);
+        }
+        else countDownText.GameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (iconImage != null && iconImage.Sprite == null && _ability?.icon != null) iconImage.Sprite = _ability.icon;
+    }
+
+    /// <summary>Shows the ability's tip.</summary>
+    public void Tips()
+    {
+        if (_ability == null) return;
+        var description = _ability.description ?? "";
+        if (GameManager.instance?.endless == true)
+        {
+            RemainingWave = "(剩余" + (countDownText?.Text ?? "") + "回合)";
+            description += RemainingWave;
+        }
+        MessageEventCenter.Broadcast(MessageType.AbilityTips, _ability.abilityName ?? "", description, _ability.icon);
+    }
+
+    /// <summary>The countdown shows <paramref name="countDown"/>.</summary>
+    public void SetCountDown(int countDown)
+    {
+        if (countDownText == null) return;
+        countDownText.Text = countDown.ToString();
+        countDownText.GameObject.SetActive(true);
+    }
+
+    private static Template s_template;
+
+    /// <summary>The default icon: slot frame, picture, countdown badge, tap for the tip.</summary>
+    public static Template Template => s_template ??= Template.Create("AbilityIcon", root =>
+    {
+        var r = root.AddComponent<UIRect>();
+        r.SizeDelta = new Vector2(56, 56);
+        var frame = root.AddComponent<UIImage>();
+        frame.Sprite = HudArt.AbilitySlot;
+        frame.RaycastTarget = true;
+        root.AddComponent<Button>();
+        var icon = root.AddComponent<AbilityIcon>();
+        var pic = UIRect.Create("Icon", root.Transform).Stretch(5);
+        icon.iconImage = pic.Add<UIImage>();
+        icon.iconImage.PreserveAspect = true;
+        var badge = UIRect.Create("CountDown", root.Transform).Anchor(1f, 0f).WithPivot(1f, 0f).Sized(24, 22).At(2, -2);
+        icon.countDownText = badge.Add<UIText>();
+        icon.countDownText.FontSize = 18;
+        icon.countDownText.Bold = true;
+        icon.countDownText.Align = TextAlign.Right;
+        icon.countDownText.Color = Widgets.Gold;
+        icon.countDownText.OutlineColor = Widgets.Ink;
+        icon.countDownText.OutlineWidth = 2f;
+        badge.GameObject.SetActive(false);
+    });
+}

@@ -1,0 +1,147 @@
+using System.Globalization;
+
+namespace CrystalKeep.Game;
+
+/// <summary>
+/// The ability table: a comma-separated text resource, "data/{name}.csv" beside the game's binaries.
+/// Rows end at line feeds; the first row is a header. Fields, separated by commas (no quoting, so no field holds a comma):
+/// <code>
+/// name,description,rarity,weight,maxUsage,unlockLevel,attribute,relations
+/// 火焰弹球,撞击敌人时将其点燃……,稀有,10,-1,0,火,"冰冻弹球:2;闪电弹球:1"
+/// </code>
+/// name and description are taken as written; rarity (稀有, 史诗, 传说) and attribute (无, 火, 魔弹, 冰; empty is 无) are
+/// enumerator names or numbers; weight, maxUsage (negative: unlimited) and unlockLevel (negative: never by level) are
+/// whole numbers. The optional relations field lists "name:weight" entries separated by semicolons, may be wrapped in
+/// double quotes, and skips entries that are not one name and one weight. Surrounding white space (a carriage return
+/// before the line feed too) is ignored in numbers, enumerators and relations; fields after the eighth are ignored.
+/// A row with fewer than seven fields, or one whose numbers or enumerators do not parse, is skipped with a warning
+/// that names it.
+/// </summary>
+public static class AbilityTable
+{
+    public const string DefaultName = "abilities";
+    public const int FieldCount = 7;
+
+    private static readonly object s_lock = new();
+    private static readonly Dictionary<string, string> s_texts = new(StringComparer.Ordinal);
+
+    /// <summary>Where the table named <paramref name="name"/> ships.</summary>
+    public static string PathOf(string name) => Path.Combine(AppContext.BaseDirectory, "data", name + ".csv");
+
+    /// <summary>The text of the shipped table <paramref name="name"/> (read once per process); null, with the reason logged, when it cannot be read.</summary>
+    public static string LoadText(string name, Action<string> warn)
+    {
+        if (string.IsNullOrEmpty(name) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains(".."))
+        {
+            warn?.Invoke($"Ability table name '{name}' is not a plain file name; no abilities are loaded");
+            return null;
+        }
+        lock (s_lock)
+        {
+            if (s_texts.TryGetValue(name, out var cached)) return cached;
+            var path = PathOf(name);
+            try
+            {
+                var text = File.ReadAllText(path);
+                s_texts[name] = text;
+                return text;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                warn?.Invoke($"Ability table '{path}' cannot be read ({e.Message}); no abilities are loaded");
+                return null;
+            }
+        }
+    }
+
+    /// <summary>The records of every accepted row, in file order; each skipped row is reported through <paramref name="warn"/>.</summary>
+    public static List<Ability> Parse(string text, Action<string> warn, string tableName = DefaultName)
+    {
+        var list = new List<Ability>();
+        if (string.IsNullOrEmpty(text)) return list;
+        var rows = text.Split('\n');
+        for (int i = 1; i < rows.Length; i++)
+        {
+            var row = rows[i];
+            if (string.IsNullOrWhiteSpace(row)) continue;
+            var record = ParseRow(row, out var why);
+            if (record == null)
+            {
+                warn?.Invoke($"{tableName}.csv row {i + 1} (\"{Shorten(row)}\"): {why}; the row is skipped");
+                continue;
+            }
+            if (why != null) warn?.Invoke($"{tableName}.csv row {i + 1} ({record.abilityName}): {why}");
+            list.Add(record);
+        }
+        return list;
+    }
+
+    /// <summary>One row as a record, or null with the reason. A record may come with a note on skipped relation entries.</summary>
+    public static Ability ParseRow(string row, out string why)
+    {
+        why = null;
+        var f = row.Split(',');
+        if (f.Length < FieldCount) { why = $"{f.Length} fields, at least {FieldCount} are needed"; return null; }
+        if (f[0].Trim().Length == 0) { why = "no ability name"; return null; }
+        if (!TryEnum(f[2], false, out AbilityRarity rarity)) { why = $"rarity '{f[2].Trim()}' is not 稀有, 史诗, 传说 or 0 to 2"; return null; }
+        if (!TryInt(f[3], out int weight)) { why = $"weight '{f[3].Trim()}' is not a whole number"; return null; }
+        if (weight < 0) { why = $"weight {weight} is negative"; return null; }
+        if (!TryInt(f[4], out int maxUsage)) { why = $"maxUsage '{f[4].Trim()}' is not a whole number"; return null; }
+        if (!TryInt(f[5], out int unlockLevel)) { why = $"unlockLevel '{f[5].Trim()}' is not a whole number"; return null; }
+        if (!TryEnum(f[6], true, out AbilityAttribute attribute)) { why = $"attribute '{f[6].Trim()}' is not 无, 火, 魔弹, 冰 or 0 to 3"; return null; }
+
+        var record = new Ability
+        {
+            abilityName = f[0],
+            description = f[1],
+            abilityRarity = rarity,
+            weight = weight,
+            maxUsage = maxUsage,
+            unlockLevel = unlockLevel,
+            abilityAttribute = attribute,
+        };
+        if (f.Length > FieldCount) why = ParseRelations(f[FieldCount], record.relatedAbilities);
+        return record;
+    }
+
+    /// <summary>Appends the relations of the field; returns a note naming skipped entries, or null.</summary>
+    private static string ParseRelations(string field, List<AbilityRelation> into)
+    {
+        var s = field.Trim().Trim('"');
+        if (s.Trim().Length == 0) return null;
+        List<string> skipped = null;
+        foreach (var entry in s.Split(';'))
+        {
+            if (entry.Trim().Length == 0) continue;
+            var parts = entry.Split(':');
+            if (parts.Length == 2 && TryInt(parts[1], out int w) && parts[0].Trim().Length > 0)
+                into.Add(new AbilityRelation(parts[0].Trim(), w));
+            else (skipped ??= new List<string>()).Add(entry.Trim());
+        }
+        return skipped == null ? null : "relation entries skipped: " + string.Join("; ", skipped);
+    }
+
+    private static bool TryInt(string s, out int value)
+        => int.TryParse(s.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    private static bool TryEnum<T>(string s, bool emptyIsZero, out T value) where T : struct, Enum
+    {
+        var t = s.Trim();
+        value = default;
+        if (t.Length == 0) return emptyIsZero;
+        if (int.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+        {
+            value = (T)Enum.ToObject(typeof(T), n);
+            return Enum.IsDefined(value);
+        }
+        foreach (var name in Enum.GetNames<T>())
+            if (name == t) { value = Enum.Parse<T>(name); return true; }
+        return false;
+    }
+
+    private static string Shorten(string row)
+    {
+        var r = row.TrimEnd('\r');
+        return r.Length <= 40 ? r : r[..40] + "…";
+    }
+}

@@ -1,0 +1,78 @@
+using CrystalKeep.Runtime;
+
+namespace CrystalKeep.Game;
+
+/// <summary>
+/// The two card templates of the choice screen: "能力卡" for an upgradeable ability and "弹球卡" for a ball-granting
+/// ability or an intensification. A card is 168 × 235 canvas units, the frame's own proportions: icon on a lit disc,
+/// name plate, description, and on a ball card a level line hanging below the bottom edge.
+/// </summary>
+public static class CardTemplates
+{
+    public const string AbilityCard = "能力卡";
+    public const string BallCard = "弹球卡";
+    public const float Width = 168f, Height = 235f;
+
+    private static readonly object s_lock = new();
+    private static Template s_ability, s_ball;
+
+    /// <summary>The template for an ability of <paramref name="type"/>.</summary>
+    public static string NameFor(AbilityType type) => type == AbilityType.Upgradeable ? AbilityCard : BallCard;
+
+    public static Template Ability { get { lock (s_lock) return s_ability ??= Build(AbilityCard, false); } }
+    public static Template Ball { get { lock (s_lock) return s_ball ??= Build(BallCard, true); } }
+
+    /// <summary>The built template of that name (null for another name).</summary>
+    public static Template Get(string name) => name == AbilityCard ? Ability : name == BallCard ? Ball : null;
+
+    /// <summary>Puts both templates in the catalogue in place of its placeholders.</summary>
+    public static void Register()
+    {
+        AssetCatalog.RegisterTemplate(AbilityCard, () => Ability);
+        AssetCatalog.RegisterTemplate(BallCard, () => Ball);
+    }
+
+    private static Template Build(string name, bool ballCard) => Template.Create(name, root =>
+    {
+        var r = root.AddComponent<UIRect>();
+        r.SizeDelta = new System.Numerics.Vector2(Width, Height);
+        var frame = root.AddComponent<UIImage>();
+        frame.Sprite = HudArt.Card(name, AbilityRarity.稀有);
+        frame.RaycastTarget = true;
+        var button = root.AddComponent<Button>();
+        button.TargetGraphic = frame;
+        button.PlaysClickSound = false;
+        button.DisabledColor = Color.White;
+        button.PressedScale = 0.97f;
+
+        var icon = Widgets.Image(root.Transform, "Icon", null, 62, 62, 0, 57);
+        icon.PreserveAspect = true;
+        var title = Widgets.Label(root.Transform, "Name", "", 17, 140, 24, 0, 1, bold: true);
+        title.BestFit = true;
+        title.BestFitMinSize = 12;
+        var desc = Widgets.Label(root.Transform, "Description", "", 13, 130, 76, 0, -57,
+            color: ballCard ? Color.Hex("#E6ECFF") : Color.Hex("#4A3520"), outline: ballCard ? 1.2f : 0f);
+        desc.VerticalAlign = TextVerticalAlign.Top;
+        desc.LineSpacing = 1.15f;
+        desc.BestFit = true;
+        desc.BestFitMinSize = 10;
+
+        var card = root.AddComponent<AbilityCard>();
+        card.frame = frame;
+        card.templateName = name;
+        card.abilityIcon = icon;
+        card.abilityName = title;
+        card.abilityDescription = desc;
+        card.isBallCard = ballCard;
+
+        var com = Widgets.Image(root.Transform, "ComUI", HudArt.CounterPill, 96, 30, 0, -Height / 2 + 2);
+        card.comUI = com.GameObject;
+        card.comBallLevel = Widgets.Label(com.Transform, "Level", "", 16, 90, 26, 0, 0, bold: true);
+        com.GameObject.SetActive(false);
+
+        var up = Widgets.Image(root.Transform, "UpgradeUI", HudArt.RibbonGold, 132, 36, 0, -Height / 2 + 2);
+        card.upgradeUI = up.GameObject;
+        card.futureBallLevel = Widgets.Label(up.Transform, "Level", "", 16, 110, 26, 0, 3, color: Color.White, bold: true);
+        up.GameObject.SetActive(false);
+    });
+}

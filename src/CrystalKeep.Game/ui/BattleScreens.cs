@@ -1,0 +1,229 @@
+using System.Numerics;
+using CrystalKeep.Runtime;
+
+namespace CrystalKeep.Game;
+
+/// <summary>
+/// Builds the battle scene's screens on the 540 × 960 portrait screen: the scene's backdrop ("场景" with its background,
+/// the frenzy overlays and the grey distortion), the HUD (top strip with level, wave counter and chest counter; the ball
+/// icons down the left wall and the ability icons down the right wall; the combo badge; banners, cues, the enemy card
+/// and the tip panel), the ability choice screen and the merge screen, with <see cref="UIManger"/>,
+/// <see cref="AbilitySelectionUI"/> and <see cref="IconManager"/> wired to them. Canvas units, centre origin, +y up:
+/// <code>
+///  480 ┌─[关卡 1]──────[第1/5波]──────[宝箱 x0]─┐  top strip (world 3.9 … 4.8)
+///  390 ├──┬─────────────────────────────────┬──┤
+///      │球│        enemy grid (8 × 14)        │能│  ball icons · left wall, ability icons · right wall
+///      │  │                                   │力│
+/// -390 │  │   paddle              [combo]     │  │
+/// -480 └──┴──────── crystal and its bars ─────┴──┘
+/// </code>
+/// </summary>
+public static partial class BattleScreens
+{
+    public const int HudOrder = 10, ChoiceOrder = 50, TipOrder = 60;
+    public const float StripY = 435f;
+    public const float WallColumnX = 235f;
+    public const float IconSize = 52f, IconGap = 8f;
+
+    /// <summary>The HUD canvas of the scene built last (for tests and tools).</summary>
+    public static Canvas LastHud { get; private set; }
+
+    /// <summary>Builds everything for a level (−1 for the endless scene) in the active scene; returns the HUD.</summary>
+    public static UIManger Build(int level)
+    {
+        BuildSceneBackdrop();
+        var hud = Canvas.Create("HUD", HudOrder);
+        LastHud = hud;
+        var parts = new HudParts();
+        BuildStrip(hud.Transform, level, parts);
+        BuildColumns(hud.Transform, parts);
+        BuildCombo(hud.Transform, parts);
+        BuildCues(hud.Transform, parts);
+        BuildEnemyCard(hud.Transform, parts);
+        BuildBanner(hud.Transform, parts);
+        BuildOutcome(hud.Transform, parts);
+        var tips = Canvas.Create("TipCanvas", TipOrder);
+        BuildTips(tips.Transform, parts);
+        var choice = Canvas.Create("ChoiceCanvas", ChoiceOrder);
+        BuildChoice(choice.Transform, parts);
+        BuildMerge(choice.Transform, parts);
+        DressCrystalBars();
+
+        new GameObject("IconManager").AddComponent<IconManager>(m =>
+        {
+            m.ballIconContainer = parts.ballIcons;
+            m.abilityIconContainer = parts.abilityIcons;
+            m.stopBallContainer = parts.ballSlots;
+            m.stopAbilityContainer = parts.abilitySlots;
+            m.stopbackTemplate = SlotTemplate;
+            m.backTemplate = SlotTemplate;
+            m.SelectionContainer = parts.heldSlots;
+            m.abilitySelectionContainer = parts.heldIcons;
+            m.ballIconTemplate = BallIconTemplate;
+        });
+        new GameObject("AbilitySelectionUI").AddComponent<AbilitySelectionUI>(s =>
+        {
+            s.abilityUI = parts.abilityUI;
+            s.abilityCard = parts.cards;
+            s.MergeUI = parts.mergeUI;
+            s.continueButton = parts.continueButton;
+            s.descriptionText = parts.mergeText;
+            s.abilityImages = parts.mergeImages;
+            s._light = parts.light;
+            s.refreshButton = parts.refreshButton;
+        });
+        return new GameObject("UIManger").AddComponent<UIManger>(u =>
+        {
+            u.waveCount = parts.wave;
+            u.levelText = new[] { parts.level };
+            u.treasureText = parts.chests;
+            u.refreshCount = parts.refreshLabel;
+            u.refreshButton = parts.refreshButton;
+            u.abilityUI = parts.abilityUI;
+            u.mergeUI = parts.mergeUI;
+            u.comboGameUI = parts.combo;
+            u.comboStopPos = parts.comboStop;
+            u.comboStartPos = parts.comboStart;
+            u.ComboText = parts.comboText;
+            u.goldTemplate = GoldMove.BuildTemplate();
+            u.enemyPanel = parts.enemyPanel;
+            u.enemyImage = parts.enemyImage;
+            u.enemyName = parts.enemyName;
+            u.enemyRecommendation = parts.enemyText;
+            u.bossCueUI = parts.bossCue;
+            u.eliteCueUI = parts.eliteCue;
+            u.kuangrePanel = parts.frenzyPanel;
+            u.abilityTipsPanel = parts.tipPanel;
+            u.abilityTipsName = parts.tipTitle;
+            u.abilityTipsDescription = parts.tipText;
+            u.abilityTipsIcon = parts.tipIcon;
+            u.forestBackground = HudArt.Background(0);
+            u.desertBackground = HudArt.Background(1);
+            u.glacierBackground = HudArt.Background(2);
+            u.perfectWaveUI = parts.banner;
+            u.outcomePanel = parts.outcome;
+            u.outcomeText = parts.outcomeText;
+        });
+    }
+
+    /// <summary>The widgets made by the builders, handed to the managers at the end.</summary>
+    private sealed class HudParts
+    {
+        public UIText wave, level, chests, comboText, enemyName, enemyText, tipTitle, tipText, mergeText, refreshLabel, outcomeText;
+        public Transform ballIcons, abilityIcons, ballSlots, abilitySlots, heldSlots, heldIcons, cards, comboStop, comboStart;
+        public GameObject combo, bossCue, eliteCue, frenzyPanel, enemyPanel, tipPanel, banner, abilityUI, mergeUI, light, outcome;
+        public UIImage enemyImage, tipIcon;
+        public UIImage[] mergeImages;
+        public Button continueButton, refreshButton;
+    }
+
+    /// <summary>"场景": the background, the frenzy's biome overlays and the grey distortion, all in the world behind the HUD.</summary>
+    private static void BuildSceneBackdrop()
+    {
+        var root = new GameObject(UIManger.SceneRootName);
+        var size = new Vector2(FieldView.HalfWidth * 2, FieldView.HalfHeight * 2);
+        var back = root.CreateChild(UIManger.BackgroundName);
+        back.AddComponent<SpriteRenderer>(r => { r.Sprite = HudArt.Background(0); r.Size = size; r.SortingOrder = -100; });
+
+        foreach (var (name, biome) in UIManger.FrenzyOverlayNames.Select((n, i) => (n, i)))
+        {
+            var overlay = root.CreateChild(name);
+            overlay.AddComponent<SpriteRenderer>(r => { r.Sprite = HudArt.Get(name, 540, 960); r.Size = size; r.SortingOrder = 90; });
+            overlay.SetActive(false);
+        }
+
+        var haze = root.CreateChild(UIManger.HazeRootName);
+        var loop = haze.CreateChild(UIManger.HazeLoopName);
+        var renderer = loop.AddComponent<SpriteRenderer>(r => { r.Sprite = HudArt.Get(UIManger.HazeLoopName, 540, 960); r.Size = size; r.SortingOrder = 80; });
+        renderer.Material.SetFloat(Material.OpacityProperty, 0f);
+        haze.SetActive(false);
+    }
+
+    private static void BuildStrip(Transform canvas, int level, HudParts p)
+    {
+        var strip = Widgets.Rect(canvas, "HudStrip", 540, 90, 0, StripY);
+        var shade = strip.Add<UIImage>();
+        shade.Color = new Color(0.03f, 0.05f, 0.12f, 0.55f);
+
+        var levelPill = Widgets.Image(strip.Transform, "LevelPill", HudArt.CounterPill, 124, 46, -198, 0);
+        Widgets.Label(levelPill.Transform, "Caption", level > 0 ? "关卡" : "无尽", 17, 50, 30, -24, 1, color: Widgets.Cream, bold: true);
+        p.level = Widgets.Label(levelPill.Transform, "LevelText", level > 0 ? level.ToString() : "", 26, 44, 36, 28, 1, color: Widgets.Gold, bold: true);
+
+        var wavePill = Widgets.Image(strip.Transform, "WavePill", HudArt.WaveCounter, 190, 52, -4, 0);
+        p.wave = Widgets.Label(wavePill.Transform, "WaveCount", "", 24, 170, 40, 0, 1, bold: true);
+
+        var chestPill = Widgets.Image(strip.Transform, "ChestPill", HudArt.CounterPill, 124, 46, 196, 0);
+        // the chests fly to this icon; it sits on centred anchors all the way up, so its Transform position is its world point
+        var icon = Widgets.Image(chestPill.Transform, Treasure.IconName, HudArt.UpgradeIcon, 54, 54, -32, 2);
+        icon.PreserveAspect = true;
+        p.chests = Widgets.Label(chestPill.Transform, "TreasureText", "x0", 24, 56, 36, 26, 1, bold: true);
+    }
+
+    private static void BuildColumns(Transform canvas, HudParts p)
+    {
+        float top = 356f;
+        p.ballSlots = Column(canvas, "BallSlots", -WallColumnX, top, 10);
+        p.ballIcons = Column(canvas, "BallIcons", -WallColumnX, top, 10);
+        float abilityTop = 262f;
+        p.abilitySlots = Column(canvas, "AbilitySlots", WallColumnX, abilityTop, 10);
+        p.abilityIcons = Column(canvas, "AbilityIcons", WallColumnX, abilityTop, 10);
+    }
+
+    /// <summary>A one-column grid of <paramref name="rows"/> icon cells hanging from <paramref name="top"/>.</summary>
+    private static Transform Column(Transform canvas, string name, float x, float top, int rows)
+    {
+        float h = rows * IconSize + (rows - 1) * IconGap;
+        var r = Widgets.Rect(canvas, name, IconSize, h, x, top - h / 2);
+        var grid = r.Add<GridLayout>();
+        grid.CellSize = new Vector2(IconSize, IconSize);
+        grid.Spacing = new Vector2(0, IconGap);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 1;
+        grid.ChildAlignment = LayoutAlign.UpperCenter;
+        return r.Transform;
+    }
+
+    private static void BuildCombo(Transform canvas, HudParts p)
+    {
+        var stop = Widgets.Rect(canvas, "ComboStopPos", 1, 1, 214, 332);
+        var start = Widgets.Rect(canvas, "ComboStartPos", 1, 1, 340, 332);
+        p.comboStop = stop.Transform;
+        p.comboStart = start.Transform;
+        var badge = Widgets.Image(canvas, "ComboBadge", HudArt.ComboBadge, 100, 68, 340, 332);
+        badge.Transform.LocalScale = Vector3.Zero;
+        p.combo = badge.GameObject;
+        p.comboText = Widgets.Label(badge.Transform, "ComboText", "0", 28, 90, 34, 0, 8, color: Widgets.Gold, bold: true);
+        Widgets.Label(badge.Transform, "Caption", "连击", 14, 80, 20, 0, -17, color: Widgets.Cream, bold: true);
+    }
+
+    /// <summary>The crystal's bars as the kit draws them: a framed health bar, the armour bar over it, the figures inside.</summary>
+    private static void DressCrystalBars()
+    {
+        var crystal = PlayerManager.instance;
+        if (crystal == null) return;
+        Dress(crystal.hpSlider, "HealthBarFill", true);
+        Dress(crystal.armorSlider, "ArmorBarFill", false);
+        if (crystal.hpText.Alive())
+        {
+            crystal.hpText.FontSize = 13;
+            crystal.hpText.Transform.SetAsLastSibling();
+        }
+
+        static void Dress(Slider slider, string fill, bool framed)
+        {
+            if (slider == null || !slider.Alive()) return;
+            var back = slider.GetComponent<UIImage>();
+            if (back != null && framed)
+            {
+                back.Sprite = HudArt.Get("HealthBarFrame", 300, 40);
+                back.Color = Color.White;
+            }
+            var img = slider.FillRect?.GameObject.GetComponent<UIImage>();
+            if (img != null)
+            {
+                img.Sprite = HudArt.Get(fill, 288, 28);
+                img.Color = Color.White;
+            }
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using CrystalKeep.Game;
+using CrystalKeep.Runtime;
+
+namespace CrystalKeep.Tests.Game;
+
+public class BallIconTests : IDisposable
+{
+    private readonly BallFixture _f = new();
+    private readonly List<(string title, string text)> _tips = new();
+
+    public BallIconTests()
+    {
+        MessageEventCenter.AddListener<string, string, Sprite>(MessageType.AbilityTips, (t, d, _) => _tips.Add((t, d)));
+        _f.Roster.fourthStarDescription.Add(new FourthStarDescription { _ballName = BallName.FireBall, description = "（四星）爆炸范围扩大。" });
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    [InlineData(BallLevel.OneStar, 0, "火焰弹球Ⅰ", false)]
+    [InlineData(BallLevel.TwoStar, 9, "火焰弹球Ⅱ", true)]
+    [InlineData(BallLevel.ThreeStar, 5, "火焰弹球Ⅲ", false)]
+    [InlineData(BallLevel.ThreeStar, 6, "火焰弹球Ⅳ", true)]
+    public void A_tip_names_the_ball_with_its_star_mark_and_a_fourth_star_adds_its_text(BallLevel level, int strengthen, string title, bool fourth)
+    {
+        var ball = _f.Grant(BallName.FireBall, level);
+        ball.strengthenLevel = strengthen;
+        var icon = BallIcon.Create(null, ball).GetComponent<BallIcon>();
+        icon.Tips();
+        var (t, text) = Assert.Single(_tips);
+        Assert.Equal(title, t);
+        var expected = BallTemplates.Descriptions[(int)BallName.FireBall] + (fourth ? "（四星）爆炸范围扩大。" : "");
+        Assert.Equal(expected, text);
+    }
+
+    [Theory]
+    [InlineData(0f, 5f, 1f)]
+    [InlineData(2.5f, 5f, 0.5f)]
+    [InlineData(5f, 5f, 0f)]
+    [InlineData(1f, 0f, 0f)]
+    public void The_mask_shows_the_part_of_the_countdown_left(float current, float max, float fill)
+    {
+        var icon = BallIcon.Create(null, _f.Grant(BallName.LifeBall)).GetComponent<BallIcon>();
+        icon.ShowCountdown(72);
+        icon.UpdateCountdown(current, max);
+        Assert.Equal(fill, icon.Mask.FillAmount, 3);
+    }
+}
