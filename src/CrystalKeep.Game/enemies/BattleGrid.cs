@@ -15,15 +15,18 @@ public sealed class BattleGrid : Component
     /// <summary>Rows the field plays on: 1 to <see cref="PlayRows"/>; the wave data counts them from the top.</summary>
     public const int PlayRows = 14;
 
-    /// <summary>Width of a column and height of a row, in world units: the battle field's square cells.</summary>
-    public static readonly Vector2 DefaultCellSize = new(BattleField.CellSize, BattleField.CellSize);
+    /// <summary>Height of a row: the 14 rows fill the field from just above the paddle's head up to the ceiling.</summary>
+    public const float RowHeight = 0.49f;
+
+    /// <summary>Width of a column and height of a row, in world units.</summary>
+    public static readonly Vector2 DefaultCellSize = new(BattleField.CellSize, RowHeight);
 
     /// <summary>
-    /// Corner of cell (0, 0), one cell left of and below the field's grid area: columns 1 to 8 fill the space between
-    /// the walls (x −2 to 2), row 1 lies on the attack line just above the paddle and row 14 ends at the ceiling,
-    /// below the HUD strip.
+    /// Corner of cell (0, 0), one cell left of and below the playable cells: columns 1 to 8 fill the space between
+    /// the walls (x −2 to 2); row 1 (y −2.96 to −2.47) lies on the attack line just above the paddle's head (−2.97) and
+    /// row 14 ends at the ceiling (3.9), below the HUD strip.
     /// </summary>
-    public static readonly Vector3 DefaultOrigin = new(-BattleField.WallInnerX - BattleField.CellSize, BattleField.GridBottomY - BattleField.CellSize, 0f);
+    public static readonly Vector3 DefaultOrigin = new(-BattleField.WallInnerX - BattleField.CellSize, BattleField.CeilingY - (PlayRows + 1) * RowHeight, 0f);
 
     /// <summary>Width and height of one cell in world units.</summary>
     public Vector2 cellSize = DefaultCellSize;

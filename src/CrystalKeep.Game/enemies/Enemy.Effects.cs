@@ -18,7 +18,10 @@ public partial class Enemy
         var obj = ObjectPoolManager.instance?.GetObjectPool(pool, 10).Get();
         if (obj == null) return;
         obj.Name = pool;
-        obj.Transform.Position = centerPos.Transform.Position;
+        // a number keeps below the HUD strip: near the top it starts lower and rises less
+        var at = centerPos.Transform.Position;
+        at.Y = Math.Min(at.Y, NumberCeiling - MinNumberRise);
+        obj.Transform.Position = at;
 
         float value = ShownValue(damage);
         if (move_X > 2) move_X = 0;
@@ -32,8 +35,13 @@ public partial class Enemy
         number.color = Color.White;
         number.textSize = TextSize(ball, indirect);
         number.moveDistanceX = drift;
+        number.moveDistanceY = Math.Clamp(NumberCeiling - at.Y, MinNumberRise, 1f);
         number.ShowDamage(value);
     }
+
+    /// <summary>Highest point a damage number's centre reaches: just below the ceiling, under the HUD strip.</summary>
+    public const float NumberCeiling = BattleField.CeilingY - 0.12f;
+    private const float MinNumberRise = 0.3f;
 
     /// <summary>The number a damage amount shows: whole, absolute, at most 2147483647; 1 for a non-number.</summary>
     public static float ShownValue(float damage)
@@ -55,14 +63,28 @@ public partial class Enemy
         };
     }
 
-    /// <summary>Draws the picture in the flash material for 200 ms of game time, then in the normal one unless the enemy died.</summary>
-    public async GameTask Flash()
+    /// <summary>Seconds of game time a hit flash lasts.</summary>
+    public const float FlashSeconds = 0.2f;
+
+    /// <summary>
+    /// Draws the picture in the flash material for 200 ms of game time, then in the normal one unless the enemy died
+    /// meanwhile. A new hit restarts the 200 ms.
+    /// </summary>
+    public void Flash()
     {
         if (!this.Alive()) return;
         var m = EnemyManager.instance;
         SetMaterial(m?.material ?? EnemyManager.DefaultFlashMaterial);
-        await Wait.Ms(200, this);
-        if (!this.Alive() || enemyState == EnemyState.Die) return;
+        _flashUntil = Engine.Current.Scheduler.Now(WaitClock.Scaled) + FlashSeconds;
+    }
+
+    // run every frame, paused or not: the flash counts game time, not play time
+    private void EndFlashWhenDue()
+    {
+        if (_flashUntil < 0 || Engine.Current.Scheduler.Now(WaitClock.Scaled) < _flashUntil - 1e-6) return;
+        _flashUntil = -1;
+        if (enemyState == EnemyState.Die) return;
+        var m = EnemyManager.instance;
         SetMaterial(m != null && m.Alive() ? m.initialMaterial : null);
     }
 
@@ -76,6 +98,8 @@ public partial class Enemy
             return false;
         }
     }
+
+    [NonSerialized] private double _flashUntil = -1;
 
     private void SetMaterial(Material material)
     {

@@ -141,6 +141,8 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
 
     [NonSerialized] private Collider2D _collider;
     [NonSerialized] private Tween _healthTween;
+    [NonSerialized] private Func<float> _barValue;
+    [NonSerialized] private Action<float> _setBarValue;
     [NonSerialized] private int _burnGeneration;
 
     /// <summary>The enemy's own collider (on its root), or null.</summary>
@@ -160,6 +162,8 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         _grid = BattleGrid.Find();
         centerPos = Transform.Find(TextPosName)?.GameObject;
         if (_animator == null) _animator = GetComponentInChildren<Animator>(true);
+        // an enemy placed without a target stays where it was put; the spawner sets the real target next
+        targetPosition = Transform.Position;
     }
 
     /// <summary>Requests the damage-number pools, takes the maximum hit points and starts the skill timer; an elite pushes.</summary>
@@ -179,6 +183,7 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
     /// <summary>Runs the skill timer while play runs.</summary>
     protected override void Update()
     {
+        EndFlashWhenDue();
         if (Paused || enemyState == EnemyState.Die) return;
         skillsTimer -= Time.deltaTime;
         if (skillsTimer <= 0)
@@ -331,7 +336,7 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         if (isVulnerable) amount *= 2;
         health = MathF.Truncate(health - amount);
 
-        Flash().Forget();
+        Flash();
         UpdateHealthText(InitialHp);
         SetDamageText(amount, indirect, ball);
 
@@ -370,8 +375,9 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         if (healthSlider != null && healthSlider.Alive())
         {
             if (_healthTween.IsActive) _healthTween.Kill();
-            var bar = healthSlider;
-            _healthTween = Tweens.To(() => bar.value, v => { if (bar.Alive()) bar.value = v; }, target, 0.3f, Ease.OutQuad).SetOwner(this);
+            _barValue ??= () => healthSlider != null ? healthSlider.value : 0f;
+            _setBarValue ??= v => { if (healthSlider.Alive()) healthSlider.value = v; };
+            _healthTween = Tweens.To(_barValue, _setBarValue, target, 0.3f, Ease.OutQuad).SetOwner(this);
         }
         if (healthText != null && healthText.Alive()) healthText.Text = ((long)whole).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }

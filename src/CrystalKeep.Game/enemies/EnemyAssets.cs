@@ -19,6 +19,8 @@ public static class EnemyAssets
     /// <summary>Adds everything to the catalogue (called once, from <see cref="AssetRegistrations"/>).</summary>
     public static void Register()
     {
+        // every picture used here is in the catalogue from the start, so its list of sprites does not change later
+        foreach (var (name, w, h) in s_pictures) AssetCatalog.DefineSprite(name, w, h);
         AssetCatalog.RegisterTemplate(AssetGroups.Enemies, nameof(EnemyName.Slime), () => BuildSlime(elite: false));
         AssetCatalog.RegisterTemplate(AssetGroups.Enemies, nameof(EnemyName.EliteSlime), () => BuildSlime(elite: true));
 
@@ -37,6 +39,13 @@ public static class EnemyAssets
         }
         AssetCatalog.RegisterData(AssetGroups.Levels, WaveFile.ActionTimeName, () => WaveFile.LoadActionTime(WaveFile.ShippedPath(WaveFile.ActionTimeName)));
     }
+
+    /// <summary>The pictures of the enemy templates and of the battle scenes' grid, by the painter's names.</summary>
+    private static readonly (string name, int w, int h)[] s_pictures =
+    {
+        ("Slime", 128, 128), ("EliteSlime", 128, 128), ("BurnMark", 80, 80), ("EnemyDieEffect", 128, 128),
+        ("GridTile_Light", 100, 100), ("GridTile_Dark", 100, 100),
+    };
 
     private static readonly Material s_defaultMaterial = Material.CreateSpriteDefault();
 

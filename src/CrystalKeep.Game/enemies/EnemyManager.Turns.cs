@@ -47,7 +47,8 @@ public partial class EnemyManager
             bool ninja = e.enemyName is EnemyName.NinjaSlime or EnemyName.EliteNinjaSlime;
             if (ninjas != ninja || (!ninjas && e.actingAlone)) continue;
             e.OnAction();
-            await PlayTime.Ms(PassStepMs, this);
+            await Wait.Ms(PassStepMs, this);
+            if (PlayTime.Paused) await PlayTime.WhilePaused(this);
         }
         SortingEnemies();
     }

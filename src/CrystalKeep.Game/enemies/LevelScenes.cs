@@ -14,6 +14,8 @@ public static class LevelScenes
     public const int FirstBuildIndex = 2;
     public const string EndlessName = "Endless";
     public const int EndlessBuildIndex = 17;
+    /// <summary>Where the HUD strip's counters sit (world y), between the ceiling and the top of the screen.</summary>
+    public const float HudY = BattleScreens.StripY / FieldView.PixelsPerUnit;
 
     /// <summary>"Level" and the level number.</summary>
     public static string LevelName(int level) => "Level" + level;
@@ -56,6 +58,7 @@ public static class LevelScenes
             m.allRow = BattleGrid.PlayRows + 1;
             m.actionTimeAddress = AssetCatalog.Address(AssetGroups.Levels, WaveFile.ActionTimeName);
         });
+        if (endless) new GameObject("EndlessWaveStandIn").AddComponent<EndlessWaveStandIn>();
         new GameObject("GameManager").AddComponent<GameManager>(g =>
         {
             g.currentLevel = level;
@@ -87,14 +90,6 @@ public static class LevelScenes
                 var sprite = (x + y) % 2 == 0 ? light : dark;
                 tile.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.Size = grid.cellSize; r.SortingOrder = -20; });
             }
-        var line = new GameObject("AttackLineLook");
-        line.Transform.Position = new Vector3(0f, BattleField.GridBottomY + 0.04f, 0f);
-        line.AddComponent<SpriteRenderer>(r =>
-        {
-            r.Sprite = Picture("AttackLine", 400, 20);
-            r.Size = new Vector2(2 * BattleField.WallInnerX, 0.1f);
-            r.SortingOrder = -19;
-        });
     }
 
     private static Sprite Picture(string name, int w, int h) => AssetCatalog.GetSprite(name) ?? AssetCatalog.DefineSprite(name, w, h);

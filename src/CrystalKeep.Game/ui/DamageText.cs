@@ -41,9 +41,16 @@ public sealed class DamageText : Component
         t.LocalScale = Vector3.One;
         if (label != null)
         {
-            label.Text = value.ToString(CultureInfo.InvariantCulture);
+            label.Text = Format(value);
             label.FontSize = textSize * PixelsPerTextSize;
             label.Color = color.WithAlpha(1f);
+        }
+        var look = GetComponent<CatalogLook>();
+        if (look != null)
+        {
+            look.text = label?.Text ?? Format(value);
+            look.color = color;
+            look.fontSize = textSize * PixelsPerTextSize;
         }
 
         var p = t.Position;
@@ -54,16 +61,34 @@ public sealed class DamageText : Component
             .Join(t.ScaleTo(0f, 2 * d, Ease.InQuad))
             .Insert(d, t.MoveTo(new Vector3(p.X + 1.5f * dx, p.Y + dy - 0.5f, p.Z), 0.5f * d, Ease.InQuad));
         if (label != null) seq = seq.Insert(0f, label.FadeTo(0f, 2 * d, Ease.Linear));
-        foreach (var sprite in GetComponentsInChildren<SpriteRenderer>())
-            seq = seq.Insert(0f, sprite.FadeTo(0f, 2 * d, Ease.Linear));
-        string pool = _name;
-        _show = seq.SetOwner(go).OnComplete(() =>
-        {
-            if (go.Alive()) ObjectPoolManager.instance?.GetObjectPool(pool, 10).Return(go);
-        });
+        _sprites ??= GetComponentsInChildren<SpriteRenderer>(true);
+        foreach (var sprite in _sprites)
+            if (sprite.Alive()) seq = seq.Insert(0f, sprite.FadeTo(0f, 2 * d, Ease.Linear));
+        _backToPool ??= BackToPool;
+        _show = seq.SetOwner(go).OnComplete(_backToPool);
     }
 
-    /// <summary>A damage-number template: a bold, outlined world text drawn above the field's pictures.</summary>
+    [NonSerialized] private SpriteRenderer[] _sprites;
+    [NonSerialized] private Action _backToPool;
+
+    private void BackToPool()
+    {
+        var go = GameObject;
+        if (go.Alive()) ObjectPoolManager.instance?.GetObjectPool(_name, 10).Return(go);
+    }
+
+    /// <summary>The shortest decimal form of a shown value; a value at or beyond the largest whole int reads 2147483647.</summary>
+    public static string Format(float value)
+    {
+        if (value >= int.MaxValue) return int.MaxValue.ToString(CultureInfo.InvariantCulture);
+        if (value <= int.MinValue) return int.MinValue.ToString(CultureInfo.InvariantCulture);
+        return value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// A damage-number template: a bold, outlined world text drawn above the field's pictures. It keeps the catalogue
+    /// look of a floating text too, for the callers that set that instead.
+    /// </summary>
     public static Template BuildTemplate(string name, Color color, float fontSize)
     {
         return Template.Create(name, go =>
@@ -78,6 +103,7 @@ public sealed class DamageText : Component
                 l.OutlineWidth = 3f;
                 l.SortingOrder = 200;
             });
+            go.AddComponent(new CatalogLook { text = "", color = color, fontSize = fontSize, sortingOrder = 200 });
             go.AddComponent<DamageText>(d => { d.damageText = label; d._name = name; d.color = color; });
         });
     }

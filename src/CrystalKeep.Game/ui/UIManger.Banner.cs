@@ -18,7 +18,8 @@ public partial class UIManger
     /// <summary>
     /// Slides a short banner in from the left, holds it <paramref name="waitTime"/> seconds and slides it out to the
     /// right (real time, so it runs while play is paused or slowed); the task completes when it has left. A new banner
-    /// restarts from the beginning; the one it replaced still completes at its own time.
+    /// restarts from the beginning; the one it replaced still completes at its own time. A HUD without a banner
+    /// widget has nothing to slide and only holds for <paramref name="waitTime"/>.
     /// </summary>
     public async GameTask Information(string text, float waitTime)
     {
@@ -38,11 +39,12 @@ public partial class UIManger
             if (group != null) group.Alpha = 1f;
             t.LocalMoveTo(new Vector3(0, BannerY, 0), BannerSlideSeconds, Ease.OutBack).SetUnscaled();
         }
-        await Wait.RealSeconds(BannerSlideSeconds, this);
+        float slide = banner != null ? BannerSlideSeconds : 0f;
+        await Wait.RealSeconds(slide, this);
         await Wait.RealSeconds(waitTime, this);
         if (banner != null && generation == _bannerGeneration)
             t.LocalMoveTo(new Vector3(BannerOffX, BannerY, 0), BannerSlideSeconds, Ease.OutBack).SetUnscaled();
-        await Wait.RealSeconds(BannerSlideSeconds, this);
+        await Wait.RealSeconds(slide, this);
         if (banner != null && generation == _bannerGeneration)
         {
             if (group != null) Tweens.To(() => group.Alpha, v => group.Alpha = v, 0f, 0.5f).SetUnscaled().SetTarget(group);

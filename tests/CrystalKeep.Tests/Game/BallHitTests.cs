@@ -121,7 +121,7 @@ public class BallHitTests : IDisposable
         _f.Until(() => b.moveDir.Y < 0, 1, "the bounce");
         Assert.Equal(0f, enemy.health);
         Assert.Equal(EnemyState.Die, enemy.enemyState);
-        _f.Step();
+        _f.Seconds(0.35); // the enemy base removes a dead enemy 300 ms after its death
         Assert.False(enemy.Alive());
     }
 

@@ -87,7 +87,7 @@ internal sealed class FlowBattle : IDisposable
     public FlowBattle Seconds(double seconds) { Host.Step((int)Math.Round(seconds / Frame)); return this; }
 
     /// <summary>Runs the level start past its banner, to the first ability offer.</summary>
-    public FlowBattle Started() => Seconds(2.25);
+    public FlowBattle Started() => Seconds(1.25);
 
     /// <summary>The last wave is out and every enemy is dead.</summary>
     public FlowBattle LastWaveCleared()

@@ -28,8 +28,7 @@ public class GameManagerStartTests
         Assert.Equal("第12关", b.Ui.LastInformation);
         Assert.Equal(0, b.Abilities.OffersOpened);
 
-        // half a second in, its second held, half a second out
-        b.Seconds(1.9);
+        b.Seconds(0.9);
         Assert.Equal(0, b.Abilities.OffersOpened);
         b.Seconds(0.2);
         Assert.Equal(1, b.Abilities.OffersOpened);

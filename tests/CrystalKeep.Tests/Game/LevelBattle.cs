@@ -18,9 +18,12 @@ internal sealed class LevelBattle : IDisposable
     public PlayerControl Paddle => PlayerControl.instance;
     public UIManger Hud => UIManger.instance;
 
+    private readonly AutoPlayer _screens;
+
     public LevelBattle(string scene = "Level1", ulong seed = 11)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = seed }) { FrameSeconds = Frame };
+        _screens = new AutoPlayer(Engine, seed);
         GameBoot.InstallSystems(Engine);
         GameScenes.RegisterAll(Engine);
         Host.LoadScene(scene);
@@ -32,9 +35,19 @@ internal sealed class LevelBattle : IDisposable
 
     public IEnumerable<Enemy> LiveEnemies => Enemies.aliveEnemy.Where(o => o.Alive()).Select(o => o.GetComponent<Enemy>());
 
-    /// <summary>One frame with the finger held under the lowest ball that is falling (or under the lowest ball at all).</summary>
+    /// <summary>
+    /// One frame with the finger held under the lowest ball that is falling (or under the lowest ball at all); while the
+    /// choice or merge screen is up, a card is taken (or continue pressed) as the auto player would.
+    /// </summary>
     public void StepFollowingBalls()
     {
+        var choice = AbilitySelectionUI.instance;
+        if (choice != null && (choice.IsChoosing || choice.IsMergeShown || !Engine.Input.PointerHeld && Engine.Input.PointerPosition.Y < 800))
+        {
+            _screens.Drive();
+            Host.Step();
+            return;
+        }
         var balls = Balls.presentBall.Where(b => b.Alive() && b.isReady).ToList();
         var falling = balls.Where(b => b.moveDir.Y < 0).OrderBy(b => b.Transform.Position.Y).FirstOrDefault()
                       ?? balls.OrderBy(b => b.Transform.Position.Y).FirstOrDefault();
