@@ -9,13 +9,13 @@ namespace CrystalKeep.Game;
 /// </summary>
 public sealed class ComingSoonScene : GameBehaviour
 {
-    public const string Name = "EndlessComingSoon";
+    public const string SceneName = "EndlessComingSoon";
     public const string Message = "无尽模式即将开放";
 
     [NonSerialized] public UIText message;
     [NonSerialized] public Button backButton;
 
-    public static void Register() => GameScenes.Add(Name, -1, Build);
+    public static void Register() => GameScenes.Add(SceneName, -1, Build);
 
     public static void Build(Scene scene)
     {

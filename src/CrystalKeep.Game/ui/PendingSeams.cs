@@ -5,18 +5,6 @@ namespace CrystalKeep.Game;
 // Stand-ins for members whose owners have not merged them yet; each goes as soon as the real one lands
 // (the duplicate definition will not compile, which is the reminder).
 
-public partial class AbilityManager
-{
-    /// <summary>Runs every ability's clean-up once, when the battle scene is left.</summary>
-    public void ExecuteAbilitiesOnDestroy() { }
-}
-
-public partial class AbilitySelectionUI
-{
-    /// <summary>Takes the offered cards off the choice screen.</summary>
-    public void ClearAllCards() { }
-}
-
 public partial class EndlessManager
 {
     /// <summary>Damage statistics per ball kind, for the endless result.</summary>
@@ -39,12 +27,4 @@ public sealed class AbilityRecord
     public Sprite icon;
     public string abilityName;
     public float abilityCount;
-}
-
-public partial class AbilitySelectionUI
-{
-    /// <summary>The choice screen is open.</summary>
-    public bool IsChoosing => false;
-    /// <summary>The merge screen is up.</summary>
-    public bool IsMergeShown => false;
 }

@@ -26,7 +26,7 @@ public static class SceneRoutes
     /// <summary>The scene to load for a build index: the one registered there, or the coming-soon scene for a closed endless mode.</summary>
     public static string SceneFor(int buildIndex)
     {
-        if (buildIndex == EndlessIndex && !EndlessOpen) return ComingSoonScene.Name;
+        if (buildIndex == EndlessIndex && !EndlessOpen) return ComingSoonScene.SceneName;
         return Engine.Current.Scenes.NameOf(buildIndex);
     }
 

@@ -10,7 +10,7 @@ namespace CrystalKeep.Game;
 /// </summary>
 public sealed class SplashScene : GameBehaviour
 {
-    public const string Name = SceneRoutes.SplashScene;
+    public const string SceneName = SceneRoutes.SplashScene;
     public const string Title = "CrystalKeep";
     public const string Subtitle = "弹球守护水晶";
     /// <summary>Seconds the faded-in splash stays before the start menu.</summary>
@@ -18,7 +18,7 @@ public sealed class SplashScene : GameBehaviour
 
     [NonSerialized] public SplashScreen splash;
 
-    public static void Register() => GameScenes.Add(Name, SceneRoutes.SplashIndex, Build);
+    public static void Register() => GameScenes.Add(SceneName, SceneRoutes.SplashIndex, Build);
 
     public static void Build(Scene scene)
     {

@@ -75,11 +75,15 @@ public partial class UIManger
         }
     }
 
-    /// <summary>The refresh button of the ability choice: free while refreshes remain, then through a rewarded video.</summary>
+    /// <summary>
+    /// The refresh button of the ability choice: while free refreshes are left it redraws the offer and spends one;
+    /// then it asks for the refresh video. Nothing happens once a card is being taken.
+    /// </summary>
     public void RefreshAbility()
     {
         var crystal = PlayerManager.instance;
-        if (crystal == null) return;
+        var screen = AbilitySelectionUI.instance;
+        if (crystal == null || (screen != null && !screen.CanRefresh)) return;
         if (crystal.refreshCount <= 0)
         {
             if (_refreshPending) return;
@@ -94,7 +98,7 @@ public partial class UIManger
             ads.PlayRefreshVideoAd();
             return;
         }
-        AbilitySelectionUI.instance?.ClearAllCards();
+        screen?.ClearAllCards();
         AbilityUpdate();
         crystal.refreshCount -= 1;
         UpdateRefresh();
@@ -111,19 +115,18 @@ public partial class UIManger
             Engine.Current.Log.Info(RefreshRefusedLog);
             return;
         }
-        if (!this.Alive() || !AbilityChoiceOpen()) return;
-        AbilitySelectionUI.instance?.ClearAllCards();
+        var screen = AbilitySelectionUI.instance;
+        if (!this.Alive() || screen == null || !screen.CanRefresh) return;
+        screen.ClearAllCards();
         AbilityUpdate();
     }
 
-    /// <summary>Draws a new set of ability cards.</summary>
-    public void AbilityUpdate() => AbilityManager.instance?.SelectAbilities();
-
-    /// <summary>The refresh label: "剩余次数:" and the free refreshes left.</summary>
+    /// <summary>The refresh label reads "剩余次数:" and the free refreshes left; with none left the button plays the video.</summary>
     public void UpdateRefresh()
     {
         int left = PlayerManager.instance?.refreshCount ?? 0;
-        if (refreshCount.Alive()) refreshCount.Text = "剩余次数:" + left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (refreshCount.Alive()) refreshCount.Text = RefreshLabelPrefix + left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (refreshButton != null) refreshButton.Interactable = true;
     }
 
     /// <summary>Drops the video subscriptions of this HUD (it is going away before a verdict came).</summary>

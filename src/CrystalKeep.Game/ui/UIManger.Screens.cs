@@ -8,16 +8,12 @@ public partial class UIManger
 {
     public const int ScreensSortOrder = 500;
 
-    /// <summary>"剩余次数:" label of the free refreshes on the ability choice screen.</summary>
-    public UIText refreshCount;
     /// <summary>Damage taken: [0] victory panel, [1] defeat panel.</summary>
     public UIText[] harmCount = new UIText[2];
     /// <summary>Highest combo: [0] victory, [1] defeat, [2] endless result.</summary>
     public UIText[] comboCount = new UIText[3];
     /// <summary>Gold gained: [0] victory, [1] defeat, [2] endless result.</summary>
     public UIText[] GoldCount = new UIText[3];
-    /// <summary>The ability choice screen and the merge screen; only their visibility is read here.</summary>
-    public GameObject abilityUI, mergeUI;
     public GameObject succeedUI, succeedCoin, failUI, failCoin;
     public GameObject audioSetUI;
     /// <summary>The three rows of the settings panel, each holding a slider used as a switch: music, effects, fullscreen.</summary>

@@ -25,7 +25,4 @@ public partial class UIManger
         EnsureScreens();
         SettingsPanel.Apply(audioButtons, index);
     }
-
-    /// <summary>The click sound.</summary>
-    public void ButtonClick() => AudioManager.instance?.PlayAudio(AudioNames.Click);
 }

@@ -159,7 +159,7 @@ public class LevelSelectTests
     {
         using var f = Menu(15);
         f.Click(Sel.startGame).Seconds(1.5);
-        Assert.Equal(ComingSoonScene.Name, f.Scene);
+        Assert.Equal(ComingSoonScene.SceneName, f.Scene);
         Assert.True(f.Shows(ComingSoonScene.Message));
         Assert.DoesNotContain(f.Engine.Log.Entries, e => e.Level == LogLevel.Error);
 

@@ -12,12 +12,12 @@ public class MenuTests
     public void The_splash_fades_in_makes_the_run_wide_objects_once_and_opens_the_start_menu()
     {
         using var f = new LoopFixture(p => { });
-        f.Load(SplashScene.Name);
+        f.Load(SplashScene.SceneName);
         var sprite = SplashScreen.instance.background.GetComponent<SpriteRenderer>();
         Assert.Equal(0f, sprite.Alpha);
         f.Seconds(1);
         Assert.InRange(sprite.Alpha, 0.2f, 0.95f);
-        Assert.Equal(SplashScene.Name, f.Scene);
+        Assert.Equal(SplashScene.SceneName, f.Scene);
         f.Seconds(2.5);
         Assert.Equal(StartScene.Name, f.Scene);
 
@@ -28,7 +28,7 @@ public class MenuTests
         Assert.NotNull(NetManager.instance);
         // the first scene again: its fresh copies give way to the running ones
         var data = DataManager.instance;
-        f.Load(SplashScene.Name).Step(2);
+        f.Load(SplashScene.SceneName).Step(2);
         Assert.Same(data, DataManager.instance);
         Assert.Single(f.Engine.Scenes.FindObjectsOfType<TapAdManager>(true));
         Assert.Single(f.Engine.Scenes.FindObjectsOfType<AudioManager>(true));
@@ -38,7 +38,7 @@ public class MenuTests
     public void A_click_hurries_the_splash()
     {
         using var f = new LoopFixture(p => { });
-        f.Load(SplashScene.Name).Seconds(0.2);
+        f.Load(SplashScene.SceneName).Seconds(0.2);
         f.Host.Click(270, 480);
         f.Seconds(1.2);
         Assert.Equal(StartScene.Name, f.Scene);
@@ -195,8 +195,8 @@ public class MenuTests
         f.Click(endless);
         Assert.Equal(1, click.clicks); // covered: the second press never reached it
         f.Seconds(1);
-        Assert.Equal(ComingSoonScene.Name, f.Scene);
+        Assert.Equal(ComingSoonScene.SceneName, f.Scene);
         Assert.False(TransitionEffect.instance.IsCovering);
-        Assert.Equal(1, f.Loaded.Count(n => n == ComingSoonScene.Name));
+        Assert.Equal(1, f.Loaded.Count(n => n == ComingSoonScene.SceneName));
     }
 }
