@@ -55,6 +55,10 @@ public sealed partial class TapAdManager : GameBehaviour
     /// <summary>A video is being shown and its verdict has not come yet.</summary>
     public bool IsShowing => _showing;
 
+    /// <summary>Subscribers waiting for a verdict of that kind.</summary>
+    internal int SubscriberCount(RewardAdType kind) =>
+        (kind == RewardAdType.Resurrection ? OnResurrectionAdRewardVerify : OnRefreshAdRewardVerify)?.GetInvocationList().Length ?? 0;
+
     /// <summary>A video of that kind is loaded and ready to show.</summary>
     public bool IsReady(RewardAdType kind) => _loaded[(int)kind] && AdOf(kind) != null;
 

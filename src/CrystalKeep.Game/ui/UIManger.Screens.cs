@@ -55,8 +55,8 @@ public partial class UIManger
         var root = _screensCanvas.Rect;
         if (GameObject.GetComponent<BattleScreensHook>() == null) GameObject.AddComponent<BattleScreensHook>();
 
-        // on the right wall, below the HUD strip: out of play and clear of the counters
-        pauseButton = ScreenKit.RoundButton(root, "PauseButton", "Blue", "Icon_Pause", -35, -136, 60, OnPauseButton, 1f, 1f);
+        // in the HUD strip, in the gap between the wave counter and the chest counter
+        pauseButton = ScreenKit.RoundButton(root, "PauseButton", "Blue", "Icon_Pause", 112, -45, 50, OnPauseButton, 0.5f, 1f);
 
         BuildSucceed(root);
         BuildFail(root);

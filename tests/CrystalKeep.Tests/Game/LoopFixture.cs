@@ -51,12 +51,60 @@ internal sealed class LoopFixture : IDisposable
 
     public string Scene => Engine.Scenes.ActiveScene.Name;
 
+    public GameManager Gm => GameManager.instance;
+    public UIManger Ui => UIManger.instance;
+    public PlayerManager Crystal => PlayerManager.instance;
+    public EnemyManager Enemies => EnemyManager.instance;
+    public AbilityManager Abilities => AbilityManager.instance;
+    public AbilitySelectionUI Choice => AbilitySelectionUI.instance;
+
+    /// <summary>A seasoned player: bought damage for every star and more crystal health.</summary>
+    public static void Seasoned(PlayerData p)
+    {
+        p.oneStarBallDamage = 6;
+        p.twoStarBallDamage = 12;
+        p.threeStarBallDamage = 20;
+        p.xueliangshangxianAdd = 100;
+    }
+
+    /// <summary>Opens a battle scene the way the menu does: the run-wide objects first.</summary>
+    public LoopFixture Battle(string scene = "Level1")
+    {
+        Load(StartScene.Name).Step();
+        return Load(scene);
+    }
+
+    /// <summary>Plays with <paramref name="bot"/> until <paramref name="done"/> holds; false when it did not within the time.</summary>
+    public bool Play(AutoPlayer bot, Func<bool> done, double maxSeconds)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds / Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            bot.Drive();
+            Host.Step();
+        }
+        return done();
+    }
+
+    /// <summary>Plays until the first wave's enemies are on the field and play runs.</summary>
+    public LoopFixture ToFirstWave(AutoPlayer bot)
+    {
+        Assert.True(Play(bot, () => Gm != null && !Gm.isTimeOut && Enemies.aliveEnemy.Count > 0, 20), "the first wave started");
+        return this;
+    }
+
+    /// <summary>Finishes the count-ups on the result panel shown.</summary>
+    public LoopFixture Counted() { Ui.CompleteCountUps(); return Step(); }
+
     /// <summary>Presses and releases the pointer on the middle of a widget, as a player would.</summary>
     public LoopFixture Click(Component widget)
     {
         Assert.True(widget.Alive(), $"{widget} is gone");
         Assert.True(widget.GameObject.ActiveInHierarchy, $"{widget.Name} is not on screen");
-        Host.Step(); // a layout pass with the widget in place
+        // a finger still down (a bot on the paddle) lifts first; then a layout pass with the widget in place
+        Engine.Input.SetPointer(Engine.Input.PointerPosition, false);
+        Host.Step();
         var rect = widget.GetComponent<UIRect>();
         var p = ScreenKit.ScreenCenter(rect);
         Host.Click(p.X, p.Y);
