@@ -145,7 +145,7 @@ public class LevelSelectTests
     {
         using var f = Menu(0);
         var start = Sel.startGame;
-        f.Click(start).Click(start).Key(Key.Enter);
+        f.Click(start).Click(start, settle: false).Key(Key.Enter);
         f.Seconds(0.8);
         Assert.Equal(StartScene.Name, f.Scene);
         f.Seconds(0.5);

@@ -98,14 +98,22 @@ internal sealed class LoopFixture : IDisposable
     public LoopFixture Counted() { Ui.CompleteCountUps(); return Step(); }
 
     /// <summary>Presses and releases the pointer on the middle of a widget, as a player would.</summary>
-    public LoopFixture Click(Component widget)
+    /// <param name="settle">Wait (up to a second) until the widget stops moving, as a player aims at a panel that popped in.</param>
+    public LoopFixture Click(Component widget, bool settle = true)
     {
         Assert.True(widget.Alive(), $"{widget} is gone");
         Assert.True(widget.GameObject.ActiveInHierarchy, $"{widget.Name} is not on screen");
-        // a finger still down (a bot on the paddle) lifts first; then a layout pass with the widget in place
+        // a finger still down (a bot on the paddle) lifts first; a panel popping in settles before a player could aim
         Engine.Input.SetPointer(Engine.Input.PointerPosition, false);
-        Host.Step();
         var rect = widget.GetComponent<UIRect>();
+        var last = rect.ScreenRect;
+        for (int i = 0; i < (settle ? 64 : 1); i++)
+        {
+            Host.Step();
+            var now = rect.ScreenRect;
+            if (now == last) break;
+            last = now;
+        }
         var p = ScreenKit.ScreenCenter(rect);
         Host.Click(p.X, p.Y);
         return this;

@@ -84,7 +84,7 @@ public class MenuTests
 
         f.Click(Ui.selectButtons[2].GetComponent<Button>());
         Assert.True(Ui.isSwitch);
-        f.Click(Ui.selectButtons[3].GetComponent<Button>()); // during the slide: ignored
+        f.Click(Ui.selectButtons[3].GetComponent<Button>(), settle: false); // during the slide: ignored
         Assert.Equal(2, Ui.SelectedTab);
         f.Seconds(1.1);
         Assert.Equal(2, Ui.nowPanel);
