@@ -19,18 +19,19 @@ public static class BallDamageBar
     private static Template Build() => Template.Create("BallDamageBar", root =>
     {
         var rect = root.AddComponent<UIRect>();
-        rect.Sized(1140, 46);
+        rect.Sized(1020, 46);
 
-        var icon = ScreenKit.Rect(rect, "BallIcon", -540, 0, 56, 56);
+        var icon = ScreenKit.Rect(rect, "BallIcon", -482, 0, 56, 56);
         icon.Add<UIImage>(i => i.RaycastTarget = false);
 
-        ScreenKit.Label(rect, "BallLevelText", "LV.1", 36, ScreenKit.Ink, -440, 0, 120, 44, bold: true, align: TextAlign.Left);
+        ScreenKit.Label(rect, "BallLevelText", "LV.1", 40, ScreenKit.Ink, -395, 0, 100, 46, bold: true, align: TextAlign.Left);
 
-        var back = ScreenKit.Rect(rect, "背景", 40, 0, 820, 36);
+        var back = ScreenKit.Rect(rect, "背景", 75, 0, 820, 40);
         ScreenKit.Image(back, UiSprites.DamageBarBack);
-        var bar = UIRect.Create("伤害条", back.Transform).Anchor(0, 0.5f).WithPivot(0, 0.5f).Sized(MaxWidth, 26).At(5, 0);
-        ScreenKit.Image(bar, UiSprites.DamageBar, borderScale: 26 / 28f);
+        var bar = UIRect.Create("伤害条", back.Transform).Anchor(0, 0.5f).WithPivot(0, 0.5f).Sized(MaxWidth, 28).At(5, 0);
+        ScreenKit.Image(bar, UiSprites.DamageBar);
 
-        ScreenKit.Label(rect, "DamageText", "0.0", 36, ScreenKit.Ink, 500, 0, 140, 44, bold: true, align: TextAlign.Right);
+        // the figure sits on the bar's right end, over whatever length the bar has
+        ScreenKit.Label(rect, "DamageText", "0.0", 40, Color.White, 392, 0, 170, 46, bold: true, align: TextAlign.Right, outline: 3f);
     });
 }

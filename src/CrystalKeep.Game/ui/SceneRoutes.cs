@@ -20,8 +20,8 @@ public static class SceneRoutes
     /// <summary>The bestiary's scene, opened from the menu's bestiary tab when it is part of the build.</summary>
     public const string BestiaryScene = "Bestiary";
 
-    /// <summary>The endless mode can be played; until then its entries show <see cref="ComingSoonScene"/>.</summary>
-    public static bool EndlessOpen { get; set; }
+    /// <summary>The endless mode can be played; until then its entries show <see cref="ComingSoonScene"/>. Turn it on with the endless mode.</summary>
+    public static bool EndlessOpen { get; } = false;
 
     /// <summary>The scene to load for a build index: the one registered there, or the coming-soon scene for a closed endless mode.</summary>
     public static string SceneFor(int buildIndex)

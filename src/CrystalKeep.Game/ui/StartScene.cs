@@ -127,7 +127,7 @@ public static class StartScene
         var card = ScreenKit.Rect(cards, "Level" + (index + 1), 0, 0, 320, 440);
         ScreenKit.Image(card, UiSprites.LevelCard(index, !reachable));
         string caption = index >= Select.EndlessListIndex ? "无尽" : $"第{index + 1}关";
-        ScreenKit.Label(card, "Caption", caption, 36, Color.White, 0, 164, 230, 50, bold: true, outline: 3f);
+        ScreenKit.Label(card, "Caption", caption, 36, Color.White, 0, -154, 230, 50, bold: true, outline: 3f);
         return card.GameObject;
     }
 

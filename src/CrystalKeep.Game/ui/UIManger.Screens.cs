@@ -179,8 +179,8 @@ public partial class UIManger
         var abilityPage = ScreenKit.Rect(card, "AbilityPage", 0, 0, 480, 800);
         endlessAbilityUI = abilityPage.GameObject;
         ScreenKit.Label(abilityPage, "BallsTitle", "弹球伤害", 26, ScreenKit.Ink, 0, 240, 300, 36, bold: true);
-        var bars = ScreenKit.Rect(abilityPage, "Bars", 0, 204, 900, 10);
-        bars.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1);
+        var bars = ScreenKit.Rect(abilityPage, "Bars", 0, 204, 1020, 10);
+        bars.Transform.LocalScale = new Vector3(0.41f, 0.41f, 1);
         barsContainer = bars.Transform;
         ScreenKit.Label(abilityPage, "AbilitiesTitle", "获得能力", 26, ScreenKit.Ink, 0, 0, 300, 36, bold: true);
         var grid = ScreenKit.Rect(abilityPage, "Abilities", 0, -120, 420, 150);
