@@ -31,6 +31,7 @@ public partial class UIManger
         ClosePauseForResult();
         AbilityManager.instance?.ExecuteAbilitiesOnDestroy();
         GameManager.instance?.ClearBullets();
+        ShowOutcome(true);
 
         await Wait.Ms(1000, this);
         if (!this.Alive()) return;
@@ -260,6 +261,7 @@ public partial class UIManger
 
     private void ShowResult(GameObject panel, GameObject stamp, string sound)
     {
+        if (outcomePanel.Alive()) outcomePanel.SetActive(false);
         var audio = AudioManager.instance;
         stamp.Transform.LocalScale = Vector3.Zero;
         audio?.PlayAudio(sound);

@@ -27,6 +27,7 @@ public class ResultTests
         Assert.Equal(1f, f.Engine.Time.TimeScale);
         f.Seconds(0.5);
         Assert.False(f.Ui.succeedUI.ActiveSelf);
+        Assert.True(f.Shows(UIManger.VictoryText)); // the ribbon says it while the panel is on its way
         f.Seconds(0.6);
         Assert.True(f.Ui.succeedUI.ActiveSelf);
         Assert.True(f.Gm.isTimeOut);
@@ -39,10 +40,8 @@ public class ResultTests
         Assert.True(f.Shows("闯关成功") && f.Shows("第1关"));
         Assert.Equal(1, f.SavedPlayer().unlockLevel);
         Assert.Equal(150, f.SavedPlayer().allGold);
-        Assert.Equal(Vector1, f.Ui.succeedCoin.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, f.Ui.succeedCoin.Transform.LocalScale.X, 3); // the stamp has landed
     }
-
-    private const float Vector1 = 1f;
 
     [Fact]
     public void The_figures_count_up_from_zero()
