@@ -8,12 +8,12 @@ namespace CrystalKeep.Game;
 /// (<see cref="Drive"/>, then the engine's frame). It keeps a finger under the ball that will reach the paddle first
 /// (its path folded off the side walls), meeting it a little off centre so it leaves toward the enemies, with a
 /// finger that moves at most <see cref="FingerSpeed"/> and aims within <see cref="AimError"/>. On the choice screen
-/// it waits for the cards to settle and takes one by this policy:
+/// it waits for the cards to settle and takes one by this policy, which keeps as many balls in play as it can
+/// (several small balls cover the field better than one merged ball):
 /// <list type="number">
-/// <item>a ball card that completes a three-star merge ("合成三星"), then one that completes a two-star ("合成二星");</item>
-/// <item>an intensification;</item>
-/// <item>the ball kind it holds most of (so merges come sooner), then an upgradeable ability;</item>
-/// <item>otherwise the first card in the kind order fire, lightning, freeze, light, magic, serrated, life.</item>
+/// <item>the ball card of the kind it holds least of (ties in the kind order fire, lightning, freeze, light, magic,
+/// serrated, life), so a merge is only taken when every ball card would complete one;</item>
+/// <item>else an intensification, else an upgradeable ability, else the first card.</item>
 /// </list>
 /// It never refreshes an offer. On the merge screen it presses continue after a short look.
 /// Its own seeded random source makes its aim error repeatable without touching the game's.
@@ -106,36 +106,31 @@ public sealed class AutoPlayer
     /// <summary>The card to take, by the policy above.</summary>
     public static int ChooseCard(IReadOnlyList<AbilityCard> cards)
     {
-        int Find(Func<AbilityCard, bool> p)
-        {
-            for (int i = 0; i < cards.Count; i++) if (cards[i].ability != null && p(cards[i])) return i;
-            return -1;
-        }
-        int i;
-        if ((i = Find(c => c.LevelLine == AbilityCard.UpgradeToThree)) >= 0) return i;
-        if ((i = Find(c => c.LevelLine == AbilityCard.UpgradeToTwo)) >= 0) return i;
-        if ((i = Find(c => c.ability.abilityType == AbilityType.Intensification)) >= 0) return i;
-
-        int best = -1, bestWeight = 0;
+        int low = -1, lowWeight = int.MaxValue;
         for (int k = 0; k < cards.Count; k++)
         {
             var a = cards[k].ability;
             if (a == null || a.abilityType != AbilityType.Obtainable) continue;
             int w = cards[k].BallCount(a);
-            if (w > bestWeight) { bestWeight = w; best = k; }
+            if (w < lowWeight || w == lowWeight && KindRank(a.ballName) < KindRank(cards[low].ability.ballName)) { lowWeight = w; low = k; }
         }
-        if (best >= 0) return best;
-        if ((i = Find(c => c.ability.abilityType == AbilityType.Upgradeable)) >= 0) return i;
-
-        foreach (var kind in s_kindOrder)
-            if ((i = Find(c => c.ability.ballName == kind && c.ability.abilityType == AbilityType.Obtainable)) >= 0) return i;
+        if (low >= 0) return low;
+        for (int k = 0; k < cards.Count; k++)
+            if (cards[k].ability?.abilityType == AbilityType.Intensification) return k;
+        for (int k = 0; k < cards.Count; k++)
+            if (cards[k].ability?.abilityType == AbilityType.Upgradeable) return k;
         return 0;
     }
+
+    private static int KindRank(BallName kind) => Array.IndexOf(s_kindOrder, kind);
 
     private void MoveFinger(InputState input)
     {
         var paddle = PlayerControl.instance;
-        if (paddle == null) { input.SetPointer(input.PointerPosition, false); return; }
+        var choice = AbilitySelectionUI.instance;
+        bool screenUp = choice != null && (choice.abilityUI.Alive() && choice.abilityUI.ActiveSelf || choice.IsMergeShown);
+        // a finger on a screen (or kept by one that just closed) is lifted first, as a player would
+        if (paddle == null || screenUp || input.PointerOverUI && input.PointerHeld) { input.SetPointer(input.PointerPosition, false); return; }
         float dt = Math.Max(1e-4f, _engine.Time.UnscaledDeltaTime > 0 ? _engine.Time.UnscaledDeltaTime : 1f / 60f);
         double now = _engine.Time.UnscaledTime;
         if (now - _lastAimAt >= 0.5) { _lastAimAt = now; _aimNoise = _random.Range(-AimError, AimError); }
@@ -182,7 +177,43 @@ public sealed class AutoPlayer
                     if (b.Alive() && b.isReady && (lowest == null || b.Transform.Position.Y < lowest.Transform.Position.Y)) lowest = b;
             return lowest != null ? lowest.Transform.Position.X : paddle.Transform.Position.X;
         }
-        return bestX - 0.16f * Math.Sign(EnemyCentreX() - bestX is var dx && dx != 0 ? dx : 1f);
+        return AimUnder(bestX, paddleTop);
+    }
+
+    /// <summary>
+    /// The paddle position that sends a ball meeting it at <paramref name="ballX"/> toward the lowest enemy: a ball
+    /// leaves along the line from the rebound point under the paddle's centre through the point it touched.
+    /// </summary>
+    private static float AimUnder(float ballX, float paddleTop)
+    {
+        float rise = paddleTop - (BattleField.PaddleY + BattleField.ReboundOffsetY);
+        var target = LowestEnemy();
+        float offset;
+        if (target == null) offset = 0.1f;
+        else
+        {
+            float dy = Math.Max(0.5f, target.Value.Y - paddleTop);
+            offset = rise * (target.Value.X - ballX) / dy;
+        }
+        offset = Math.Clamp(offset, -MaxOffset, MaxOffset);
+        return ballX - offset;
+    }
+
+    /// <summary>How far off the paddle's centre a ball may be met, world units.</summary>
+    public const float MaxOffset = 0.36f;
+
+    private static Vector3? LowestEnemy()
+    {
+        var enemies = EnemyManager.instance?.aliveEnemy;
+        if (enemies == null) return null;
+        Vector3? best = null;
+        foreach (var e in enemies)
+        {
+            if (!e.Alive() || !e.ActiveInHierarchy) continue;
+            var p = e.Transform.Position;
+            if (best == null || p.Y < best.Value.Y - 0.01f) best = p;
+        }
+        return best;
     }
 
     /// <summary>An x folded into [−half, half] as a ball bouncing between the walls travels.</summary>
@@ -191,15 +222,5 @@ public sealed class AutoPlayer
         float span = 4 * half;
         float u = ((x + half) % span + span) % span;
         return u <= 2 * half ? u - half : 3 * half - u;
-    }
-
-    private static float EnemyCentreX()
-    {
-        var enemies = EnemyManager.instance?.aliveEnemy;
-        if (enemies == null) return 0f;
-        float sum = 0; int n = 0;
-        foreach (var e in enemies)
-            if (e.Alive()) { sum += e.Transform.Position.X; n++; }
-        return n == 0 ? 0f : sum / n;
     }
 }

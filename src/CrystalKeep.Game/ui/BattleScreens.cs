@@ -75,7 +75,7 @@ public static partial class BattleScreens
         return new GameObject("UIManger").AddComponent<UIManger>(u =>
         {
             u.waveCount = parts.wave;
-            u.levelText = new[] { parts.level };
+            u.levelText = level > 0 ? new[] { parts.level } : Array.Empty<UIText>();
             u.treasureText = parts.chests;
             u.refreshCount = parts.refreshLabel;
             u.refreshButton = parts.refreshButton;
