@@ -12,7 +12,8 @@ namespace CrystalKeep.Bench;
 /// <list type="bullet">
 /// <item><see cref="PhysicsFrame"/>: one engine frame of 0.02 s, which is exactly one physics step (contacts, ball
 /// motion, enemy motion) plus the frame's work (skill timers, pass timers, tweens). With <see cref="Hits"/> the slimes
-/// take every hit (numbers, flashes, events); without, they are invincible and the balls only bounce.</item>
+/// take every hit (about 40 hits a frame here, each with its number, flash, bar tween and events, so some 4000
+/// numbers are rising at once); without, they are invincible and the balls only bounce.</item>
 /// <item><see cref="ActionPass"/>: the work of one action pass: a grid action for each of the 112 slimes in the action
 /// order (on a full grid every step is blocked and searches its diagonals), then the sort.</item>
 /// </list>
@@ -41,8 +42,11 @@ public class EnemyGridBench
         _manager = EnemyManager.instance;
         PlaceFullGrid();
         GameManager.instance.isTimeOut = false;
+        int hits = 0;
+        MessageEventCenter.AddListener<GameObject, GameObject>(MessageType.OnHitEnemy, (_, _) => hits++);
         // warm up: pools, contact pairs, numbers and flashes grow to the scene's size
         for (int i = 0; i < 500; i++) _host.Engine.Frame(GameTime.DefaultFixedDeltaTime);
+        Console.WriteLine($"// {hits / 500.0:F1} enemy hits per frame during the warm-up");
         int flying = BallManager.instance.presentBall.Count(b => b.isReady && b.moveDir != Vector3.Zero);
         int standing = _manager.aliveEnemy.Count(o => o.Alive());
         if (flying != Balls || standing != 112) throw new InvalidOperationException($"{flying} balls fly and {standing} slimes stand after the warm-up");

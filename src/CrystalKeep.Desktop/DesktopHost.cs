@@ -18,7 +18,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
     public const string PrefWidth = "window.width";
     public const string PrefHeight = "window.height";
-    public const string PrefFullscreen = "window.fullscreen";
+    public const string PrefFullscreen = WindowMode.PrefKey;
     private const int MinWindowWidth = 270, MinWindowHeight = 480;
     private const double PrefsSaveDelay = 0.5;
 
@@ -84,12 +84,15 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => _engine.Input.SetFocus(true);
         Deactivated += (_, _) => _engine.Input.SetFocus(false);
+        // the settings panel's fullscreen switch
+        if (!options.ScreenshotMode) WindowMode.Of(_engine).Apply = fs => { if (fs != _graphics.IsFullScreen) ApplyFullscreen(fs); };
     }
 
     protected override void Initialize()
     {
         base.Initialize();
         if (_graphics.IsFullScreen) ApplyFullscreen(true);
+        WindowMode.Of(_engine).Report(_graphics.IsFullScreen);
     }
 
     protected override void LoadContent()
@@ -306,6 +309,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _graphics.ApplyChanges();
         }
         finally { _resizing = false; }
+        WindowMode.Of(_engine).Report(_graphics.IsFullScreen);
         MarkPrefsDirty();
     }
 

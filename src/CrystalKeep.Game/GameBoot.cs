@@ -23,7 +23,6 @@ public static class GameBoot
         TweenRunner.Of(engine);
         RenderHost.Of(engine);
         DrawingSystem.Of(engine);
-        AudioSystem.Of(engine);
         UISystem.Of(engine);
         AudioSystem.Of(engine);
     }

@@ -8,7 +8,7 @@ namespace CrystalKeep.Game;
 /// </summary>
 public static class GameScenes
 {
-    public const string FirstScene = "Demo";
+    public const string FirstScene = SceneRoutes.SplashScene;
 
     private static readonly List<(string name, int index, Action<Scene> build)> s_scenes = new();
 

@@ -5,6 +5,10 @@ internal static class SceneCatalog
 {
     public static readonly Action[] All =
     {
+        SplashScene.Register,
+        StartScene.Register,
+        ComingSoonScene.Register,
+        ScreenPreview.Register,
         RenderCheckScene.Register,
         DemoScene.Register,
         LevelScenes.Register,

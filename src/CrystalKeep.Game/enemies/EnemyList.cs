@@ -12,6 +12,16 @@ public sealed class EnemyList
     /// <summary>The asset's name: the scene the list belongs to.</summary>
     [NonSerialized] public string name;
 
+    /// <summary>What a level plays when its wave list cannot be read: one wave of four slimes in the top row.</summary>
+    public static EnemyList SafeDefault(string name) => new()
+    {
+        name = name,
+        list1 =
+        {
+            new EnemiesData { list2 = { new EnemyData { name = EnemyName.Slime, row = 1, column = 36 } } },
+        },
+    };
+
     /// <summary>A deep copy, so that a caller may rewrite its waves (the endless mode does) without touching the original.</summary>
     public EnemyList Clone() => new() { name = name, list1 = list1.Select(w => w?.Clone()).ToList() };
 }

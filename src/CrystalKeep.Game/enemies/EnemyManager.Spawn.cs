@@ -160,9 +160,11 @@ public partial class EnemyManager
             for (int i = 0; i < left; i++) Treasure.Collect(announce: false);
         }
 
-        sortedEnemies.Sort(CompareByAnchor);
+        sortedEnemies.Sort(s_byAnchor);
         ShowCues();
     }
+
+    private static readonly Comparison<GameObject> s_byAnchor = CompareByAnchor;
 
     private static int CompareByAnchor(GameObject a, GameObject b)
     {

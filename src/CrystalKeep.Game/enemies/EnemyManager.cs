@@ -162,8 +162,13 @@ public partial class EnemyManager : GameBehaviour
             string address = waveListAddress ?? AssetCatalog.Address(AssetGroups.Levels, GameObject.Scene?.Name ?? "");
             enemyList = await LoadData<EnemyList>(address);
             if (!this.Alive()) return;
-            if (enemyList != null) enemyLists.Add(enemyList);
-            else Engine.Current.Log.Error($"No wave list for scene '{GameObject.Scene?.Name}' ({address}); the level has no waves");
+            if (enemyList == null)
+            {
+                // the loader has logged why; the level is still played, with one plain wave, instead of never starting
+                Engine.Current.Log.Error($"No wave list for scene '{GameObject.Scene?.Name}' ({address}); playing a single wave of slimes instead");
+                enemyList = EnemyList.SafeDefault(GameObject.Scene?.Name);
+            }
+            enemyLists.Add(enemyList);
         }
         KuangReSelect();
     }

@@ -311,6 +311,7 @@ public partial class PlayerManager : GameBehaviour
         {
             AbilityManager.instance?.SelectAbilities();
             treasureCount--;
+            UIManger.instance?.UpdateTreasure();
             return;
         }
         haveEnemyHarm = false;

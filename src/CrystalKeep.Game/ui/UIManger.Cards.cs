@@ -97,31 +97,4 @@ public partial class UIManger
     /// <summary>Opens an ability choice (a chest's, or a redraw).</summary>
     public void AbilityUpdate() => AbilityManager.instance?.SelectAbilities();
 
-    /// <summary>
-    /// The refresh button: while free refreshes are left it redraws the offer and spends one. Without one left the button
-    /// is disabled (the redraw through a rewarded video comes later). Nothing happens once a card is being taken.
-    /// </summary>
-    public void RefreshAbility()
-    {
-        var crystal = PlayerManager.instance;
-        var screen = AbilitySelectionUI.instance;
-        if (crystal == null || (screen != null && !screen.CanRefresh)) return;
-        if (crystal.refreshCount <= 0)
-        {
-            UpdateRefresh();
-            return;
-        }
-        screen?.ClearAllCards();
-        AbilityUpdate();
-        crystal.refreshCount--;
-        UpdateRefresh();
-    }
-
-    /// <summary>The refresh label reads "剩余次数:" and the free refreshes left; the button is usable while one is left.</summary>
-    public void UpdateRefresh()
-    {
-        int left = PlayerManager.instance?.refreshCount ?? 0;
-        if (refreshCount.Alive()) refreshCount.Text = RefreshLabelPrefix + left.ToString(CultureInfo.InvariantCulture);
-        if (refreshButton != null) refreshButton.Interactable = left > 0;
-    }
 }

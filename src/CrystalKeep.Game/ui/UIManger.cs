@@ -26,7 +26,11 @@ public partial class UIManger : GameBehaviour
     /// <summary>Whether the endless result was opened as a new best score.</summary>
     public bool LastSettlementIsNew { get; private set; }
 
-    protected override void Awake() => Instance<UIManger>.Set(this);
+    protected override void Awake()
+    {
+        Instance<UIManger>.Set(this);
+        EnsureScreens();
+    }
 
     protected override void OnDestroy()
     {
@@ -41,22 +45,6 @@ public partial class UIManger : GameBehaviour
     public GameObject outcomePanel;
     public UIText outcomeText;
 
-    /// <summary>Opens the victory panel.</summary>
-    public GameTask Succeed()
-    {
-        _panels.Add(SucceedPanel);
-        ShowOutcome(true);
-        return GameTask.CompletedTask;
-    }
-
-    /// <summary>Opens the defeat panel; the battle may still resume after a resurrection.</summary>
-    public GameTask Fail()
-    {
-        _panels.Add(FailPanel);
-        ShowOutcome(false);
-        return GameTask.CompletedTask;
-    }
-
     private void ShowOutcome(bool victory)
     {
         if (!outcomePanel.Alive()) return;
@@ -69,10 +57,4 @@ public partial class UIManger : GameBehaviour
         t.ScaleTo(1f, 0.4f, Ease.OutBack).SetUnscaled();
     }
 
-    /// <summary>Opens the endless result with the final score; <paramref name="isNewScore"/> stamps it as a new record.</summary>
-    public void EndlessSettlement(bool isNewScore)
-    {
-        LastSettlementIsNew = isNewScore;
-        _panels.Add(EndlessPanel);
-    }
 }

@@ -116,7 +116,7 @@ public class ChoiceScreenTests
     }
 
     [Fact]
-    public void The_refresh_button_redraws_while_free_refreshes_are_left_and_is_disabled_after()
+    public void The_refresh_button_redraws_while_free_refreshes_are_left_and_then_needs_the_video()
     {
         using var l = new AbilityLevel();
         l.WaitForChoice();
@@ -126,7 +126,8 @@ public class ChoiceScreenTests
         l.WaitForChoice();
         Assert.Equal(offers + 1, l.Abilities.OffersOpened);
         Assert.Equal("剩余次数:0", l.Hud.refreshCount.Text);
-        Assert.False(l.Choice.refreshButton.Interactable);
+        // from here a rewarded video redraws; this level runs without the video service, so nothing more happens
+        Assert.True(l.Choice.refreshButton.Interactable);
         l.TapRefresh().Seconds(0.5);
         Assert.Equal(offers + 1, l.Abilities.OffersOpened);
         Assert.Equal(0, l.Crystal.refreshCount);

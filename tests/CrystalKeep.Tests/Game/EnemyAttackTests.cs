@@ -77,6 +77,47 @@ public class EnemyAttackTests
     }
 
     [Fact]
+    public void Nothing_reaches_the_crystal_once_the_result_screen_is_up()
+    {
+        using var f = new EnemyField();
+        var e = StepOntoTheLine(f, setup: x => x.attackPower = 5);
+        f.Gm.isCheckPaused = true; // the outcome was decided: the result panel shows
+
+        f.Seconds(5);
+
+        Assert.Equal(100, f.Crystal.nowHp);
+        Assert.Equal(EnemyState.Normal, e.enemyState);
+    }
+
+    private sealed class Caster : Slime
+    {
+        public List<double> casts = new();
+        public override void Skills() => casts.Add(Engine.Current.Time.Time);
+    }
+
+    [Fact]
+    public void The_skill_timer_starts_after_the_delay_and_stands_still_while_paused()
+    {
+        using var f = new EnemyField();
+        f.Play();
+        var go = new GameObject("Caster");
+        var caster = go.AddComponent<Caster>(c => { c.skillsTime = 1f; c.skillsDelay = 2f; c.move = 0; });
+        f.Step();
+        double start = f.Engine.Time.Time;
+
+        f.Seconds(2.5);
+        Assert.Empty(caster.casts);
+        f.Seconds(0.6);
+        Assert.Single(caster.casts);
+        Assert.InRange(caster.casts[0] - start, 2.95, 3.05);
+
+        f.Pause().Seconds(5);
+        Assert.Single(caster.casts);
+        f.Play().Seconds(1.1);
+        Assert.Equal(2, caster.casts.Count);
+    }
+
+    [Fact]
     public void A_charge_in_flight_stops_while_paused()
     {
         using var f = new EnemyField();

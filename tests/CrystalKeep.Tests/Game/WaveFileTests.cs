@@ -105,4 +105,17 @@ public class WaveFileTests
         Assert.NotEmpty(b.Result.list1);
         Assert.Equal("Level2", b.Result.name);
     }
+
+    [Fact]
+    public void A_level_whose_wave_list_cannot_be_read_says_so_and_plays_a_plain_wave_instead()
+    {
+        AssetCatalog.RegisterData(AssetGroups.Levels, "UnreadableForTest", () => WaveFile.Parse("{ broken", "UnreadableForTest.json"));
+        using var f = new EnemyField(setup: m => { m.enemyLists.Clear(); m.waveListAddress = AssetCatalog.Address(AssetGroups.Levels, "UnreadableForTest"); });
+        f.Step(6);
+
+        Assert.True(f.Engine.Log.Contains("UnreadableForTest.json: is not valid JSON", LogLevel.Error));
+        Assert.True(f.Engine.Log.Contains("playing a single wave of slimes instead", LogLevel.Error));
+        f.StartWave().Seconds(1.1);
+        Assert.Equal(4, f.Alive.Count());
+    }
 }

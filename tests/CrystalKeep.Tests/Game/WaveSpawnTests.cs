@@ -115,6 +115,7 @@ public class WaveSpawnTests
         f.Seconds(1.2);
         Assert.Equal(offers + 1, abilities.OffersOpened); // its chest opens a choice
         Assert.Equal(0, f.Crystal.treasureCount);
+        Assert.Equal("x0", f.Hud.TreasureCountText);
         Assert.True(f.Gm.isTimeOut); // held until the choice is made
     }
 
@@ -397,5 +398,17 @@ public class WaveSpawnTests
         Assert.Equal(new Cell(3, 12), lower.targetCell);
         Assert.Equal(new Cell(6, 13), other.targetCell);
         Assert.Equal(3, f.TakenCells().Count);
+    }
+
+    [Fact]
+    public void A_spawn_whose_warning_marker_cannot_be_made_still_places_its_enemies()
+    {
+        using var f = new EnemyField(List(Wave(0, Entry(row: 1, column: 36))), setup: _ =>
+            AssetLoader.Current.Provide(AssetCatalog.Address(AssetGroups.Objects, EnemyManager.WarningPool), () => null));
+        f.StartWave().Seconds(1.1);
+
+        Assert.Equal(4, f.Alive.Count(e => e.GameObject.ActiveInHierarchy));
+        Assert.Empty(f.Manager.bornList);
+        Assert.False(f.Manager.isSpawn);
     }
 }

@@ -1,0 +1,54 @@
+using System.Numerics;
+using CrystalKeep.Runtime;
+
+namespace CrystalKeep.Game;
+
+/// <summary>
+/// The first scene (build index 0): the splash, and the objects that live for the whole run (a second copy of
+/// any of them destroys itself). Once the splash has faded in, the start menu opens. The desktop has no store
+/// account to sign in with; the player's name is asked for on the start menu instead.
+/// </summary>
+public sealed class SplashScene : GameBehaviour
+{
+    public const string SceneName = SceneRoutes.SplashScene;
+    public const string Title = "CrystalKeep";
+    public const string Subtitle = "弹球守护水晶";
+    /// <summary>Seconds the faded-in splash stays before the start menu.</summary>
+    public const float HoldSeconds = 0.6f;
+
+    [NonSerialized] public SplashScreen splash;
+
+    public static void Register() => GameScenes.Add(SceneName, SceneRoutes.SplashIndex, Build);
+
+    public static void Build(Scene scene)
+    {
+        RunWideObjects.Create();
+        var cam = Camera.CreateMain();
+        cam.BackgroundColor = ScreenKit.Night;
+
+        var bg = new GameObject("SplashBackground");
+        bg.AddComponent<SpriteRenderer>(r => { r.Sprite = UiSprites.SplashBackground; r.Size = new Vector2(5.4f, 9.6f); r.SortingOrder = -100; r.Alpha = 0f; });
+        var crystal = new GameObject("Crystal", bg.Transform);
+        crystal.Transform.LocalPosition = new Vector3(0, 1.25f, 0);
+        crystal.AddComponent<SpriteRenderer>(r => { r.Sprite = new Sprite("Crystal_Normal", 180, 200); r.Size = new Vector2(1.62f, 1.8f); r.SortingOrder = -90; r.Alpha = 0f; });
+
+        var canvas = ScreenKit.Canvas("SplashCanvas", 0);
+        var group = canvas.GameObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
+        ScreenKit.Label(canvas.Rect, "Title", Title, 64, Color.White, 0, -110, 500, 90, bold: true, outline: 4f);
+        ScreenKit.Label(canvas.Rect, "Subtitle", Subtitle, 32, ScreenKit.Gold, 0, -180, 500, 50, bold: true, outline: 2.5f);
+
+        var splash = canvas.GameObject.AddComponent<SplashScreen>(s => { s.background = bg; s.texts = group; });
+        canvas.GameObject.AddComponent<SplashScene>(f => f.splash = splash);
+    }
+
+    protected override void Start() => Run().Forget();
+
+    private async GameTask Run()
+    {
+        if (splash.Alive()) await splash.Fade();
+        if (!this.Alive()) return;
+        await Wait.Seconds(HoldSeconds, this);
+        if (!this.Alive()) return;
+        TransitionEffect.Close(SceneRoutes.StartScene);
+    }
+}
