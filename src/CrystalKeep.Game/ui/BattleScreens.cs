@@ -151,8 +151,9 @@ public static partial class BattleScreens
         Widgets.Label(levelPill.Transform, "Caption", level > 0 ? "关卡" : "无尽", 17, 50, 30, -24, 1, color: Widgets.Cream, bold: true);
         p.level = Widgets.Label(levelPill.Transform, "LevelText", level > 0 ? level.ToString() : "", 26, 44, 36, 28, 1, color: Widgets.Gold, bold: true);
 
-        var wavePill = Widgets.Image(strip.Transform, "WavePill", HudArt.WaveCounter, 190, 52, -4, 0);
-        p.wave = Widgets.Label(wavePill.Transform, "WaveCount", "", 24, 170, 40, 0, 1, bold: true);
+        // the pause button sits between the wave counter and the chest counter
+        var wavePill = Widgets.Image(strip.Transform, "WavePill", HudArt.WaveCounter, 176, 52, -20, 0);
+        p.wave = Widgets.Label(wavePill.Transform, "WaveCount", "", 24, 160, 40, 0, 1, bold: true);
 
         var chestPill = Widgets.Image(strip.Transform, "ChestPill", HudArt.CounterPill, 124, 46, 196, 0);
         // the chests fly to this icon; it sits on centred anchors all the way up, so its Transform position is its world point
