@@ -217,16 +217,7 @@ public class UIDrawTests
         s.Host.PointerMove(100, 100);
         for (int i = 0; i < 5; i++) { s.UI.ProcessFrame(); host.Build(); }
 
-        // a one-off runtime effect (tier-up, a lock inflating under a busy test run) may land in one
-        // round; steady frames mean some whole round of 50 frames allocates nothing at all
-        long least = long.MaxValue;
-        for (int round = 0; round < 3 && least > 0; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 50; i++) { s.UI.ProcessFrame(); host.Build(); }
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocations.Least(() => { for (int i = 0; i < 50; i++) { s.UI.ProcessFrame(); host.Build(); } }));
 
         // whole frames: hover across the buttons, press, drag the list, release; the second round is measured
         var input = s.Engine.Input;
@@ -237,13 +228,6 @@ public class UIDrawTests
             for (int i = 0; i < 20; i++) { input.SetPointer(new Vector2(300, 220), false); s.Engine.Frame(1 / 60.0); host.Build(); }
         }
         Round();
-        least = long.MaxValue;
-        for (int round = 0; round < 3 && least > 0; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Round();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocations.Least(Round));
     }
 }
