@@ -20,14 +20,7 @@ public sealed partial class AssetLoadManager : GameBehaviour
 
     protected override void Awake()
     {
-        var existing = instance;
-        if (existing != null && existing != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance<AssetLoadManager>.Set(this);
-        DontDestroyOnLoad(GameObject);
+        RunWide.Claim(this);
     }
 
     protected override void OnEnable()

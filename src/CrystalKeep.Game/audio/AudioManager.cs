@@ -69,16 +69,9 @@ public sealed class AudioManager : GameBehaviour
 
     protected override void Awake()
     {
-        var existing = instance;
-        if (existing != null && existing != this)
-        {
-            _duplicate = true;
-            Destroy(GameObject);
-            return;
-        }
+        _duplicate = !RunWide.Claim(this);
+        if (_duplicate) return;
         _engine = Engine.Current;
-        Instance<AudioManager>.Set(this);
-        DontDestroyOnLoad(GameObject);
         mixer ??= GameMixer.Create();
         sounds ??= SoundLibrary.Create(mixer);
         for (int i = 0; i < PoolCapacity; i++) _pool.Push(CreatePlayer());

@@ -58,15 +58,8 @@ public sealed partial class DataManager : GameBehaviour
 
     protected override void Awake()
     {
-        var existing = instance;
-        if (existing != null && existing != this)
-        {
-            _isCopy = true;
-            Destroy(GameObject);
-            return;
-        }
-        Instance<DataManager>.Set(this);
-        DontDestroyOnLoad(GameObject);
+        _isCopy = !RunWide.Claim(this);
+        if (_isCopy) return;
 
         var engine = Engine.Current;
         _log = engine.Log;

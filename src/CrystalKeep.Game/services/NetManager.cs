@@ -21,15 +21,8 @@ public partial class NetManager : GameBehaviour
 
     protected override void Awake()
     {
-        var existing = instance;
-        if (existing != null && existing != this)
-        {
-            _isCopy = true;
-            Destroy(GameObject);
-            return;
-        }
-        Instance<NetManager>.Set(this);
-        DontDestroyOnLoad(GameObject);
+        _isCopy = !RunWide.Claim(this);
+        if (_isCopy) return;
     }
 
     protected override void OnDestroy()

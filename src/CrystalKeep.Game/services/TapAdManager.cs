@@ -64,15 +64,8 @@ public sealed partial class TapAdManager : GameBehaviour
 
     protected override void Awake()
     {
-        var existing = instance;
-        if (existing != null && existing != this)
-        {
-            _isCopy = true;
-            Destroy(GameObject);
-            return;
-        }
-        Instance<TapAdManager>.Set(this);
-        DontDestroyOnLoad(GameObject);
+        _isCopy = !RunWide.Claim(this);
+        if (_isCopy) return;
         _mainThread = Environment.CurrentManagedThreadId;
         _log = Engine.Current.Log;
         config ??= new AdServiceConfig();

@@ -35,3 +35,25 @@ public static class Instance<T> where T : class
     public static void Set(T value) => Engine.Current.Singletons.Set(value);
     public static void Clear(T value) => Engine.CurrentOrNull?.Singletons.Clear(value);
 }
+
+/// <summary>Objects that live for the whole run of the game (save files, sound, services).</summary>
+public static class RunWide
+{
+    /// <summary>
+    /// Makes <paramref name="self"/> the run's one instance of <typeparamref name="T"/> and keeps its object
+    /// across scene loads. When another instance already exists, <paramref name="self"/>'s object is destroyed
+    /// and the call returns false: the caller is a copy and should do nothing more.
+    /// </summary>
+    public static bool Claim<T>(T self) where T : GameBehaviour
+    {
+        var existing = Instance<T>.Value;
+        if (existing != null && existing != self)
+        {
+            SceneObject.Destroy(self.GameObject);
+            return false;
+        }
+        Instance<T>.Set(self);
+        SceneObject.DontDestroyOnLoad(self.GameObject);
+        return true;
+    }
+}
