@@ -108,38 +108,41 @@ public partial class UIManger
 
     private void BuildSucceed(UIRect root)
     {
-        var modal = ModalRoot(root, "SucceedUI");
-        succeedUI = modal.GameObject;
-        var card = Card(modal, 460, 600);
-        Ribbon(card, UiSprites.RibbonGold, "闯关成功", 286);
-        _succeedLevel = ScreenKit.Label(card, "Level", "", 28, ScreenKit.Ink, 0, 198, 300, 40, bold: true);
-        comboCount[0] = Row(card, "Combo", "Icon_Combo", "最高连击", 120);
-        harmCount[0] = Row(card, "Harm", "Icon_Heart", "受到伤害", 52);
-        GoldCount[0] = Row(card, "Gold", "Icon_Coin", "获得金币", -16);
-        var stamp = ScreenKit.Rect(card, "Stamp", 172, 196, 130, 130);
-        ScreenKit.Image(stamp, UiSprites.SucceedStamp);
-        stamp.Transform.LocalRotation = -12;
-        succeedCoin = stamp.GameObject;
+        var card = ResultCard(root, "SucceedUI", UiSprites.RibbonGold, "闯关成功", UiSprites.SucceedStamp, -12, 0,
+            out succeedUI, out _succeedLevel, out succeedCoin);
         _nextButton = ScreenKit.PillButton(card, "Next", "Green", "下一关", 0, -118, 300, 80, () => LoadNextLevel().Forget(), "Icon_Next");
-        ScreenKit.PillButton(card, "Restart", "Blue", "重玩", -100, -212, 180, 70, () => Restart().Forget(), "Icon_Restart");
-        ScreenKit.PillButton(card, "Home", "Orange", "主菜单", 100, -212, 180, 70, () => loadStart().Forget(), "Icon_Home");
+        ResultExits(card);
     }
 
     private void BuildFail(UIRect root)
     {
-        var modal = ModalRoot(root, "FailUI");
-        failUI = modal.GameObject;
-        var card = Card(modal, 460, 600);
-        Ribbon(card, UiSprites.RibbonRed, "闯关失败", 286);
-        _failLevel = ScreenKit.Label(card, "Level", "", 28, ScreenKit.Ink, 0, 198, 300, 40, bold: true);
-        comboCount[1] = Row(card, "Combo", "Icon_Combo", "最高连击", 120);
-        harmCount[1] = Row(card, "Harm", "Icon_Heart", "受到伤害", 52);
-        GoldCount[1] = Row(card, "Gold", "Icon_Coin", "获得金币", -16);
-        var stamp = ScreenKit.Rect(card, "Stamp", 172, 196, 130, 130);
-        ScreenKit.Image(stamp, UiSprites.FailStamp);
-        stamp.Transform.LocalRotation = 12;
-        failCoin = stamp.GameObject;
+        var card = ResultCard(root, "FailUI", UiSprites.RibbonRed, "闯关失败", UiSprites.FailStamp, 12, 1,
+            out failUI, out _failLevel, out failCoin);
         _failReviveButton = ScreenKit.PillButton(card, "Revive", "Purple", "看视频复活", 0, -118, 320, 80, Resurrection, "Icon_Video", 28);
+        ResultExits(card);
+    }
+
+    /// <summary>The victory and defeat cards share everything but their ribbon, stamp and main button.</summary>
+    private UIRect ResultCard(UIRect root, string name, Sprite ribbon, string title, Sprite stampSprite, float tilt, int index,
+        out GameObject panel, out UIText level, out GameObject stampObject)
+    {
+        var modal = ModalRoot(root, name);
+        panel = modal.GameObject;
+        var card = Card(modal, 460, 600);
+        Ribbon(card, ribbon, title, 286);
+        level = ScreenKit.Label(card, "Level", "", 28, ScreenKit.Ink, 0, 198, 300, 40, bold: true);
+        comboCount[index] = Row(card, "Combo", "Icon_Combo", "最高连击", 120);
+        harmCount[index] = Row(card, "Harm", "Icon_Heart", "受到伤害", 52);
+        GoldCount[index] = Row(card, "Gold", "Icon_Coin", "获得金币", -16);
+        var stamp = ScreenKit.Rect(card, "Stamp", 172, 196, 130, 130);
+        ScreenKit.Image(stamp, stampSprite);
+        stamp.Transform.LocalRotation = tilt;
+        stampObject = stamp.GameObject;
+        return card;
+    }
+
+    private void ResultExits(UIRect card)
+    {
         ScreenKit.PillButton(card, "Restart", "Blue", "重玩", -100, -212, 180, 70, () => Restart().Forget(), "Icon_Restart");
         ScreenKit.PillButton(card, "Home", "Orange", "主菜单", 100, -212, 180, 70, () => loadStart().Forget(), "Icon_Home");
     }
