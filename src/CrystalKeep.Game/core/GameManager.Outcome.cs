@@ -29,8 +29,12 @@ public sealed partial class GameManager
         isCheckPaused = true;
         if (endless)
         {
-            bool isNew = EndlessScore();
-            EndlessAddGold();
+            bool isNew;
+            using (DataManager.instance?.OneWrite())
+            {
+                isNew = EndlessScore();
+                EndlessAddGold();
+            }
             UIManger.instance?.EndlessSettlement(isNew);
             NetManager.instance?.SendScore(EndlessManager.instance?.nowWaves ?? 0).Forget();
             return;
@@ -75,15 +79,19 @@ public sealed partial class GameManager
 
         if (data != null && data.playerData.unlockLevel < currentLevel)
         {
-            var record = FindLevelData(currentLevel);
-            if (record != null && !record.unlocklevel)
+            // the clear, its gold and the unlock are one change of the record, written once
+            using (data.OneWrite())
             {
-                record.unlocklevel = true;
-                data.SaveLevelData();
-                NetManager.instance?.SendScore(record.firstVictoryCount).Forget();
+                var record = FindLevelData(currentLevel);
+                if (record != null && !record.unlocklevel)
+                {
+                    record.unlocklevel = true;
+                    data.SaveLevelData();
+                    NetManager.instance?.SendScore(record.firstVictoryCount).Forget();
+                }
+                Pay(row.firstVictoryGold);
+                data.LevelThrough(currentLevel);
             }
-            Pay(row.firstVictoryGold);
-            data.LevelThrough(currentLevel);
         }
         else
         {
