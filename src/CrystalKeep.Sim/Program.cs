@@ -68,8 +68,14 @@ public static class Program
         summary.AddRow("平均弹球 (★/★★/★★★)", $"{results.Average(r => r.BallsByStar[0]):F1}/{results.Average(r => r.BallsByStar[1]):F1}/{results.Average(r => r.BallsByStar[2]):F1}");
         summary.AddRow("总伤害 (按弹球)", Markup.Escape(Damage(total)));
         summary.AddRow("模拟/实际时间", $"{sim:F0} s / {real:F2} s ({(real > 0 ? sim / real : 0):F0}×)");
-        if (results.Sum(r => r.Errors) is int errors && errors > 0) summary.AddRow("[red]错误[/]", errors.ToString(CultureInfo.InvariantCulture));
+        int errors = results.Sum(r => r.Errors), warnings = results.Sum(r => r.Warnings);
+        summary.AddRow(errors > 0 ? "[red]错误[/]" : "错误", errors.ToString(CultureInfo.InvariantCulture));
+        summary.AddRow(warnings > 0 ? "[yellow]警告[/]" : "警告", warnings.ToString(CultureInfo.InvariantCulture));
         AnsiConsole.Write(summary);
+        var lines = results.SelectMany(r => r.Problems).Distinct().ToList();
+        foreach (var line in lines.Take(20))
+            AnsiConsole.MarkupLine((line.StartsWith("错误", StringComparison.Ordinal) ? "[red]" : "[yellow]") + Markup.Escape(line) + "[/]");
+        if (lines.Count > 20) AnsiConsole.MarkupLine($"… {lines.Count - 20} more");
         return 0;
     }
 
