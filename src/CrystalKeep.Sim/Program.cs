@@ -12,18 +12,27 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var clearLoop = new Option<string>("--first-clears") { Description = "instead of playing: clear levels for the first time in folder DIR, over and over, to be killed from outside (scripts/kill-loop.sh)" };
+        var clears = new Option<int>("--clears") { Description = "with --first-clears: stop after this many clears (0: never)", DefaultValueFactory = _ => 0 };
+        var check = new Option<string>("--check-saves") { Description = "start the game on folder DIR and check that no first-clear gold was paid twice and no level was cleared without its unlock" };
         var level = new Option<int>("--level") { Description = "level to play, 1 to 15", DefaultValueFactory = _ => 1 };
         var seed = new Option<ulong>("--seed") { Description = "seed of the first run; run k uses seed + k", DefaultValueFactory = _ => 1UL };
         var runs = new Option<int>("--runs") { Description = "how many runs", DefaultValueFactory = _ => 1 };
-        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs };
+        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs, clearLoop, clears, check };
         root.Validators.Add(r =>
         {
+            if (r.GetValue(clearLoop) != null || r.GetValue(check) != null) return;
             int l = r.GetValue(level);
             if (l < 1 || l > LevelCount) r.AddError($"--level must be 1 to {LevelCount}, not {l}.");
             int n = r.GetValue(runs);
             if (n < 1 || n > 10000) r.AddError($"--runs must be 1 to 10000, not {n}.");
         });
-        root.SetAction(r => Run(r.GetValue(level), r.GetValue(seed), r.GetValue(runs)));
+        root.SetAction(r =>
+        {
+            if (r.GetValue(check) is { } checkDir) return FirstClearLoop.Check(checkDir);
+            if (r.GetValue(clearLoop) is { } loopDir) return FirstClearLoop.Run(loopDir, r.GetValue(clears));
+            return Run(r.GetValue(level), r.GetValue(seed), r.GetValue(runs));
+        });
         return root.Parse(args).Invoke();
     }
 
