@@ -36,7 +36,7 @@ public sealed partial class GameManager
                 EndlessAddGold();
             }
             UIManger.instance?.EndlessSettlement(isNew);
-            NetManager.instance?.SendScore(EndlessManager.instance?.nowWaves ?? 0).Forget();
+            NetManager.instance?.SendScore(EndlessManager.instance?.nowWaves ?? 0, currentLevel, endless: true).Forget();
             return;
         }
 
@@ -67,7 +67,7 @@ public sealed partial class GameManager
             row = new LevelBonus { level = currentLevel };
         }
 
-        NetManager.instance?.SendResult(isVictory).Forget();
+        NetManager.instance?.SendResult(isVictory, currentLevel).Forget();
         var data = DataManager.instance;
 
         if (!isVictory)
@@ -87,7 +87,7 @@ public sealed partial class GameManager
                 {
                     record.unlocklevel = true;
                     data.SaveLevelData();
-                    NetManager.instance?.SendScore(record.firstVictoryCount).Forget();
+                    NetManager.instance?.SendScore(record.firstVictoryCount, currentLevel, endless: false).Forget();
                 }
                 Pay(row.firstVictoryGold);
                 data.LevelThrough(currentLevel);

@@ -22,6 +22,7 @@ public sealed class PlayerProfile : IEngineSystem
     private string _installId = "";
     private string _name = "";
     private bool _nameSkipped;
+    private string _accountId = "";
 
     /// <summary>The profile of an engine's data folder (read on first use).</summary>
     public static PlayerProfile Of(Engine engine) => engine.GetSystem<PlayerProfile>() ?? engine.AddSystem(new PlayerProfile());
@@ -36,6 +37,18 @@ public sealed class PlayerProfile : IEngineSystem
 
     /// <summary>The player closed the name prompt without a name.</summary>
     public bool NameSkipped { get { Load(); return _nameSkipped; } }
+
+    /// <summary>The account identity the sign-in stored last; "" when none was.</summary>
+    public string AccountId { get { Load(); return _accountId; } }
+
+    /// <summary>Remembers the account identity the sign-in stored, so a later identity can be told from a typed name.</summary>
+    public void RememberAccount(string id)
+    {
+        Load();
+        if (_accountId == (id ?? "")) return;
+        _accountId = id ?? "";
+        Save();
+    }
 
     /// <summary>The install id, made (32 random hex digits from the system's secure source) and stored on first use.</summary>
     public string EnsureInstallId()
@@ -94,6 +107,7 @@ public sealed class PlayerProfile : IEngineSystem
             _installId = id.Length == 32 && id.All(char.IsAsciiHexDigitLower) ? id : "";
             _name = Clean(o["name"] is JsonValue n && n.TryGetValue(out string ns) ? ns : "");
             _nameSkipped = o["nameSkipped"] is JsonValue k && k.TryGetValue(out bool b) && b;
+            _accountId = o["accountId"] is JsonValue a && a.TryGetValue(out string acc) ? acc : "";
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException)
         {
@@ -105,7 +119,7 @@ public sealed class PlayerProfile : IEngineSystem
     {
         var storage = _engine?.Storage;
         if (storage == null) return;
-        var o = new JsonObject { ["installId"] = _installId, ["name"] = _name, ["nameSkipped"] = _nameSkipped };
+        var o = new JsonObject { ["installId"] = _installId, ["name"] = _name, ["nameSkipped"] = _nameSkipped, ["accountId"] = _accountId };
         try
         {
             storage.WriteAllTextAtomic(FileName, o.ToJsonString(new JsonSerializerOptions

@@ -91,7 +91,7 @@ public sealed partial class StartUI : GameBehaviour
             var profile = PlayerProfile.Of(Engine.Current);
             if (profile.Name.Length > 0 || profile.NameSkipped) return false;
             var id = DataManager.instance?.playerData.id;
-            return string.IsNullOrWhiteSpace(id) || id == profile.InstallId;
+            return string.IsNullOrWhiteSpace(id) || id == profile.InstallId || id == profile.AccountId;
         }
     }
 
