@@ -30,10 +30,8 @@ public class SaveHardeningTests : IDisposable
         File.Delete(_outside);
     }
 
-    private static readonly Func<long, long>[] Cuts =
-    {
-        _ => -1, _ => 0, _ => 1, n => n / 3, n => n / 2, n => n - 1,
-    };
+    // the same cut points as the crash test of every single write
+    private static Func<long, long>[] Cuts => SaveCrashTests.Cuts;
 
     public static IEnumerable<object[]> Steps => Enum.GetNames<Storage.WriteStep>().Select(s => new object[] { s });
 
