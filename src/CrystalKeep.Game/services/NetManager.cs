@@ -42,7 +42,7 @@ public partial class NetManager : GameBehaviour
     [NonSerialized] private bool _isCopy;
     [NonSerialized] private bool _ownsTransport;
 
-    private sealed record Pending(byte[] body, GameTaskSource<bool> done);
+    private sealed record Pending(byte[] body, string guid, GameTaskSource<bool> done);
 
     /// <summary>The counts reported in this run, oldest first (whether or not a server is set).</summary>
     public IReadOnlyList<int> SentCounts => _sent;
@@ -126,14 +126,15 @@ public partial class NetManager : GameBehaviour
         _sent.Add(count);
         if (Endpoint == null || transport == null || _isCopy) return GameTask.CompletedTask;
         var data = DataManager.instance?.playerData;
-        var body = Body(Identity(data), stage, data?.level ?? 0, count);
+        var guid = Identity(data);
+        var body = Body(guid, stage, data?.level ?? 0, count);
         if (_queue.Count >= MaxQueued)
         {
             _queue.Dequeue().done.TrySetResult(false);
             Dropped++;
             Engine.Current.Log.Warn($"上传队列已满，丢弃最早的一条报告（共丢弃 {Dropped} 条）");
         }
-        var pending = new Pending(body, new GameTaskSource<bool>());
+        var pending = new Pending(body, guid, new GameTaskSource<bool>());
         _queue.Enqueue(pending);
         StartWaiting();
         return pending.done.Task;
@@ -179,15 +180,19 @@ public partial class NetManager : GameBehaviour
         if (r.Succeeded)
         {
             Delivered++;
-            log.Info("上传成功: " + Sanitize(r.body));
+            log.Info("上传成功: " + Sanitize(Redact(r.body, p.guid)));
         }
         else
         {
             Failed++;
-            log.Warn(r.error != null ? $"上传失败: {r.error}" : $"上传失败: HTTP {r.status} {Sanitize(r.body)}");
+            log.Warn(r.error != null ? $"上传失败: {r.error}" : $"上传失败: HTTP {r.status} {Sanitize(Redact(r.body, p.guid))}");
         }
         p.done.TrySetResult(r.Succeeded);
     }
+
+    // a server that echoes the record must not put the identity into the log
+    private static string Redact(string text, string guid)
+        => string.IsNullOrEmpty(text) || string.IsNullOrEmpty(guid) ? text : text.Replace(guid, "***", StringComparison.Ordinal);
 
     /// <summary>A response as it may go into the log: control characters as spaces, at most <see cref="LoggedResponseChars"/> characters.</summary>
     public static string Sanitize(string text)

@@ -59,8 +59,8 @@ public class TelemetryTests : IDisposable
     [Fact]
     public void A_report_is_the_exact_record_posted_to_the_track_path()
     {
-        using var server = new LoopbackServer(LoopbackServer.Mode.Ok) { OkBody = "收到\n\u0007ok" };
         const string id = "g\"u\\i\nd 小明";
+        using var server = new LoopbackServer(LoopbackServer.Mode.Ok) { OkBody = "收到\n\u0007ok " + id };
         Start(server.BaseAddress, player: p => { p.id = id; p.level = 4; });
         Net.SendScore(3, 2, endless: false).Forget();
         StepUntil(() => Net.Delivered == 1, 60);
@@ -70,7 +70,7 @@ public class TelemetryTests : IDisposable
         Assert.Equal("application/json", r.Headers["Content-Type"]);
         Assert.Equal("{\"guid\":\"g\\\"u\\\\i\\nd 小明\",\"curr_stage\":2,\"curr_level\":4,\"count\":3}", Encoding.UTF8.GetString(r.Body));
         Assert.Equal(r.Body, NetManager.Body(id, 2, 4, 3));
-        Assert.True(Log.Contains("上传成功: 收到  ok", LogLevel.Info));
+        Assert.True(Log.Contains("上传成功: 收到  ok ***", LogLevel.Info)); // an echoed identity is hidden
         Assert.False(Log.Contains("小明")); // the identity is never logged
         Assert.Equal(0, Net.InFlight);
     }
