@@ -19,10 +19,15 @@ public static class Program
         var runs = new Option<string>("--runs") { Description = "runs per level", DefaultValueFactory = _ => "20" };
         var jobs = new Option<string>("--jobs") { Description = "runs played at once (default: every core)", DefaultValueFactory = _ => Environment.ProcessorCount.ToString(CultureInfo.InvariantCulture) };
         var json = new Option<string>("--json") { Description = "also write the report as JSON to this file (- for standard output, then no table)" };
-        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs, jobs, json };
+        var clearLoop = new Option<string>("--first-clears") { Description = "instead of playing: clear levels for the first time in folder DIR, over and over, to be killed from outside (scripts/kill-loop.sh)" };
+        var clears = new Option<int>("--clears") { Description = "with --first-clears: stop after this many clears (0: never)", DefaultValueFactory = _ => 0 };
+        var check = new Option<string>("--check-saves") { Description = "start the game on folder DIR and check that no first-clear gold was paid twice and no level was cleared without its unlock" };
+        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs, jobs, json, clearLoop, clears, check };
 
         root.SetAction(r =>
         {
+            if (r.GetValue(check) is { } checkDir) return FirstClearLoop.Check(checkDir);
+            if (r.GetValue(clearLoop) is { } loopDir) return FirstClearLoop.Run(loopDir, r.GetValue(clears));
             var errors = new List<string>();
             var levels = LevelList.Parse(r.GetValue(level), out var err);
             if (err != null) errors.Add(err);
@@ -88,7 +93,26 @@ public static class Program
 
         if (plain) WritePlain(results, wall.Elapsed.TotalSeconds);
         else WriteTables(results, wall.Elapsed.TotalSeconds);
+        WriteProblems(results, plain);
         return 0;
+    }
+
+    // the warnings and errors the runs logged (a broken data file or a default taken among them)
+    private static void WriteProblems(SimResult[] results, bool plain)
+    {
+        int errors = results.Sum(r => r.Errors), warnings = results.Sum(r => r.Warnings);
+        var lines = results.SelectMany(r => r.Problems).Distinct().ToList();
+        if (plain)
+        {
+            Console.Out.WriteLine($"errors {errors}, warnings {warnings}");
+            foreach (var line in lines.Take(20)) Console.Out.WriteLine(line);
+            if (lines.Count > 20) Console.Out.WriteLine($"... {lines.Count - 20} more");
+            return;
+        }
+        AnsiConsole.MarkupLine($"{(errors > 0 ? "[red]错误[/]" : "错误")} {errors}  {(warnings > 0 ? "[yellow]警告[/]" : "警告")} {warnings}");
+        foreach (var line in lines.Take(20))
+            AnsiConsole.MarkupLine((line.StartsWith("错误", StringComparison.Ordinal) ? "[red]" : "[yellow]") + Markup.Escape(line) + "[/]");
+        if (lines.Count > 20) AnsiConsole.MarkupLine($"… {lines.Count - 20} more");
     }
 
     private static string Levels(IReadOnlyList<int> levels)

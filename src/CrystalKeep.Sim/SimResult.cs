@@ -28,8 +28,12 @@ public sealed record SimResult
     public long Frames { get; init; }
     /// <summary>SHA-256 of the run's event log, hex.</summary>
     public string LogHash { get; init; } = "";
-    /// <summary>Errors the engine logged during the run.</summary>
+    /// <summary>Errors the engine logged during the run (a broken data file among them).</summary>
     public int Errors { get; init; }
+    /// <summary>Warnings the engine logged during the run (a default taken for a data file among them).</summary>
+    public int Warnings { get; init; }
+    /// <summary>The distinct warning and error lines of the run, first seen first.</summary>
+    public string[] Problems { get; init; } = Array.Empty<string>();
 
     public double Speed => RealSeconds > 0 ? SimulatedSeconds / RealSeconds : 0;
 }

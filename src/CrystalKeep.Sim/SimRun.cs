@@ -17,6 +17,8 @@ public sealed class SimRun : IDisposable
 {
     public const double FrameSeconds = 0.02;
     public const double MaxSimulatedSeconds = 30 * 60;
+    /// <summary>Distinct warning and error lines a run keeps for the report.</summary>
+    public const int MaxProblemsKept = 50;
 
     private readonly StringBuilder _log = new();
     private readonly Dictionary<string, float> _damage = new();
@@ -24,7 +26,8 @@ public sealed class SimRun : IDisposable
     private readonly AutoPlayer _bot;
     private readonly int _level;
     private readonly ulong _seed;
-    private int _kills, _waves, _picksLogged;
+    private int _kills, _waves, _picksLogged, _warnings, _errors;
+    private readonly List<string> _problems = new();
 
     public Engine Engine => _host.Engine;
     public AutoPlayer Bot => _bot;
@@ -37,6 +40,17 @@ public sealed class SimRun : IDisposable
         _level = level;
         _seed = seed;
         _host = new HeadlessHost(new EngineOptions { Seed = seed }) { FrameSeconds = FrameSeconds };
+        // data files are checked as the level loads: count what they and the run report
+        var sink = Engine.Log.Sink;
+        Engine.Log.Sink = e =>
+        {
+            sink?.Invoke(e);
+            if (e.Level == LogLevel.Warning) _warnings++;
+            else if (e.Level == LogLevel.Error) _errors++;
+            else return;
+            var line = $"{(e.Level == LogLevel.Error ? "错误" : "警告")}: {e.Message}";
+            if (_problems.Count < MaxProblemsKept && !_problems.Contains(line)) _problems.Add(line);
+        };
         GameBoot.InstallSystems(Engine);
         GameScenes.RegisterAll(Engine);
         _host.LoadScene(LevelScenes.LevelName(level));
@@ -134,7 +148,9 @@ public sealed class SimRun : IDisposable
             RealSeconds = real,
             Frames = frames,
             LogHash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(_log.ToString()))),
-            Errors = Engine.Log.Count(LogLevel.Error),
+            Errors = _errors,
+            Warnings = _warnings,
+            Problems = _problems.ToArray(),
         };
     }
 

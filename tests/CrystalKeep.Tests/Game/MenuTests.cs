@@ -143,6 +143,43 @@ public class MenuTests
         Assert.False(Ui.inputId.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("button")]
+    [InlineData("Escape")]
+    public void Skipping_the_name_is_an_answer_that_is_remembered(string how)
+    {
+        using var f = new LoopFixture();
+        f.Load(StartScene.Name).Seconds(0.5);
+        Assert.True(Ui.inputId.ActiveSelf);
+        if (how == "button") f.Click(f.ButtonNamed("Skip", Ui.inputId.GetComponent<UIRect>()));
+        else f.Key(Key.Escape).Step();
+        Assert.False(Ui.inputId.ActiveSelf);
+
+        f.Load(StartScene.Name).Seconds(0.5);
+        Assert.False(Ui.inputId.ActiveSelf);
+        Assert.Equal("", DataManager.instance.playerData.id);
+        using var again = new LoopFixture(dir: f.Dir); // a new start of the game remembers it too
+        again.Load(StartScene.Name).Seconds(0.5);
+        Assert.False(Ui.inputId.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_typed_name_never_overwrites_an_account_identity()
+    {
+        using var f = new LoopFixture();
+        var profile = PlayerProfile.Of(f.Engine);
+        f.Load(StartScene.Name).Step();
+        DataManager.instance.playerData.id = profile.EnsureInstallId(); // signed in with the install's own account
+        f.Load(StartScene.Name).Seconds(0.5);
+        Assert.True(Ui.inputId.ActiveSelf);
+        f.Click(Ui.inputField);
+        UISystem.Of(f.Engine).TextInput("  小红\u0007 \n");
+        f.Step(2);
+        Assert.False(Ui.inputId.ActiveSelf);
+        Assert.Equal("小红", profile.Name);
+        Assert.Equal(profile.InstallId, DataManager.instance.playerData.id);
+    }
+
     [Fact]
     public void A_damaged_save_is_told_once_in_chinese()
     {

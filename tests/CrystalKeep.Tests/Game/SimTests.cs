@@ -22,8 +22,23 @@ public class SimTests
         // the run went from the first offer to the outcome with nothing going wrong
         Assert.Contains(a.Outcome, new[] { "胜利", "失败" });
         Assert.Equal(0, a.Errors);
+        Assert.Equal(0, a.Warnings);
         Assert.True(a.CardsTaken >= a.WavesReached, "a card for the first offer and one per chest");
         Assert.Contains(BallArt.Title(BallName.FireBall), a.DamageByKind.Keys);
+    }
+
+    [Fact]
+    public void A_run_counts_and_keeps_the_warnings_its_data_files_gave()
+    {
+        using var run = new SimRun(7, 1); // level 7 has no wave file yet and borrows the last written one
+        for (int i = 0; i < 60; i++) run.Step();
+        EnemyManager.instance.isLast = true;
+        EnemyManager.instance.aliveEnemy.Clear();
+        GameManager.instance.CheckGame();
+        var r = run.Play();
+        Assert.Equal(1, r.Warnings);
+        Assert.Equal(0, r.Errors);
+        Assert.Equal(new[] { "警告: Level7.json is not written yet; playing the waves of Level5.json" }, r.Problems);
     }
 
     [Fact]
