@@ -7,7 +7,6 @@ internal static class SceneCatalog
     {
         SplashScene.Register,
         StartScene.Register,
-        ComingSoonScene.Register,
         ScreenPreview.Register,
         RenderCheckScene.Register,
         DemoScene.Register,

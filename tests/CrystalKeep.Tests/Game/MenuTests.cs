@@ -195,8 +195,8 @@ public class MenuTests
         f.Click(endless);
         Assert.Equal(1, click.clicks); // covered: the second press never reached it
         f.Seconds(1);
-        Assert.Equal(ComingSoonScene.SceneName, f.Scene);
+        Assert.Equal(LevelScenes.EndlessName, f.Scene);
         Assert.False(TransitionEffect.instance.IsCovering);
-        Assert.Equal(1, f.Loaded.Count(n => n == ComingSoonScene.SceneName));
+        Assert.Equal(1, f.Loaded.Count(n => n == LevelScenes.EndlessName));
     }
 }
