@@ -239,3 +239,47 @@ public class EndlessTests
         return "{" + extra + string.Join(",", fields.Values) + tail;
     }
 }
+
+public class EndlessSoakTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    [Fact]
+    public void A_strong_roster_plays_a_hundred_waves_with_no_error_flat_memory_and_the_records_saved()
+    {
+        using var f = new LoopFixture(p => p.unlockLevel = 15);
+        f.Load(LevelScenes.EndlessName).Step();
+        var m = EndlessManager.instance;
+        var bot = new AutoPlayer(f.Engine, 5);
+        foreach (var kind in new[] { BallName.FireBall, BallName.FreezeBall, BallName.LightningBall })
+            for (int i = 0; i < 2; i++) BallManager.instance.Ballborn(kind, BallLevel.ThreeStar, kind.ToString());
+
+        long at20 = 0;
+        bool reached = f.Play(bot, () =>
+        {
+            // the test's roster never falls behind the scaling, and the crystal never falls
+            BuffManager.instance.addDamageRate = 1e7f;
+            PlayerManager.instance.nowHp = PlayerManager.instance.hp;
+            if (m.nowWaves == 20 && at20 == 0)
+            {
+                GC.Collect();
+                at20 = GC.GetTotalMemory(true);
+            }
+            return m.nowWaves >= 100;
+        }, 4 * 3600);
+        Assert.True(reached, $"reached wave {m.nowWaves}");
+        GC.Collect();
+        long at100 = GC.GetTotalMemory(true);
+        output.WriteLine($"managed heap at wave 20: {at20 >> 10} KB, at wave 100: {at100 >> 10} KB; {f.Engine.Time.UnscaledTime:F0} s played");
+        Assert.True(at100 - at20 < 24L << 20, $"managed heap grew by {(at100 - at20) >> 20} MB from wave 20 to 100");
+        Assert.DoesNotContain(f.Engine.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.NotEmpty(m.ballDamages);
+
+        // the run ends with the crystal: the score and records are kept
+        PlayerManager.instance.nowHp = 1;
+        PlayerManager.instance.nowArmor = 0;
+        f.Gm.isTimeOut = false;
+        PlayerManager.instance.GetDamage(1e6f, true, EnemyType.Normal).Forget();
+        Assert.True(f.Until(() => f.Gm.isCheckPaused && f.Ui.endlessUI.ActiveSelf, 20), "the settlement opens");
+        Assert.True(f.SavedPlayer().endlessMaxWave >= 100);
+        Assert.Equal(f.Gm.finalScore, f.SavedPlayer().endlessMaxScore);
+    }
+}
