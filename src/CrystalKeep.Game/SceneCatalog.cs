@@ -13,5 +13,6 @@ internal static class SceneCatalog
         LevelScenes.Register,
         GalleryScene.Register,
         PracticeScene.Register,
+        EndlessBiomePreview.Register,
     };
 }
