@@ -7,12 +7,12 @@ internal static class SceneCatalog
     {
         SplashScene.Register,
         StartScene.Register,
-        ComingSoonScene.Register,
         ScreenPreview.Register,
         RenderCheckScene.Register,
         DemoScene.Register,
         LevelScenes.Register,
         GalleryScene.Register,
         PracticeScene.Register,
+        EndlessBiomePreview.Register,
     };
 }

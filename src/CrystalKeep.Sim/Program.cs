@@ -18,19 +18,21 @@ public static class Program
         var seed = new Option<string>("--seed") { Description = "seed of the first run; run k uses seed + k", DefaultValueFactory = _ => "1" };
         var runs = new Option<string>("--runs") { Description = "runs per level", DefaultValueFactory = _ => "20" };
         var jobs = new Option<string>("--jobs") { Description = "runs played at once (default: every core)", DefaultValueFactory = _ => Environment.ProcessorCount.ToString(CultureInfo.InvariantCulture) };
+        var endless = new Option<bool>("--endless") { Description = "play the endless mode instead of levels (reports waves reached and score)" };
         var json = new Option<string>("--json") { Description = "also write the report as JSON to this file (- for standard output, then no table)" };
         var clearLoop = new Option<string>("--first-clears") { Description = "instead of playing: clear levels for the first time in folder DIR, over and over, to be killed from outside (scripts/kill-loop.sh)" };
         var clears = new Option<int>("--clears") { Description = "with --first-clears: stop after this many clears (0: never)", DefaultValueFactory = _ => 0 };
         var check = new Option<string>("--check-saves") { Description = "start the game on folder DIR and check that no first-clear gold was paid twice and no level was cleared without its unlock" };
-        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs, jobs, json, clearLoop, clears, check };
+        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs, jobs, endless, json, clearLoop, clears, check };
 
         root.SetAction(r =>
         {
             if (r.GetValue(check) is { } checkDir) return FirstClearLoop.Check(checkDir);
             if (r.GetValue(clearLoop) is { } loopDir) return FirstClearLoop.Run(loopDir, r.GetValue(clears));
             var errors = new List<string>();
-            var levels = LevelList.Parse(r.GetValue(level), out var err);
-            if (err != null) errors.Add(err);
+            string err = null;
+            var levels = r.GetValue(endless) ? new[] { SimRun.Endless } : LevelList.Parse(r.GetValue(level), out err);
+            if (levels == null) errors.Add(err);
             if (!ulong.TryParse(r.GetValue(seed), NumberStyles.None, CultureInfo.InvariantCulture, out var firstSeed))
                 errors.Add($"--seed must be a whole number from 0, not \"{r.GetValue(seed)}\".");
             if (!int.TryParse(r.GetValue(runs), NumberStyles.None, CultureInfo.InvariantCulture, out var runCount) || runCount < 1 || runCount > 10000)
@@ -116,23 +118,23 @@ public static class Program
     }
 
     private static string Levels(IReadOnlyList<int> levels)
-        => levels.Count == 1 ? $"第{levels[0]}关" : $"{levels.Count}关";
+        => levels.Count == 1 ? (levels[0] == SimRun.Endless ? "无尽模式" : $"第{levels[0]}关") : $"{levels.Count}关";
 
     // The long damage list goes last, so a narrow terminal wraps nothing but it.
     private static void WriteTables(SimResult[] results, double wall)
     {
         var table = new Table().Border(TableBorder.Rounded)
-            .AddColumns("关", "种子", "结果", "波次", "水晶", "弹球★/★★/★★★", "击杀", "模拟", "倍速", "伤害 (按弹球)");
+            .AddColumns("关", "种子", "结果", "波次", "水晶", "弹球★/★★/★★★", "击杀", "分数", "模拟", "倍速", "伤害 (按弹球)");
         foreach (var r in results)
-            table.AddRow(r.Level.ToString(CultureInfo.InvariantCulture), r.Seed.ToString(CultureInfo.InvariantCulture), Paint(r),
-                $"{r.WavesReached}/{r.Waves}", $"{r.CrystalLeft:P0}", $"{r.BallsByStar[0]}/{r.BallsByStar[1]}/{r.BallsByStar[2]}",
-                r.Kills.ToString(CultureInfo.InvariantCulture), $"{r.SimulatedSeconds:F0}s", $"{r.Speed:F0}×", Markup.Escape(Damage(r.DamageByKind)));
+            table.AddRow(LevelLabel(r.Level), r.Seed.ToString(CultureInfo.InvariantCulture), Paint(r),
+                Waves(r), $"{r.CrystalLeft:P0}", $"{r.BallsByStar[0]}/{r.BallsByStar[1]}/{r.BallsByStar[2]}",
+                r.Kills.ToString(CultureInfo.InvariantCulture), r.Score.ToString(CultureInfo.InvariantCulture), $"{r.SimulatedSeconds:F0}s", $"{r.Speed:F0}×", Markup.Escape(Damage(r.DamageByKind)));
         AnsiConsole.Write(table);
 
         var summary = new Table().Border(TableBorder.Simple)
             .AddColumns("关", "胜率", "平均波次", "平均水晶", "平均时长", "错误", "总伤害 (按弹球)");
         foreach (var s in SimReport.Summarise(results))
-            summary.AddRow(s.Level.ToString(CultureInfo.InvariantCulture), $"{s.Won}/{s.Runs} ({s.WinRate:P0})",
+            summary.AddRow(LevelLabel(s.Level), $"{s.Won}/{s.Runs} ({s.WinRate:P0})",
                 $"{s.AverageWaves:F1}/{s.Waves}", $"{s.AverageCrystal:P0}", $"{s.AverageSimulatedSeconds:F0}s",
                 s.Errors > 0 ? $"[red]{s.Errors}[/]" : "0", Markup.Escape(Damage(s.DamageByKind)));
         AnsiConsole.Write(summary);
@@ -142,16 +144,16 @@ public static class Program
     private static void WritePlain(SimResult[] results, double wall)
     {
         var o = Console.Out;
-        o.WriteLine("level  seed  outcome  waves  crystal  stars(1/2/3)  kills  sim_s  speed  damage");
+        o.WriteLine("level  seed  outcome  waves  crystal  stars(1/2/3)  kills  score  sim_s  speed  damage");
         foreach (var r in results)
-            o.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,4}  {2,-7}  {3,5}  {4,7:P0}  {5,12}  {6,5}  {7,5:F0}  {8,4:F0}x  {9}",
-                r.Level, r.Seed, Outcome(r), $"{r.WavesReached}/{r.Waves}", r.CrystalLeft,
-                $"{r.BallsByStar[0]}/{r.BallsByStar[1]}/{r.BallsByStar[2]}", r.Kills, r.SimulatedSeconds, r.Speed, Damage(r.DamageByKind)));
+            o.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,4}  {2,-7}  {3,5}  {4,7:P0}  {5,12}  {6,5}  {7,5}  {8,5:F0}  {9,4:F0}x  {10}",
+                LevelLabel(r.Level), r.Seed, Outcome(r), Waves(r), r.CrystalLeft,
+                $"{r.BallsByStar[0]}/{r.BallsByStar[1]}/{r.BallsByStar[2]}", r.Kills, r.Score, r.SimulatedSeconds, r.Speed, Damage(r.DamageByKind)));
         o.WriteLine();
         o.WriteLine("level  won      rate  waves   crystal  avg_s  errors  damage");
         foreach (var s in SimReport.Summarise(results))
             o.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,-7}  {2,4:P0}  {3,6}  {4,7:P0}  {5,5:F0}  {6,6}  {7}",
-                s.Level, $"{s.Won}/{s.Runs}", s.WinRate, $"{s.AverageWaves:F1}/{s.Waves}", s.AverageCrystal, s.AverageSimulatedSeconds,
+                LevelLabel(s.Level), $"{s.Won}/{s.Runs}", s.WinRate, $"{s.AverageWaves:F1}/{s.Waves}", s.AverageCrystal, s.AverageSimulatedSeconds,
                 s.Errors, Damage(s.DamageByKind)));
         o.WriteLine(Totals(results, wall));
     }
@@ -163,6 +165,10 @@ public static class Program
         return string.Format(CultureInfo.InvariantCulture, "runs {0}, won {1} ({2:P0}); simulated {3:F0} s in {4:F2} s of wall time ({5:F0}×)",
             results.Length, won, results.Length == 0 ? 0 : (double)won / results.Length, sim, wall, wall > 0 ? sim / wall : 0);
     }
+
+    private static string LevelLabel(int level) => level == SimRun.Endless ? "无尽" : level.ToString(CultureInfo.InvariantCulture);
+
+    private static string Waves(SimResult r) => r.Level == SimRun.Endless ? r.WavesReached.ToString(CultureInfo.InvariantCulture) : $"{r.WavesReached}/{r.Waves}";
 
     private static string Outcome(SimResult r) => r.Won ? "won" : r.Outcome == "失败" ? "lost" : "timeout";
 

@@ -49,6 +49,7 @@ public static class SimReport
                 roster = r.Roster,
                 damageByKind = r.DamageByKind,
                 kills = r.Kills,
+                score = r.Score,
                 cardsTaken = r.CardsTaken,
                 simulatedSeconds = Math.Round(r.SimulatedSeconds, 2),
                 realSeconds = Math.Round(r.RealSeconds, 3),

@@ -3,6 +3,7 @@ namespace CrystalKeep.Sim;
 /// <summary>How one simulated run of a level went.</summary>
 public sealed record SimResult
 {
+    /// <summary>1 to 15, or <see cref="SimRun.Endless"/> (0) for the endless mode.</summary>
     public int Level { get; init; }
     public ulong Seed { get; init; }
     /// <summary>"胜利" (won), "失败" (the crystal fell) or "超时" (the time cap came first).</summary>
@@ -20,6 +21,8 @@ public sealed record SimResult
     /// <summary>Damage dealt by each ball kind, direct and indirect.</summary>
     public Dictionary<string, float> DamageByKind { get; init; } = new();
     public int Kills { get; init; }
+    /// <summary>The endless score (0 in a level).</summary>
+    public int Score { get; init; }
     public int CardsTaken { get; init; }
     /// <summary>Seconds the run lasted for a player (real time of the game's clock).</summary>
     public double SimulatedSeconds { get; init; }

@@ -35,6 +35,9 @@ public sealed class SimRun : IDisposable
     /// <summary>The event log so far.</summary>
     public string Log => _log.ToString();
 
+    /// <summary>The level number that stands for the endless scene.</summary>
+    public const int Endless = 0;
+
     public SimRun(int level, ulong seed)
     {
         _level = level;
@@ -53,7 +56,7 @@ public sealed class SimRun : IDisposable
         };
         GameBoot.InstallSystems(Engine);
         GameScenes.RegisterAll(Engine);
-        _host.LoadScene(LevelScenes.LevelName(level));
+        _host.LoadScene(level == Endless ? LevelScenes.EndlessName : LevelScenes.LevelName(level));
         _bot = new AutoPlayer(Engine, seed);
         Listen();
     }
@@ -136,8 +139,9 @@ public sealed class SimRun : IDisposable
             Seed = _seed,
             Outcome = outcome,
             Won = won,
-            WavesReached = _waves,
-            Waves = EnemyManager.instance?.enemyList?.list1?.Count ?? 0,
+            WavesReached = _level == Endless ? EndlessManager.instance?.nowWaves ?? 0 : _waves,
+            Waves = _level == Endless ? 0 : EnemyManager.instance?.enemyList?.list1?.Count ?? 0,
+            Score = gm?.finalScore ?? 0,
             CrystalLeft = crystal == null || crystal.hp <= 0 ? 0 : Math.Max(0, crystal.nowHp) / crystal.hp,
             BallsByStar = stars,
             Roster = string.Join(" ", held),

@@ -184,6 +184,9 @@ public sealed partial class StartUI : GameBehaviour
         PanelSwitch(j);
     }
 
+    /// <summary>Hue and strength of the endless tab's tint.</summary>
+    public const float EndlessHue = 0.76f, EndlessSaturation = 0.28f;
+
     private void TintBackground(int j)
     {
         var sprite = background.Alive() ? background.GetComponent<SpriteRenderer>() : null;
@@ -192,11 +195,12 @@ public sealed partial class StartUI : GameBehaviour
         if (_saturation.IsActive) _saturation.Kill();
         if (j == 1)
         {
-            _saturation = Saturate(h, s, 1f, v);
-            if (selectBack.Alive()) selectBack.Color = Color.FromHsv(0f, 0.91f, 0.56f);
+            // a light dusk tint: the menu keeps its picture instead of turning into a red silhouette
+            _saturation = Saturate(EndlessHue, s, EndlessSaturation, v);
+            if (selectBack.Alive()) selectBack.Color = Color.FromHsv(EndlessHue, 0.55f, 0.62f);
             if (_particleSystem.Alive())
             {
-                _particleSystem.StartColor = _particleSystem.StartColorB = Color.FromHsv(0f, 1f, 1f);
+                _particleSystem.StartColor = _particleSystem.StartColorB = Color.FromHsv(EndlessHue, 0.6f, 1f);
                 _particleSystem.Material.SetFloat("_Fade", 0f);
                 _particleSystem.Material.SetFloat(Material.ColorIntensityProperty, 0.6f);
             }

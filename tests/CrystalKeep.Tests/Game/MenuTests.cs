@@ -111,9 +111,11 @@ public class MenuTests
         var sprite = Ui.background.GetComponent<SpriteRenderer>();
         Ui.SelectButton(1);
         f.Seconds(0.5);
-        sprite.Color.ToHsv(out _, out float s, out _);
-        Assert.Equal(1f, s, 3);
-        Assert.Equal(Color.FromHsv(0f, 0.91f, 0.56f), Ui.selectBack.Color);
+        sprite.Color.ToHsv(out float h, out float s, out float v);
+        // a light tint that keeps the picture: never the full-saturation red of old
+        Assert.Equal(StartUI.EndlessHue, h, 2);
+        Assert.Equal(StartUI.EndlessSaturation, s, 3);
+        Assert.True(s < 0.5f && v > 0.9f);
         Ui.SelectButton(0);
         f.Seconds(0.5);
         sprite.Color.ToHsv(out _, out s, out _);
@@ -232,8 +234,8 @@ public class MenuTests
         f.Click(endless);
         Assert.Equal(1, click.clicks); // covered: the second press never reached it
         f.Seconds(1);
-        Assert.Equal(ComingSoonScene.SceneName, f.Scene);
+        Assert.Equal(LevelScenes.EndlessName, f.Scene);
         Assert.False(TransitionEffect.instance.IsCovering);
-        Assert.Equal(1, f.Loaded.Count(n => n == ComingSoonScene.SceneName));
+        Assert.Equal(1, f.Loaded.Count(n => n == LevelScenes.EndlessName));
     }
 }
