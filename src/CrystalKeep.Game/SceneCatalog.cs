@@ -14,5 +14,7 @@ internal static class SceneCatalog
         LevelScenes.Register,
         GalleryScene.Register,
         PracticeScene.Register,
+        UpgradeScene.Register,
+        BestiaryScene.Register,
     };
 }
