@@ -61,7 +61,7 @@ public static class BestiaryScene
         // carousel
         var swipe = ScreenKit.Rect(root, "SwipeArea", 0, CarouselY, 540, 200);
         swipe.Add<UIImage>(i => { i.Color = Color.Clear; i.RaycastTarget = true; });
-        var carousel = swipe.GameObject.AddComponent<IllustrationManual.SwipeRelay>();
+        var carousel = swipe.GameObject.AddComponent<BestiarySwipe>();
         carousel.book = book;
         for (int j = 0; j < 3; j++) book.characterSlots[j] = UIRect.Create("Slot" + j, root.Transform).Sized(0, 0).At(SlotX[j], CarouselY);
         book.left = UIRect.Create("left", root.Transform).Sized(0, 0).At(-420, CarouselY);
@@ -110,6 +110,7 @@ public static class BestiaryScene
             c.enemyName = enemy?.Name ?? kind.ToString();
             c.enemyDescription = enemy?.Description ?? "";
             c.picture = picture;
+            c.built = template != null;
         });
         card.group = rect.Add<CanvasGroup>();
         ScreenKit.Image(rect, Frame);
@@ -119,12 +120,12 @@ public static class BestiaryScene
         var lockRect = ScreenKit.Rect(rect, "Lock", 0, 0, 72, 72);
         ScreenKit.Image(lockRect, LockBadge);
         card.iconLock = lockRect.GameObject;
-        card.enemyAnim = template != null ? Figure(kind, template, enemy, target) : null;
+        card.enemyAnim = Figure(kind, template, enemy, picture, target);
         rect.GameObject.SetActive(false);
         return rect;
     }
 
-    private static GameObject Figure(EnemyName kind, Template template, Enemy enemy, Transform target)
+    private static GameObject Figure(EnemyName kind, Template template, Enemy enemy, Sprite picture, Transform target)
     {
         var figure = new GameObject("Figure_" + kind);
         figure.Transform.Position = FigureAt;
@@ -141,12 +142,13 @@ public static class BestiaryScene
         });
         _ = anim;
         // a showcase copy of the kind's picture, three times its battle size
-        var source = template.Prototype.Transform.Find("Picture")?.GameObject;
+        // a kind not built yet stands as a plain slime's silhouette (it shows locked)
+        var source = template?.Prototype.Transform.Find("Picture")?.GameObject;
         var renderers = source != null ? source.GetComponentsInChildren<SpriteRenderer>(true) : Array.Empty<SpriteRenderer>();
         if (renderers.Length == 0)
         {
             var r = figure.CreateChild("Picture").AddComponent<SpriteRenderer>();
-            r.Sprite = enemy?.enemySprite;
+            r.Sprite = picture;
             r.Size = new Vector2(1.4f, 1.4f);
             r.SortingOrder = 20;
         }

@@ -20,6 +20,8 @@ public sealed class EnemyCard : GameBehaviour
     /// <summary>The kind's picture (the description picture takes it).</summary>
     [NonSerialized] public Sprite picture;
     [NonSerialized] public CanvasGroup group;
+    /// <summary>The kind has a template in this build (a kind not built yet shows locked, met or not).</summary>
+    [NonSerialized] public bool built;
 
     /// <summary>The name shown for this icon: "???" while locked.</summary>
     public string ShownName => isUnlock ? Unknown : enemyName;

@@ -9,7 +9,7 @@ namespace CrystalKeep.Game;
 /// "???" and a black figure. Swipe, the arrow buttons or the arrow keys turn the carousel; it wraps both ways and
 /// needs at least four kinds to turn. Esc or the back button goes back to the start menu.
 /// </summary>
-public sealed class IllustrationManual : GameBehaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class IllustrationManual : GameBehaviour
 {
     /// <summary>Fewest icons with which the carousel turns (with three, the entering icon would be one in view).</summary>
     public const int MinimumToTurn = 4;
@@ -92,7 +92,7 @@ public sealed class IllustrationManual : GameBehaviour, IBeginDragHandler, IDrag
         {
             var card = icon.GetComponent<EnemyCard>();
             if (card == null) continue;
-            card.isUnlock = DataManager.IsFirstEncounter(card._name) || card.enemyAnim == null;
+            card.isUnlock = DataManager.IsFirstEncounter(card._name) || !card.built;
             if (card.iconLock.Alive()) card.iconLock.SetActive(card.isUnlock);
             if (card.enemyImage.Alive()) card.enemyImage.SetActive(!card.isUnlock);
         }
@@ -302,14 +302,5 @@ public sealed class IllustrationManual : GameBehaviour, IBeginDragHandler, IDrag
         KillAll();
         if (selectAnim.Alive()) selectAnim.SetActive(false);
         TransitionEffect.Close(SceneRoutes.StartScene);
-    }
-
-    /// <summary>The swipe area of the carousel: hands its drags to the bestiary.</summary>
-    public sealed class SwipeRelay : GameBehaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
-    {
-        [NonSerialized] public IllustrationManual book;
-        public void OnBeginDrag(PointerEventData data) => book?.OnBeginDrag(data);
-        public void OnDrag(PointerEventData data) => book?.OnDrag(data);
-        public void OnEndDrag(PointerEventData data) => book?.OnEndDrag(data);
     }
 }

@@ -27,7 +27,7 @@ public class UpgradeFlowTests
         float bonus = DataManager.instance.playerData.oneStarBallDamage;
         Assert.True(bonus > 0);
 
-        f.Click(f.ButtonNamed("Back"));
+        f.Click(f.ButtonNamed("Back", UpgradeUI.instance));
         Assert.True(f.Until(() => f.Scene == StartScene.Name, 4));
         f.Load("Level1");
         var bot = new AutoPlayer(f.Engine, 3);

@@ -232,8 +232,8 @@ public class UpgradeScreenTests
 
         // two presses of back and an Esc load one scene
         f.Loaded.Clear();
-        f.Click(f.ButtonNamed("Back"));
-        f.Click(f.ButtonNamed("Back"));
+        f.Click(f.ButtonNamed("Back", Ui));
+        f.Click(f.ButtonNamed("Back", Ui));
         f.Key(Key.Escape);
         Assert.True(Ui.IsLeaving);
         f.Seconds(3);
