@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using CrystalKeep.Game;
 using Spectre.Console;
 
 namespace CrystalKeep.Sim;
@@ -15,22 +16,45 @@ public static class Program
         var level = new Option<int>("--level") { Description = "level to play, 1 to 15", DefaultValueFactory = _ => 1 };
         var seed = new Option<ulong>("--seed") { Description = "seed of the first run; run k uses seed + k", DefaultValueFactory = _ => 1UL };
         var runs = new Option<int>("--runs") { Description = "how many runs", DefaultValueFactory = _ => 1 };
-        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs };
+        var upgrades = new Option<string>("--upgrades") { Description = "start from an upgrade state: a node file (NodeData.json) or \"all\" for every card bought" };
+        var prices = new Option<bool>("--prices") { Description = "print the upgrade cards' prices against the gold the levels pay, and play nothing" };
+        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs, upgrades, prices };
         root.Validators.Add(r =>
         {
+            if (r.GetValue(prices)) return;
             int l = r.GetValue(level);
             if (l < 1 || l > LevelCount) r.AddError($"--level must be 1 to {LevelCount}, not {l}.");
             int n = r.GetValue(runs);
             if (n < 1 || n > 10000) r.AddError($"--runs must be 1 to 10000, not {n}.");
         });
-        root.SetAction(r => Run(r.GetValue(level), r.GetValue(seed), r.GetValue(runs)));
+        root.SetAction(r => r.GetValue(prices) ? UpgradePrices.Print() : Run(r.GetValue(level), r.GetValue(seed), r.GetValue(runs), r.GetValue(upgrades)));
         return root.Parse(args).Invoke();
     }
 
     private const int LevelCount = 15;
 
-    private static int Run(int level, ulong firstSeed, int runs)
+    private static int Run(int level, ulong firstSeed, int runs, string upgrades)
     {
+        Action<PlayerData> player = null;
+        if (upgrades != null)
+        {
+            UpgradeTreeData tree;
+            GameNodesData state;
+            try
+            {
+                tree = UpgradeTreeFile.Load(UpgradeTreeFile.ShippedPath, null);
+                state = UpgradeState.Read(upgrades, tree);
+            }
+            catch (InvalidDataException e)
+            {
+                AnsiConsole.MarkupLine($"[red]{Markup.Escape(e.Message)}[/]");
+                return 2;
+            }
+            var probe = new PlayerData();
+            int bought = UpgradeState.Apply(tree, state, probe);
+            AnsiConsole.MarkupLine(Markup.Escape($"升级状态: {bought}/{tree.cards.Count} 张卡 (一星伤害 +{probe.oneStarBallDamage}, 二星 +{probe.twoStarBallDamage}, 三星 +{probe.threeStarBallDamage}, 水晶生命 +{probe.xueliangshangxianAdd})"));
+            player = p => UpgradeState.Apply(tree, state, p);
+        }
         var results = new List<SimResult>();
         AnsiConsole.Progress()
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
@@ -41,7 +65,7 @@ public static class Program
                 {
                     ulong s = firstSeed + (ulong)k;
                     all.Description = $"第{level}关 种子 {s} ({k + 1}/{runs})";
-                    using var run = new SimRun(level, s);
+                    using var run = new SimRun(level, s, player);
                     var r = run.Play();
                     results.Add(r);
                     all.Increment(1);

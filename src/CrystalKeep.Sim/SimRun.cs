@@ -32,13 +32,21 @@ public sealed class SimRun : IDisposable
     /// <summary>The event log so far.</summary>
     public string Log => _log.ToString();
 
-    public SimRun(int level, ulong seed)
+    /// <param name="player">Changes the player record before the level loads (an upgrade state, for one).</param>
+    public SimRun(int level, ulong seed, Action<PlayerData> player = null)
     {
         _level = level;
         _seed = seed;
         _host = new HeadlessHost(new EngineOptions { Seed = seed }) { FrameSeconds = FrameSeconds };
         GameBoot.InstallSystems(Engine);
         GameScenes.RegisterAll(Engine);
+        if (player != null)
+        {
+            // the run-wide objects first, so the record is set before the battle reads it
+            Engine.Scenes.Register("SimBoot", -1, _ => RunWideObjects.Ensure());
+            _host.LoadScene("SimBoot");
+            player(DataManager.instance.playerData);
+        }
         _host.LoadScene(LevelScenes.LevelName(level));
         _bot = new AutoPlayer(Engine, seed);
         Listen();
