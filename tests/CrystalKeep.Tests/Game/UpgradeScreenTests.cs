@@ -258,4 +258,32 @@ public class UpgradeScreenTests
         Assert.Equal((207, 4, 5f, 0.05f, true), (data.allGold, data.level, data.oneStarBallDamage, data.fireBallProbability, data.lightBallUnlocked));
         Assert.All(new[] { 1, 2, 3, 4 }, id => Assert.True(Bought(f, id)));
     }
+
+    [Fact]
+    public void The_shipped_tree_opens_on_the_last_bought_card_and_scrolls_by_dragging_over_the_cards()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ck-loop-tests", Guid.NewGuid().ToString("N"));
+        LoopFixture.WriteSave(dir, p => { p.allGold = 100; p.unlockLevel = 15; });
+        var tree = UpgradeTreeFile.Load(UpgradeTreeFile.ShippedPath, null);
+        // the damage column bought down to its tenth card
+        var chain = tree.cards.Where(c => c.column == 1).OrderBy(c => c.row).Take(10).ToList();
+        var nodes = new JsonArray();
+        foreach (var c in chain) nodes.Add(new JsonObject { ["nodeId"] = c.id, ["isUnlocked"] = true, ["level"] = c.level });
+        File.WriteAllText(Path.Combine(dir, "NodeData.json"), new JsonObject { ["nodes"] = nodes }.ToJsonString());
+        using var f = new LoopFixture(null, dir);
+        f.Load(UpgradeScene.Name).Seconds(1.2);
+
+        var last = M.allNodes.Single(c => c._id == chain[^1].id).GetComponent<UIRect>().ScreenRect;
+        var view = Ui.scrollRect.Rect.ScreenRect;
+        Assert.True(Ui.ScrollY > 0);
+        Assert.InRange(last.Y + last.H / 2, view.Y + view.H * 0.3f, view.Y + view.H * 0.7f);
+        // the first card in tree order that can be bought is the one described
+        Assert.Same(M.allNodes.First(c => c.cardType == CardType.CanUnlock), Ui.nodeCard);
+
+        float before = Ui.ScrollY;
+        var from = ScreenKit.ScreenCenter(M.allNodes.Single(c => c._id == chain[^1].id).GetComponent<UIRect>());
+        f.Drag(from, from - new System.Numerics.Vector2(0, 200)).Seconds(0.5);
+        Assert.True(Ui.ScrollY > before + 100, $"scrolled from {before} to {Ui.ScrollY}");
+        Directory.Delete(dir, true);
+    }
 }
