@@ -32,8 +32,8 @@ public class UpgradeFlowTests
         f.Load("Level1");
         var bot = new AutoPlayer(f.Engine, 3);
         f.ToFirstWave(bot);
-        Assert.True(f.Play(bot, () => BallManager.instance.aliveBall.Any(b => b.ballLevel == BallLevel.OneStar), 10));
-        var ball = BallManager.instance.aliveBall.First(b => b.ballLevel == BallLevel.OneStar);
+        Assert.True(f.Play(bot, () => BallManager.instance.aliveBall.Any(b => b.ballLevel == BallLevel.OneStar && b.HasUpgradeBonus), 10));
+        var ball = BallManager.instance.aliveBall.First(b => b.ballLevel == BallLevel.OneStar && b.HasUpgradeBonus);
         Assert.Equal(BallTemplates.Damage[0] + bonus, ball.damage);
     }
 
@@ -65,5 +65,21 @@ public class UpgradeFlowTests
         bool offered = false;
         for (int i = 0; i < 60 && !offered; i++) offered = AbilityManager.instance.SelectRandomAbility(pool).abilityName == GuangMingTanQiuAbility.AbilityName;
         Assert.True(offered);
+    }
+
+    [Fact]
+    public void The_bestiary_tab_opens_the_bestiary_and_its_back_button_the_menu()
+    {
+        using var f = new LoopFixture(p => { });
+        f.Load(StartScene.Name).Seconds(0.5);
+        f.Click(StartUI.instance.selectButtons[3].GetComponent<Button>()).Seconds(0.6);
+        Assert.True(f.Shows("打开图鉴"));
+        f.Click(f.ButtonNamed("Open", StartUI.instance.Panel[3].GetComponent<UIRect>()));
+        Assert.True(f.Until(() => f.Scene == BestiaryScene.Name, 3));
+        f.Seconds(0.5);
+        Assert.True(f.Shows("已遇见 0/" + BestiaryScene.Kinds.Length));
+        Assert.Equal("???", IllustrationManual.instance.enemyName.Text);
+        f.Click(f.ButtonNamed("Back", IllustrationManual.instance));
+        Assert.True(f.Until(() => f.Scene == StartScene.Name, 3));
     }
 }
