@@ -163,6 +163,8 @@ public static class BestiaryScene
             r.Color = src.Color;
             r.FlipX = src.FlipX;
             r.SortingOrder = 20 + src.SortingOrder;
+            // a kind's own animation plays on the copy too ("Attack", "TakeDamage", … reach it through the preview)
+            if (src.GameObject.GetComponent<Animator>() is { Controller: { } controller }) part.AddComponent<Animator>(a => a.Controller = controller);
         }
         figure.SetActive(false);
         return figure;
