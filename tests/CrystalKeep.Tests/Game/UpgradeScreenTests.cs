@@ -90,9 +90,14 @@ public class UpgradeScreenTests
         Assert.Equal(1f, Ui.targetLevelUnlockGroup.Alpha, 2);
         Assert.Equal("火焰概率增加5%", Ui.recommendationText_2.Text); // one level: the text alone
         Assert.False(Ui.lastPanel.ActiveSelf);
+        // refused for the lock, not for gold: with gold enough it still stays unbought and no pop-up rises
+        var data0 = DataManager.instance.playerData;
+        data0.allGold = 500;
         Assert.False(M.UnlockedNode(c3));
         c3.OnUnlockButtonClick();
-        Assert.Equal(CardType.CanUnlock, c3.cardType);
+        Assert.Equal((CardType.CanUnlock, 500, 0f), (c3.cardType, data0.allGold, data0.fireBallProbability));
+        Assert.False(Ui.notEnoughCoins.GameObject.ActiveSelf);
+        data0.allGold = 20;
 
         // card 2 costs 200 of the 20 left: the pop-up rises, nothing else changes
         f.Click(Card(2).recommendButton).Seconds(0.3);
