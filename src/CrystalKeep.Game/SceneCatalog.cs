@@ -14,5 +14,7 @@ internal static class SceneCatalog
         GalleryScene.Register,
         PracticeScene.Register,
         EndlessBiomePreview.Register,
+        UpgradeScene.Register,
+        BestiaryScene.Register,
     };
 }

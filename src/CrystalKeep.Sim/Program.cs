@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using CrystalKeep.Game;
 using Spectre.Console;
 
 namespace CrystalKeep.Sim;
@@ -23,12 +24,15 @@ public static class Program
         var clearLoop = new Option<string>("--first-clears") { Description = "instead of playing: clear levels for the first time in folder DIR, over and over, to be killed from outside (scripts/kill-loop.sh)" };
         var clears = new Option<int>("--clears") { Description = "with --first-clears: stop after this many clears (0: never)", DefaultValueFactory = _ => 0 };
         var check = new Option<string>("--check-saves") { Description = "start the game on folder DIR and check that no first-clear gold was paid twice and no level was cleared without its unlock" };
-        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs, jobs, endless, json, clearLoop, clears, check };
+        var upgrades = new Option<string>("--upgrades") { Description = "start from an upgrade state: a node file (NodeData.json) or \"all\" for every card bought" };
+        var prices = new Option<bool>("--prices") { Description = "print the upgrade cards' prices against the gold the levels pay, and play nothing" };
+        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs, jobs, endless, json, upgrades, prices, clearLoop, clears, check };
 
         root.SetAction(r =>
         {
             if (r.GetValue(check) is { } checkDir) return FirstClearLoop.Check(checkDir);
             if (r.GetValue(clearLoop) is { } loopDir) return FirstClearLoop.Run(loopDir, r.GetValue(clears));
+            if (r.GetValue(prices)) return UpgradePrices.Print();
             var errors = new List<string>();
             string err = null;
             var levels = r.GetValue(endless) ? new[] { SimRun.Endless } : LevelList.Parse(r.GetValue(level), out err);
@@ -44,12 +48,38 @@ public static class Program
                 foreach (var e in errors) Console.Error.WriteLine(e);
                 return 2;
             }
-            return Run(levels, firstSeed, runCount, jobCount, r.GetValue(json));
+            var player = UpgradeStart(r.GetValue(upgrades), out int status);
+            if (status != 0) return status;
+            return Run(levels, firstSeed, runCount, jobCount, r.GetValue(json), player);
         });
         return root.Parse(args).Invoke();
     }
 
-    private static int Run(IReadOnlyList<int> levels, ulong firstSeed, int runs, int jobs, string jsonPath)
+    // an upgrade state every run starts from; null for a new player
+    private static Action<PlayerData> UpgradeStart(string upgrades, out int status)
+    {
+        status = 0;
+        if (upgrades == null) return null;
+        UpgradeTreeData tree;
+        GameNodesData state;
+        try
+        {
+            tree = UpgradeTreeFile.Load(UpgradeTreeFile.ShippedPath, null);
+            state = UpgradeState.Read(upgrades, tree);
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            status = 2;
+            return null;
+        }
+        var probe = new PlayerData();
+        int bought = UpgradeState.Apply(tree, state, probe);
+        Console.Error.WriteLine($"升级状态: {bought}/{tree.cards.Count} 张卡 (一星伤害 +{probe.oneStarBallDamage}, 二星 +{probe.twoStarBallDamage}, 三星 +{probe.threeStarBallDamage}, 水晶生命 +{probe.xueliangshangxianAdd})");
+        return p => UpgradeState.Apply(tree, state, p);
+    }
+
+    private static int Run(IReadOnlyList<int> levels, ulong firstSeed, int runs, int jobs, string jsonPath, Action<PlayerData> player)
     {
         var plan = new List<(int, ulong)>();
         foreach (var l in levels)
@@ -62,7 +92,7 @@ public static class Program
         if (plain)
         {
             int done = 0;
-            results = SimBatch.Play(plan, jobs, _ =>
+            results = SimBatch.Play(plan, jobs, player, _ =>
             {
                 int n = Interlocked.Increment(ref done);
                 if (!Console.IsErrorRedirected) Console.Error.Write($"\r{n}/{plan.Count}");
@@ -77,7 +107,7 @@ public static class Program
                 .Start(ctx =>
                 {
                     var task = ctx.AddTask($"{Levels(levels)} × {runs} ({jobs} 线程)", maxValue: plan.Count);
-                    results = SimBatch.Play(plan, jobs, _ => task.Increment(1));
+                    results = SimBatch.Play(plan, jobs, player, _ => task.Increment(1));
                 });
         }
         wall.Stop();

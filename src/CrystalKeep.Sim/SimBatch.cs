@@ -9,6 +9,10 @@ public static class SimBatch
 {
     /// <summary>Plays every (level, seed) pair on up to <paramref name="jobs"/> threads; <paramref name="done"/> hears each finished run (from any thread).</summary>
     public static SimResult[] Play(IReadOnlyList<(int Level, ulong Seed)> runs, int jobs, Action<SimResult> done = null)
+        => Play(runs, jobs, null, done);
+
+    /// <summary>As above, every run starting from the player record <paramref name="player"/> shapes (an upgrade state).</summary>
+    public static SimResult[] Play(IReadOnlyList<(int Level, ulong Seed)> runs, int jobs, Action<CrystalKeep.Game.PlayerData> player, Action<SimResult> done)
     {
         var results = new SimResult[runs.Count];
         int next = -1;
@@ -23,7 +27,7 @@ public static class SimBatch
                 if (k >= runs.Count || Volatile.Read(ref failure) != null) return;
                 try
                 {
-                    using var run = new SimRun(runs[k].Level, runs[k].Seed);
+                    using var run = new SimRun(runs[k].Level, runs[k].Seed, player);
                     results[k] = run.Play();
                     done?.Invoke(results[k]);
                 }

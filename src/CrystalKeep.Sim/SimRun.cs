@@ -38,7 +38,8 @@ public sealed class SimRun : IDisposable
     /// <summary>The level number that stands for the endless scene.</summary>
     public const int Endless = 0;
 
-    public SimRun(int level, ulong seed)
+    /// <param name="player">Changes the player record before the level loads (an upgrade state, for one).</param>
+    public SimRun(int level, ulong seed, Action<PlayerData> player = null)
     {
         _level = level;
         _seed = seed;
@@ -56,6 +57,13 @@ public sealed class SimRun : IDisposable
         };
         GameBoot.InstallSystems(Engine);
         GameScenes.RegisterAll(Engine);
+        if (player != null)
+        {
+            // the run-wide objects first, so the record is set before the battle reads it
+            Engine.Scenes.Register("SimBoot", -1, _ => RunWideObjects.Ensure());
+            _host.LoadScene("SimBoot");
+            player(DataManager.instance.playerData);
+        }
         _host.LoadScene(level == Endless ? LevelScenes.EndlessName : LevelScenes.LevelName(level));
         _bot = new AutoPlayer(Engine, seed);
         Listen();
