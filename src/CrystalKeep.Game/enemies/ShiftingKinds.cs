@@ -29,6 +29,8 @@ public static class ShiftingKinds
         (EnemyName.PriestSlime, () => PriestSlime.BuildTemplate(false)),
         (EnemyName.ElitePriestSlime, () => PriestSlime.BuildTemplate(true)),
         (EnemyName.Ghost, PriestSlime.BuildGhostTemplate),
+        (EnemyName.JannySlime, () => JannySlime.BuildTemplate(false)),
+        (EnemyName.EliteJannySlime, () => JannySlime.BuildTemplate(true)),
     };
 
     /// <summary>Pictures the templates use besides the kinds' own (other looks, tells, effects), with their sizes.</summary>
@@ -40,6 +42,7 @@ public static class ShiftingKinds
         ("DevourSlime_Devour", 128, 128), ("EliteDevourSlime_Devour", 128, 128),
         ("诅咒小羊附加特效", 96, 96), ("PhantomGlow", 80, 80), ("HitFlash", 64, 64),
         ("TeleportStart", 128, 128), ("TeleportEnd", 128, 128), ("熬夜莱姆冲击波挡住后爆炸", 128, 128),
+        ("JannySlime_Launched", 128, 128), ("EliteJannySlime_Launched", 128, 128), ("冰块裂开", 128, 128), ("三角子弹爆炸", 96, 96),
     };
 
     /// <summary>Adds the templates and pictures to the catalogue (called once, from <see cref="EnemyAssets.Register"/>).</summary>
