@@ -60,6 +60,7 @@ public class ChickensSlime : Enemy
             {
                 ChangeChickenState(ChickensState.Egg);
                 AudioManager.instance?.PlayAudio(AudioNames.EggTurn, false);
+                SkillUsed();
             }
             else
             {

@@ -98,6 +98,7 @@ public class CurseSheep : Enemy, ICollisionEnter2D
     {
         isCurse = true;
         AudioManager.instance?.PlayAudio(AudioNames.Curse, false);
+        SkillUsed();
         CurseBall = ball.GameObject;
         SetTrigger(CurseParam);
         var effect = ball.Transform.Find(CurseEffectName)?.GameObject;

@@ -67,6 +67,7 @@ public class DevourSlime : Enemy, ICollisionEnter2D
         ball.moveDir = Vector3.Zero;
         if (ball._selfCollider != null) ball._selfCollider.Enabled = false;
         AudioManager.instance?.PlayAudio(AudioNames.Devour, false);
+        SkillUsed();
         _swallowTween = ball.Transform.MoveTo(Transform.Position, 0.3f).OnComplete(() =>
         {
             _swallowTween = default;

@@ -37,6 +37,7 @@ public class IrritableSlime : Enemy
         var angry = AssetCatalog.GetSprite(enemyName + "_Angry");
         if (picture != null && angry != null) picture.Sprite = angry;
         AudioManager.instance?.PlayAudio(AudioNames.IrritableAngry, false);
+        SkillUsed();
     }
 
     protected override void FixedUpdate()

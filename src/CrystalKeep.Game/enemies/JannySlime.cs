@@ -111,6 +111,7 @@ public class JannySlime : Enemy, ICollisionEnter2D, ICollisionStay2D
             moveDir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
         }
         AudioManager.instance?.PlayAudio(AudioNames.JannyLaunch, false);
+        SkillUsed();
     }
 
     /// <summary>Puts the body into the state <see cref="Enemy.enemyState"/> calls for: back on the grid (or on its way there) it is whole again; launched it flies.</summary>

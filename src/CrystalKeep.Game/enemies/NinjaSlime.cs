@@ -80,6 +80,7 @@ public class NinjaSlime : Enemy
         UpdateGrid(targetCell);
         timeToTarget = speed > 0 ? Vector3.Distance(Transform.Position, targetPosition) / speed : 0f;
         AudioManager.instance?.PlayAudio(AudioNames.NinjaVanish, false);
+        SkillUsed();
     }
 
     // From the right half it tries the left half's columns from the wall inward, from the left half the right

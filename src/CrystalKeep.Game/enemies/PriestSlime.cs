@@ -88,7 +88,9 @@ public class PriestSlime : Enemy
                 halo.Name = MarkName;
             }
         }
-        if (marked > 0) AudioManager.instance?.PlayAudio(AudioNames.PriestMark, false);
+        if (marked == 0) return;
+        AudioManager.instance?.PlayAudio(AudioNames.PriestMark, false);
+        SkillUsed();
     }
 
     /// <summary>True when some priest has marked <paramref name="enemy"/>.</summary>

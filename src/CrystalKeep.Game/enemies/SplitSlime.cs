@@ -34,6 +34,7 @@ public class SplitSlime : Enemy, ISplitParent
         doOnce = true;
         var at = Transform.Position;
         AudioManager.instance?.PlayAudio(AudioNames.Split, false);
+        SkillUsed();
         MakeHalf(CheckBornPos(targetCell + new Cell(-sizeX, -sizeY)), at, halfAttack: true);
         await PlayTime.Ms(100, this);
         MakeHalf(CheckBornPos(targetCell + new Cell(sizeX, -sizeY)), at, halfAttack: false);
