@@ -20,6 +20,8 @@ public sealed record SimResult
     /// <summary>Damage dealt by each ball kind, direct and indirect.</summary>
     public Dictionary<string, float> DamageByKind { get; init; } = new();
     public int Kills { get; init; }
+    /// <summary>Skill uses by enemy kind.</summary>
+    public Dictionary<string, int> SkillUses { get; init; } = new();
     public int CardsTaken { get; init; }
     /// <summary>Seconds the run lasted for a player (real time of the game's clock).</summary>
     public double SimulatedSeconds { get; init; }

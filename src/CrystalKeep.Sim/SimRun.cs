@@ -116,8 +116,12 @@ public sealed class SimRun : IDisposable
         Write("end", outcome + " " + Hp());
         foreach (var (kind, dmg) in _damage.OrderBy(d => d.Key, StringComparer.Ordinal))
             Write("damage", kind + " " + dmg.ToString("0.##", CultureInfo.InvariantCulture));
+        var skills = (EnemyManager.instance?.skillUses ?? new()).ToDictionary(p => p.Key.ToString(), p => p.Value);
+        foreach (var (kind, n) in skills.OrderBy(d => d.Key, StringComparer.Ordinal))
+            Write("skill", kind + " " + n.ToString(CultureInfo.InvariantCulture));
         return new SimResult
         {
+            SkillUses = skills,
             Level = _level,
             Seed = _seed,
             Outcome = outcome,
