@@ -34,7 +34,7 @@ public static class ShiftingReview
         foreach (var (kind, _) in ShiftingKinds.Templates)
         {
             var k = kind;
-            GameScenes.Add(KindPrefix + k, -1, s => Build(s, Waves(new[] { (k, 3, 2), (k, 3, 4), (k, 3, 7), (EnemyName.Slime, 5, 3), (EnemyName.Slime, 5, 6) })));
+            GameScenes.Add(KindPrefix + k, -1, s => Build(s, Waves(new[] { (EnemyName.Slime, 5, 3), (EnemyName.Slime, 5, 6), (k, 3, 2), (k, 3, 4), (k, 3, 7) })));
         }
     }
 

@@ -64,7 +64,14 @@ public class SplitSlime : Enemy, ISplitParent
         half.UpdateGrid(cell);
         m?.AddEnemy(go);
         smallSplitSlimes.Add(go);
-        go.Transform.MoveTo(to, 0.5f).OnComplete(() => { if (col.Alive()) col.Enabled = true; });
+        // it slides there on its own step movement, which stands still while play is paused
+        TouchableLaterAsync(col).Forget();
+    }
+
+    private static async GameTask TouchableLaterAsync(Collider2D col)
+    {
+        await PlayTime.Ms(500, col?.GameObject);
+        if (col.Alive()) col.Enabled = true;
     }
 
     /// <summary>
