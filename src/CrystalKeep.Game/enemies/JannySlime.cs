@@ -13,7 +13,7 @@ namespace CrystalKeep.Game;
 /// </summary>
 public class JannySlime : Enemy, ICollisionEnter2D, ICollisionStay2D
 {
-    public const string BulletPool = "杰尼子弹";
+    public const string BulletPool = EnemyShot.JannyBulletPool;
     public const string ChangeParam = "Change";
     public const string ResurrectedParam = "Resurrected";
     public const string FirstTouchParam = "FirstTouch", SecondTouchParam = "SecondTouch", ThirdTouchParam = "ThirdTouch";
@@ -315,6 +315,7 @@ public class JannySlime : Enemy, ICollisionEnter2D, ICollisionStay2D
         moveDir = Vector3.Normalize(new Vector3(x, y, d.Z));
     }
 
+    // the elite's two bouncing bullets off a wall, each with a direction of its own
     private void FireBullets()
     {
         var pool = ObjectPoolManager.instance?.GetObjectPool(BulletPool, 10);
@@ -324,17 +325,16 @@ public class JannySlime : Enemy, ICollisionEnter2D, ICollisionStay2D
         {
             var shot = pool.Get();
             if (shot == null) return;
+            var bullet = shot.GetComponent<BounceBullet>();
+            if (bullet == null)
+            {
+                pool.Return(shot);
+                return;
+            }
             shot.Name = BulletPool;
-            shot.Transform.Position = from;
             var dir = new Vector3(Rng.Range(-0.8f, 0.8f), Rng.Range(-0.8f, 0.8f), 0f);
-            AimBullet(shot, dir);
+            bullet.Fire(from, dir, attackPower, BulletPool);
         }
-    }
-
-    private void AimBullet(GameObject shot, Vector3 dir)
-    {
-        _ = shot;
-        _ = dir;
     }
 
     /// <summary>

@@ -154,6 +154,30 @@ public class PriestJannyTests
     }
 
     [Fact]
+    public void The_flying_elite_fires_two_bouncing_bullets_off_every_wall_and_the_normal_one_none()
+    {
+        using var f = new EnemyField().Quiet();
+        var normal = (JannySlime)f.Place(new Cell(2, 10), EnemyName.JannySlime);
+        normal.TakeDamage(100000, false, null, true);
+        var elite = LaunchedElite(f, 1);
+        var wall = f.Engine.Scenes.ActiveScene.Objects.First(o => o.Name == "LeftWall").GetComponent<Collider2D>();
+
+        normal.OnContact(wall, Vector3.UnitX);
+        Assert.Empty(Shots(f));
+        elite.OnContact(wall, Vector3.UnitX);
+        var shots = Shots(f);
+        Assert.Equal(2, shots.Count);
+        Assert.All(shots, b => Assert.Equal(elite.attackPower, b.damage));
+        Assert.All(shots, b => Assert.True(MathF.Abs(b.moveDir.X) <= 0.8f && MathF.Abs(b.moveDir.Y) <= 0.8f));
+        elite.OnContact(wall, Vector3.UnitX);
+        Assert.Equal(4, Shots(f).Count);
+    }
+
+    private static List<BounceBullet> Shots(EnemyField f) => f.Engine.Scenes.ActiveScene.Objects
+        .Where(o => o.Alive() && o.ActiveInHierarchy && o.Name == JannySlime.BulletPool)
+        .Select(o => o.GetComponent<BounceBullet>()).Where(b => b != null).ToList();
+
+    [Fact]
     public void A_returning_elite_comes_back_whole_to_a_free_cell_it_holds_at_once()
     {
         using var f = new EnemyField().Quiet();
