@@ -246,9 +246,10 @@ internal static class Slimes
     private static void Beanie(SKCanvas c, float x, float y)
     {
         var stripes = new[] { Hex(0xFFD23A), Hex(0xE2382E), Hex(0x3A7BE0), Hex(0xFFD23A) };
-        using var dome = new SKPath();
-        dome.AddArc(new SKRect(x - 30, y - 24, x + 30, y + 24), 180, 180);
-        dome.Close();
+        using var pb = new SKPathBuilder();
+        pb.AddArc(new SKRect(x - 30, y - 24, x + 30, y + 24), 180, 180);
+        pb.Close();
+        using var dome = pb.Detach();
         c.Save();
         c.ClipPath(dome, SKClipOperation.Intersect, true);
         for (int i = 0; i < 4; i++)
