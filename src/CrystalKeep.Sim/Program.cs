@@ -15,7 +15,8 @@ public static class Program
         var level = new Option<int>("--level") { Description = "level to play, 1 to 15", DefaultValueFactory = _ => 1 };
         var seed = new Option<ulong>("--seed") { Description = "seed of the first run; run k uses seed + k", DefaultValueFactory = _ => 1UL };
         var runs = new Option<int>("--runs") { Description = "how many runs", DefaultValueFactory = _ => 1 };
-        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs };
+        var scene = new Option<string>("--scene") { Description = "a battle scene to play instead of the level (Review.Shifting: every moving and transforming enemy kind)" };
+        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs, scene };
         root.Validators.Add(r =>
         {
             int l = r.GetValue(level);
@@ -23,13 +24,13 @@ public static class Program
             int n = r.GetValue(runs);
             if (n < 1 || n > 10000) r.AddError($"--runs must be 1 to 10000, not {n}.");
         });
-        root.SetAction(r => Run(r.GetValue(level), r.GetValue(seed), r.GetValue(runs)));
+        root.SetAction(r => Run(r.GetValue(level), r.GetValue(seed), r.GetValue(runs), r.GetValue(scene)));
         return root.Parse(args).Invoke();
     }
 
     private const int LevelCount = 15;
 
-    private static int Run(int level, ulong firstSeed, int runs)
+    private static int Run(int level, ulong firstSeed, int runs, string scene)
     {
         var results = new List<SimResult>();
         AnsiConsole.Progress()
@@ -41,7 +42,7 @@ public static class Program
                 {
                     ulong s = firstSeed + (ulong)k;
                     all.Description = $"第{level}关 种子 {s} ({k + 1}/{runs})";
-                    using var run = new SimRun(level, s);
+                    using var run = new SimRun(level, s, scene);
                     var r = run.Play();
                     results.Add(r);
                     all.Increment(1);

@@ -32,14 +32,15 @@ public sealed class SimRun : IDisposable
     /// <summary>The event log so far.</summary>
     public string Log => _log.ToString();
 
-    public SimRun(int level, ulong seed)
+    /// <param name="scene">A battle scene to play instead of the level's own (a review scene such as "Review.Shifting").</param>
+    public SimRun(int level, ulong seed, string scene = null)
     {
         _level = level;
         _seed = seed;
         _host = new HeadlessHost(new EngineOptions { Seed = seed }) { FrameSeconds = FrameSeconds };
         GameBoot.InstallSystems(Engine);
         GameScenes.RegisterAll(Engine);
-        _host.LoadScene(LevelScenes.LevelName(level));
+        _host.LoadScene(scene ?? LevelScenes.LevelName(level));
         _bot = new AutoPlayer(Engine, seed);
         Listen();
     }
