@@ -74,6 +74,41 @@ public class PriestJannyTests
         Assert.DoesNotContain(f.Alive, e => e.enemyName == EnemyName.Ghost);
     }
 
+    public static TheoryData<string> PausedKinds => new() { "flying Janny", "vanished ninja", "splitting slime" };
+
+    [Theory]
+    [MemberData(nameof(PausedKinds))]
+    public void Nothing_moves_on_while_play_is_paused(string what)
+    {
+        using var f = new EnemyField().Quiet();
+        Enemy e;
+        Func<object> seen;
+        switch (what)
+        {
+            case "flying Janny":
+                e = f.Place(new Cell(4, 10), EnemyName.JannySlime);
+                e.TakeDamage(100000, false, null, true);
+                seen = () => (e.Transform.Position, e.enemyState);
+                break;
+            case "vanished ninja":
+                e = f.Place(new Cell(4, 10), EnemyName.NinjaSlime);
+                e.OnAction();
+                seen = () => (e.Transform.Position, ((NinjaSlime)e).ninjaState);
+                break;
+            default:
+                e = f.Place(new Cell(4, 10), EnemyName.SplitSlime);
+                e.TakeDamage(100000, false, null, true);
+                seen = () => ((SplitSlime)e).smallSplitSlimes.Count;
+                break;
+        }
+        f.Pause();
+        var before = seen();
+        f.Seconds(3);
+        Assert.Equal(before, seen());
+        f.Play().Seconds(3);
+        Assert.NotEqual(before, seen());
+    }
+
     // ---------------------------------------------------------------- Janny slime
 
     [Theory]
