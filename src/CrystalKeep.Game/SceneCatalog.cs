@@ -16,5 +16,6 @@ internal static class SceneCatalog
         EndlessBiomePreview.Register,
         UpgradeScene.Register,
         BestiaryScene.Register,
+        ShiftingReview.Register,
     };
 }
