@@ -61,11 +61,20 @@ public partial class AbilityManager
             MessageEventCenter.Broadcast(MessageType.AbilityCountDown, s.abilityname, s.Count);
             if (s.Count != LifeOf(s.abilityname)) continue;
             GetAbilitieCount--;
-            icons?.StopAbilityIcon(s.abilityname);
-            s.ability?.StopAbility();
-            s.ability?.OnDestroy();
+            // the record's own pick ends, and its own icons go: another pick of the kind keeps running
+            icons?.StopAbilityIcon(s);
+            if (s.ability is UpgradeableAbility u && s.pick != null)
+            {
+                u.StopAbility(s.pick);
+                u.OnDestroy(s.pick);
+            }
+            else
+            {
+                s.ability?.StopAbility();
+                s.ability?.OnDestroy();
+            }
             if (s.ability != null) unlockAbilities.Add(s.ability);
-            icons?.DestoryAbilityIcon(s.abilityname);
+            icons?.DestoryAbilityIcon(s);
             expired.Add(s);
         }
         selectedAbilities.RemoveAll(expired.Contains);

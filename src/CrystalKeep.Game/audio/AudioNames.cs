@@ -57,6 +57,11 @@ public static class AudioNames
     public const string NightOwl = "熬夜莱姆";
     public const string BigJam = "大果酱";
 
+    // props that abilities place
+    public const string Spike = "地刺";
+    public const string SpringPad = "弹簧";
+    public const string GuardShield = "瞬伤御护";
+
     /// <summary>The four music tracks: the start menu's, then the forest, desert and glacier levels'.</summary>
     public static readonly IReadOnlyList<string> Music = new[] { MenuMusic, ForestMusic, DesertMusic, GlacierMusic };
 
@@ -67,7 +72,7 @@ public static class AudioNames
         Lightning, Light, FrozenHit, MergeTwoStar, MergeThreeStar, FourStar, Heal, BulletBlocked, ShieldBlock,
         SlimeAttack, GhostShoot, ArrowHit, ArrowHit1, PriestHeal, Curse, VineBind, ShockWave, Bomb, SlimeKing,
         Inventor, NightOwl, BigJam, FrenzyIncoming, BossIncoming, LevelCleared, LevelFailed, ScoreStamp,
-        RecordStamp, EndlessRise,
+        RecordStamp, EndlessRise, Spike, SpringPad, GuardShield,
     };
 
     /// <summary>The music of a normal level (1–15), or null for any other number.</summary>
