@@ -99,8 +99,9 @@ public static class PropTemplates
     public static GameObject Shield()
     {
         var root = GameObject.Find(UIManger.SceneRootName);
-        var found = root != null ? root.Transform.Find(ShieldName)?.GameObject : GameObject.Find(ShieldName);
-        if (found.Alive()) return found;
+        // the shield waits inactive, so it is looked for among all objects of the scene
+        foreach (var o in Engine.Current.Scenes.ActiveScene.Objects)
+            if (o.Alive() && o.Name == ShieldName && o.GetComponent<YuHu>() != null) return o;
         var go = GameObject.Create(ShieldName, new Vector3(0, BattleField.AttackLineTopY + 0.05f, 0), root?.Transform);
         go.Tag = PropTag;
         go.Layer = GameLayers.Prop;
