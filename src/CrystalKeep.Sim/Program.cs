@@ -15,21 +15,31 @@ public static class Program
         var level = new Option<int>("--level") { Description = "level to play, 1 to 15", DefaultValueFactory = _ => 1 };
         var seed = new Option<ulong>("--seed") { Description = "seed of the first run; run k uses seed + k", DefaultValueFactory = _ => 1UL };
         var runs = new Option<int>("--runs") { Description = "how many runs", DefaultValueFactory = _ => 1 };
-        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs };
+        var cards = new Option<string>("--cards")
+        {
+            Description = "the bot's card policy: 'all' (default) takes balls until it holds 4, then the best upgradeable "
+                + "ability offered by its ranking (血偿 团结 爆破连锁 近程高攻 巨型扩张 坚钢 回元 元素连锁 地刺陷阱 狂暴 发电机 提速 "
+                + "幻影 自动回弹 瞬伤御护 轻灵 挖宝专家), else the ball of the kind it holds least, else an intensification; "
+                + "'balls' keeps to ball cards and intensifications (an upgradeable ability only when nothing else is offered)",
+            DefaultValueFactory = _ => "all",
+        };
+        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went, and which abilities it took.") { level, seed, runs, cards };
         root.Validators.Add(r =>
         {
             int l = r.GetValue(level);
             if (l < 1 || l > LevelCount) r.AddError($"--level must be 1 to {LevelCount}, not {l}.");
             int n = r.GetValue(runs);
             if (n < 1 || n > 10000) r.AddError($"--runs must be 1 to 10000, not {n}.");
+            var c = r.GetValue(cards);
+            if (c != "all" && c != "balls") r.AddError($"--cards must be 'all' or 'balls', not '{c}'.");
         });
-        root.SetAction(r => Run(r.GetValue(level), r.GetValue(seed), r.GetValue(runs)));
+        root.SetAction(r => Run(r.GetValue(level), r.GetValue(seed), r.GetValue(runs), r.GetValue(cards) != "balls"));
         return root.Parse(args).Invoke();
     }
 
     private const int LevelCount = 15;
 
-    private static int Run(int level, ulong firstSeed, int runs)
+    private static int Run(int level, ulong firstSeed, int runs, bool takesAbilities)
     {
         var results = new List<SimResult>();
         AnsiConsole.Progress()
@@ -42,6 +52,7 @@ public static class Program
                     ulong s = firstSeed + (ulong)k;
                     all.Description = $"第{level}关 种子 {s} ({k + 1}/{runs})";
                     using var run = new SimRun(level, s);
+                    run.Bot.TakesAbilities = takesAbilities;
                     var r = run.Play();
                     results.Add(r);
                     all.Increment(1);
@@ -67,6 +78,8 @@ public static class Program
         summary.AddRow("平均水晶生命", $"{results.Average(r => r.CrystalLeft):P0}");
         summary.AddRow("平均弹球 (★/★★/★★★)", $"{results.Average(r => r.BallsByStar[0]):F1}/{results.Average(r => r.BallsByStar[1]):F1}/{results.Average(r => r.BallsByStar[2]):F1}");
         summary.AddRow("总伤害 (按弹球)", Markup.Escape(Damage(total)));
+        var taken = results.SelectMany(r => r.Picks).GroupBy(p => p).OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal);
+        summary.AddRow("选取的能力", Markup.Escape(string.Join(" ", taken.Select(g => $"{g.Key}×{g.Count()}"))));
         summary.AddRow("模拟/实际时间", $"{sim:F0} s / {real:F2} s ({(real > 0 ? sim / real : 0):F0}×)");
         if (results.Sum(r => r.Errors) is int errors && errors > 0) summary.AddRow("[red]错误[/]", errors.ToString(CultureInfo.InvariantCulture));
         AnsiConsole.Write(summary);

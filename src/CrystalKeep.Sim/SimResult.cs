@@ -21,6 +21,8 @@ public sealed record SimResult
     public Dictionary<string, float> DamageByKind { get; init; } = new();
     public int Kills { get; init; }
     public int CardsTaken { get; init; }
+    /// <summary>The cards the bot took, in order, by ability name.</summary>
+    public IReadOnlyList<string> Picks { get; init; } = Array.Empty<string>();
     /// <summary>Seconds the run lasted for a player (real time of the game's clock).</summary>
     public double SimulatedSeconds { get; init; }
     /// <summary>Seconds the simulation took on this machine.</summary>
