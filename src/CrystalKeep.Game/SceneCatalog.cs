@@ -9,6 +9,7 @@ internal static class SceneCatalog
         StartScene.Register,
         ComingSoonScene.Register,
         ScreenPreview.Register,
+        AbilityPreview.Register,
         RenderCheckScene.Register,
         DemoScene.Register,
         LevelScenes.Register,

@@ -31,7 +31,7 @@ public static class Program
             int n = r.GetValue(runs);
             if (n < 1 || n > 10000) r.AddError($"--runs must be 1 to 10000, not {n}.");
             var c = r.GetValue(cards);
-            if (c != "all" && c != "balls") r.AddError($"--cards must be 'all' or 'balls', not '{c}'.");
+            if (!string.IsNullOrEmpty(c) && c != "all" && c != "balls") r.AddError($"--cards must be 'all' or 'balls', not '{c}'.");
         });
         root.SetAction(r => Run(r.GetValue(level), r.GetValue(seed), r.GetValue(runs), r.GetValue(cards) != "balls"));
         return root.Parse(args).Invoke();
