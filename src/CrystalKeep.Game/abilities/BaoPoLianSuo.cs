@@ -1,3 +1,4 @@
+using System.Numerics;
 using CrystalKeep.Runtime;
 
 namespace CrystalKeep.Game;
@@ -49,11 +50,14 @@ public sealed class BaoPoLianSuo : UpgradeableAbility
         pick.props.RemoveAll(p => !p.Alive());
     }
 
-    /// <summary>A bomb at the centre of the enemy's target cell, fixed to the enemy so it moves with it.</summary>
+    /// <summary>Where a bomb sits on its enemy: on the body's lower right, so the slime's face stays in view.</summary>
+    public static readonly Vector3 OnBody = new(0.13f, -0.06f, 0f);
+
+    /// <summary>A bomb strapped to the enemy, fixed to it so it moves with it.</summary>
     public GameObject PlaceBomb(Enemy enemy, Template template)
     {
-        var at = EnemyManager.instance?.CellCenter(enemy.targetCell) ?? enemy.Transform.Position;
-        var go = Place(template, at);
+        // on the enemy itself: a wave spawns mid-step, and its target cell can be a row away from where it stands
+        var go = Place(template, enemy.Transform.Position + OnBody);
         var bomb = go.GetComponent<Bomb>();
         if (bomb != null) bomb.extraDamage += extraDamage;
         go.Transform.SetParent(enemy.Transform, true);
