@@ -43,6 +43,8 @@ public sealed class DaTanBan : UpgradeableAbility
         var shield = PlayerControl.instance?.Shield;
         if (!shield.Alive() || daTanBanAdd <= 0) return;
         Scale(shield, 1f / daTanBanAdd);
+        // whole growths taken back leave no rounding behind
+        if (picks.TrueForAll(p => p.stopped)) shield.Transform.LocalScale = Vector3.One;
         // the last growth taken back: the board goes away again
         if (picks.TrueForAll(p => p.stopped)) shield.SetActive(false);
     }

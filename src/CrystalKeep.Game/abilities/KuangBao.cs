@@ -96,8 +96,8 @@ public sealed class KuangBao : UpgradeableAbility
         var buffs = BuffManager.instance;
         if (buffs != null)
         {
-            buffs.addDamageRate -= p.addRate;
-            buffs.getDamageRate -= p.takenAdded;
+            buffs.addDamageRate = TiSu.Snap(buffs.addDamageRate - p.addRate);
+            buffs.getDamageRate = TiSu.Snap(buffs.getDamageRate - p.takenAdded);
         }
         p.addRate = 0;
         p.takenAdded = 0;

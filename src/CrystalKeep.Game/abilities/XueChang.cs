@@ -54,7 +54,7 @@ public sealed class XueChang : UpgradeableAbility
     {
         var p = (Pick)pick;
         ReturnHP(p);
-        if (BuffManager.instance is { } buffs) buffs.addDamageRate -= p.added;
+        if (BuffManager.instance is { } buffs) buffs.addDamageRate = TiSu.Snap(buffs.addDamageRate - p.added);
         p.added = 0;
     }
 }

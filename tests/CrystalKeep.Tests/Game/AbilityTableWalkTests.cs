@@ -11,10 +11,12 @@ public class AbilityTableWalkTests
     {
         using var l = new AbilityLevel("Level1", seed: 9);
         l.WaitForChoice();
-        var rows = l.Abilities.abilityDataList.Select(r => r.abilityName).Distinct().ToList();
-        var kinds = rows.Select(name => l.Abilities.allAbilities.Find(a => a.abilityName == name)).Where(a => a != null).ToList();
-        // the intensifications come with their ball kinds; every other row has its kind here
-        Assert.Equal(rows.Where(n => !n.EndsWith("强化")), kinds.Select(k => k.abilityName));
+        var rows = l.Abilities.abilityDataList.Select(r => r.abilityName).ToHashSet();
+        // every kind of the registry has its row, so it can be drawn with the table's weight and text
+        Assert.All(l.Abilities.allAbilities, a => Assert.Contains(a.abilityName, rows));
+        Assert.All(l.Abilities.allAbilities, a => Assert.False(string.IsNullOrEmpty(a.description), a.abilityName));
+        var kinds = l.Abilities.allAbilities.Where(a => a.abilityType != AbilityType.Intensification).ToList();
+        Assert.Equal(24, kinds.Count);
 
         var takes = new List<Ability>();
         foreach (var k in kinds)
