@@ -18,8 +18,8 @@ public static class Program
         var cards = new Option<string>("--cards")
         {
             Description = "the bot's card policy: 'all' (default) takes balls until it holds 4, then the best upgradeable "
-                + "ability offered by its ranking (血偿 团结 爆破连锁 近程高攻 巨型扩张 坚钢 回元 元素连锁 地刺陷阱 狂暴 发电机 提速 "
-                + "幻影 自动回弹 瞬伤御护 轻灵 挖宝专家), else the ball of the kind it holds least, else an intensification; "
+                + "ability offered by its ranking (团结 爆破连锁 近程高攻 坚钢 巨型扩张 回元 血偿 元素连锁 地刺陷阱 发电机 提速 "
+                + "幻影 自动回弹 狂暴 瞬伤御护 轻灵 挖宝专家), else the ball of the kind it holds least, else an intensification; "
                 + "'balls' keeps to ball cards and intensifications (an upgradeable ability only when nothing else is offered)",
             DefaultValueFactory = _ => "all",
         };

@@ -15,7 +15,7 @@ public sealed class AbilityPreview : GameBehaviour
     public static readonly string[] Screens = { "Abilities", "AbilityTip", "AbilityCards" };
 
     /// <summary>The abilities taken for the HUD, in order.</summary>
-    public static readonly string[] Held = { "爆破连锁", "地刺陷阱", "自动回弹", "巨型扩张", "瞬伤御护", "狂暴" };
+    public static readonly string[] Held = { "爆破连锁", "地刺陷阱", "自动回弹", "巨型扩张", "瞬伤御护", "血偿" };
 
     [NonSerialized] public string screen;
     [NonSerialized] private int _stage;

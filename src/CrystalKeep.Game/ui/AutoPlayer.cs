@@ -104,13 +104,13 @@ public sealed class AutoPlayer
     }
 
     /// <summary>
-    /// Upgradeable abilities the bot takes when <see cref="TakesAbilities"/> is set, best first: the damage makers, then
-    /// what saves the crystal, then the field traps. An ability missing here is taken only when nothing else is offered.
+    /// Upgradeable abilities the bot takes when <see cref="TakesAbilities"/> is set, best first: the damage makers that cost
+    /// nothing, what saves the crystal, then the risky bargains and the field traps. An ability missing here is taken only when nothing else is offered.
     /// </summary>
     public static readonly string[] AbilityRanking =
     {
-        "血偿", "团结", "爆破连锁", "近程高攻", "巨型扩张", "坚钢", "回元", "元素连锁", "地刺陷阱", "狂暴",
-        "发电机", "提速", "幻影", "自动回弹", "瞬伤御护", "轻灵", "挖宝专家",
+        "团结", "爆破连锁", "近程高攻", "坚钢", "巨型扩张", "回元", "血偿", "元素连锁", "地刺陷阱", "发电机",
+        "提速", "幻影", "自动回弹", "狂暴", "瞬伤御护", "轻灵", "挖宝专家",
     };
 
     /// <summary>Balls the bot wants in its roster before it takes an upgradeable ability over a ball card.</summary>

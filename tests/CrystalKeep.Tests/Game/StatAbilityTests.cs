@@ -58,8 +58,13 @@ public class StatAbilityTests
         for (int i = 0; i < 21; i++) MessageEventCenter.Broadcast(MessageType.OnEnemyDie, (GameObject)null);
         a.F.Step();
         Assert.Equal(80f, a.Crystal.nowHp);
+        // the owed twenty show on the health bar right after its filled part
+        var owed = a.Crystal.hpSlider.FillRect.Transform.Parent.Find(XueChang.OverlayName).GameObject;
+        Assert.True(owed.ActiveSelf);
+        Assert.Equal((0.8f, 1f), (owed.GetComponent<UIRect>().AnchorMin.X, owed.GetComponent<UIRect>().AnchorMax.X));
         MessageEventCenter.Broadcast(MessageType.RoundStart);
         Assert.Equal(100f, a.Crystal.nowHp);
+        Assert.False(owed.ActiveSelf);
 
         a.Crystal.nowHp = 1;
         MessageEventCenter.Broadcast(MessageType.OnEnemyDie, (GameObject)null);
