@@ -1,90 +1,165 @@
 using System.CommandLine;
+using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Spectre.Console;
 
 namespace CrystalKeep.Sim;
 
 /// <summary>
-/// Plays levels headless with the auto player and reports each run and the total:
-/// <c>CrystalKeep.Sim --level 1 --seed 1 --runs 20</c> plays seeds 1 to 20 of level 1.
+/// Plays levels headless with the auto player and reports each run and the totals:
+/// <c>CrystalKeep.Sim --level 1-5 --seed 1 --runs 20</c> plays seeds 1 to 20 of levels 1 to 5 on every core.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var level = new Option<int>("--level") { Description = "level to play, 1 to 15", DefaultValueFactory = _ => 1 };
-        var seed = new Option<ulong>("--seed") { Description = "seed of the first run; run k uses seed + k", DefaultValueFactory = _ => 1UL };
-        var runs = new Option<int>("--runs") { Description = "how many runs", DefaultValueFactory = _ => 1 };
+        var level = new Option<string>("--level") { Description = "levels to play: 3, 1,4 or 1-15", DefaultValueFactory = _ => "1" };
+        var seed = new Option<string>("--seed") { Description = "seed of the first run; run k uses seed + k", DefaultValueFactory = _ => "1" };
+        var runs = new Option<string>("--runs") { Description = "runs per level", DefaultValueFactory = _ => "20" };
+        var jobs = new Option<string>("--jobs") { Description = "runs played at once (default: every core)", DefaultValueFactory = _ => Environment.ProcessorCount.ToString(CultureInfo.InvariantCulture) };
+        var json = new Option<string>("--json") { Description = "also write the report as JSON to this file (- for standard output, then no table)" };
         var cards = new Option<string>("--cards")
         {
-            Description = "the bot's card policy: 'all' (default) takes balls until it holds 4, then the best upgradeable "
-                + "ability offered by its ranking (团结 爆破连锁 近程高攻 坚钢 巨型扩张 回元 血偿 元素连锁 地刺陷阱 发电机 提速 "
-                + "幻影 自动回弹 狂暴 瞬伤御护 轻灵 挖宝专家), else the ball of the kind it holds least, else an intensification; "
+            Description = "the bot's card policy: 'all' takes balls until it holds 4, then the best upgradeable ability "
+                + "offered by its ranking (团结 爆破连锁 近程高攻 坚钢 巨型扩张 回元 血偿 元素连锁 地刺陷阱 发电机 提速 幻影 "
+                + "自动回弹 狂暴 瞬伤御护 轻灵 挖宝专家), else the ball of the kind it holds least, else an intensification; "
                 + "'balls' keeps to ball cards and intensifications (an upgradeable ability only when nothing else is offered)",
             DefaultValueFactory = _ => "all",
         };
-        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went, and which abilities it took.") { level, seed, runs, cards };
-        root.Validators.Add(r =>
+        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went and which abilities it took.") { level, seed, runs, jobs, json, cards };
+
+        root.SetAction(r =>
         {
-            int l = r.GetValue(level);
-            if (l < 1 || l > LevelCount) r.AddError($"--level must be 1 to {LevelCount}, not {l}.");
-            int n = r.GetValue(runs);
-            if (n < 1 || n > 10000) r.AddError($"--runs must be 1 to 10000, not {n}.");
-            var c = r.GetValue(cards);
-            if (!string.IsNullOrEmpty(c) && c != "all" && c != "balls") r.AddError($"--cards must be 'all' or 'balls', not '{c}'.");
+            var errors = new List<string>();
+            var levels = LevelList.Parse(r.GetValue(level), out var err);
+            if (err != null) errors.Add(err);
+            if (!ulong.TryParse(r.GetValue(seed), NumberStyles.None, CultureInfo.InvariantCulture, out var firstSeed))
+                errors.Add($"--seed must be a whole number from 0, not \"{r.GetValue(seed)}\".");
+            if (!int.TryParse(r.GetValue(runs), NumberStyles.None, CultureInfo.InvariantCulture, out var runCount) || runCount < 1 || runCount > 10000)
+                errors.Add($"--runs must be 1 to 10000, not \"{r.GetValue(runs)}\".");
+            if (!int.TryParse(r.GetValue(jobs), NumberStyles.None, CultureInfo.InvariantCulture, out var jobCount) || jobCount < 1 || jobCount > 512)
+                errors.Add($"--jobs must be 1 to 512, not \"{r.GetValue(jobs)}\".");
+            var policy = r.GetValue(cards);
+            if (!string.IsNullOrEmpty(policy) && policy != "all" && policy != "balls")
+                errors.Add($"--cards must be all or balls, not \"{policy}\".");
+            if (errors.Count > 0)
+            {
+                foreach (var e in errors) Console.Error.WriteLine(e);
+                return 2;
+            }
+            return Run(levels, firstSeed, runCount, jobCount, r.GetValue(json), policy != "balls");
         });
-        root.SetAction(r => Run(r.GetValue(level), r.GetValue(seed), r.GetValue(runs), r.GetValue(cards) != "balls"));
         return root.Parse(args).Invoke();
     }
 
-    private const int LevelCount = 15;
-
-    private static int Run(int level, ulong firstSeed, int runs, bool takesAbilities)
+    private static int Run(IReadOnlyList<int> levels, ulong firstSeed, int runs, int jobs, string jsonPath, bool takesAbilities)
     {
-        var results = new List<SimResult>();
-        AnsiConsole.Progress()
-            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
-            .Start(ctx =>
+        var plan = new List<(int, ulong)>();
+        foreach (var l in levels)
+            for (int k = 0; k < runs; k++) plan.Add((l, firstSeed + (ulong)k));
+
+        bool jsonToStdout = jsonPath == "-";
+        bool plain = Console.IsOutputRedirected || jsonToStdout;
+        var wall = Stopwatch.StartNew();
+        SimResult[] results;
+        if (plain)
+        {
+            int done = 0;
+            results = SimBatch.Play(plan, jobs, takesAbilities, _ =>
             {
-                var all = ctx.AddTask($"第{level}关 × {runs}", maxValue: runs);
-                for (int k = 0; k < runs; k++)
-                {
-                    ulong s = firstSeed + (ulong)k;
-                    all.Description = $"第{level}关 种子 {s} ({k + 1}/{runs})";
-                    using var run = new SimRun(level, s);
-                    run.Bot.TakesAbilities = takesAbilities;
-                    var r = run.Play();
-                    results.Add(r);
-                    all.Increment(1);
-                }
+                int n = Interlocked.Increment(ref done);
+                if (!Console.IsErrorRedirected) Console.Error.Write($"\r{n}/{plan.Count}");
             });
+            if (!Console.IsErrorRedirected) Console.Error.WriteLine();
+        }
+        else
+        {
+            results = null;
+            AnsiConsole.Progress()
+                .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
+                .Start(ctx =>
+                {
+                    var task = ctx.AddTask($"{Levels(levels)} × {runs} ({jobs} 线程)", maxValue: plan.Count);
+                    results = SimBatch.Play(plan, jobs, takesAbilities, _ => task.Increment(1));
+                });
+        }
+        wall.Stop();
 
-        var table = new Table().Border(TableBorder.Rounded)
-            .AddColumns("种子", "结果", "波次", "水晶", "弹球 (★/★★/★★★)", "击杀", "伤害 (按弹球)", "模拟时间", "实际时间", "倍速");
-        foreach (var r in results)
-            table.AddRow(r.Seed.ToString(CultureInfo.InvariantCulture), Paint(r), $"{r.WavesReached}/{r.Waves}",
-                $"{r.CrystalLeft:P0}", $"{r.BallsByStar[0]}/{r.BallsByStar[1]}/{r.BallsByStar[2]}", r.Kills.ToString(CultureInfo.InvariantCulture),
-                Markup.Escape(Damage(r.DamageByKind)), $"{r.SimulatedSeconds:F0} s", $"{r.RealSeconds:F2} s", $"{r.Speed:F0}×");
-        AnsiConsole.Write(table);
+        if (jsonPath != null)
+        {
+            var text = SimReport.Json(results, wall.Elapsed.TotalSeconds, jobs);
+            if (jsonToStdout)
+            {
+                Console.Out.WriteLine(text);
+                return 0;
+            }
+            File.WriteAllText(jsonPath, text + "\n", new UTF8Encoding(false));
+        }
 
-        int won = results.Count(r => r.Won);
-        double sim = results.Sum(r => r.SimulatedSeconds), real = results.Sum(r => r.RealSeconds);
-        var total = new Dictionary<string, float>();
-        foreach (var r in results)
-            foreach (var (k, v) in r.DamageByKind) total[k] = total.GetValueOrDefault(k) + v;
-        var summary = new Table().Border(TableBorder.Simple).HideHeaders().AddColumns("", "");
-        summary.AddRow("胜率", $"{won}/{results.Count} ({(double)won / results.Count:P0})");
-        summary.AddRow("平均波次", $"{results.Average(r => r.WavesReached):F1}/{results.Max(r => r.Waves)}");
-        summary.AddRow("平均水晶生命", $"{results.Average(r => r.CrystalLeft):P0}");
-        summary.AddRow("平均弹球 (★/★★/★★★)", $"{results.Average(r => r.BallsByStar[0]):F1}/{results.Average(r => r.BallsByStar[1]):F1}/{results.Average(r => r.BallsByStar[2]):F1}");
-        summary.AddRow("总伤害 (按弹球)", Markup.Escape(Damage(total)));
-        var taken = results.SelectMany(r => r.Picks).GroupBy(p => p).OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal);
-        summary.AddRow("选取的能力", Markup.Escape(string.Join(" ", taken.Select(g => $"{g.Key}×{g.Count()}"))));
-        summary.AddRow("模拟/实际时间", $"{sim:F0} s / {real:F2} s ({(real > 0 ? sim / real : 0):F0}×)");
-        if (results.Sum(r => r.Errors) is int errors && errors > 0) summary.AddRow("[red]错误[/]", errors.ToString(CultureInfo.InvariantCulture));
-        AnsiConsole.Write(summary);
+        if (plain) WritePlain(results, wall.Elapsed.TotalSeconds);
+        else WriteTables(results, wall.Elapsed.TotalSeconds);
         return 0;
     }
+
+    private static string Levels(IReadOnlyList<int> levels)
+        => levels.Count == 1 ? $"第{levels[0]}关" : $"{levels.Count}关";
+
+    // The long damage list goes last, so a narrow terminal wraps nothing but it.
+    private static void WriteTables(SimResult[] results, double wall)
+    {
+        var table = new Table().Border(TableBorder.Rounded)
+            .AddColumns("关", "种子", "结果", "波次", "水晶", "弹球★/★★/★★★", "击杀", "模拟", "倍速", "伤害 (按弹球)");
+        foreach (var r in results)
+            table.AddRow(r.Level.ToString(CultureInfo.InvariantCulture), r.Seed.ToString(CultureInfo.InvariantCulture), Paint(r),
+                $"{r.WavesReached}/{r.Waves}", $"{r.CrystalLeft:P0}", $"{r.BallsByStar[0]}/{r.BallsByStar[1]}/{r.BallsByStar[2]}",
+                r.Kills.ToString(CultureInfo.InvariantCulture), $"{r.SimulatedSeconds:F0}s", $"{r.Speed:F0}×", Markup.Escape(Damage(r.DamageByKind)));
+        AnsiConsole.Write(table);
+
+        var summary = new Table().Border(TableBorder.Simple)
+            .AddColumns("关", "胜率", "平均波次", "平均水晶", "平均时长", "错误", "总伤害 (按弹球)");
+        foreach (var s in SimReport.Summarise(results))
+            summary.AddRow(s.Level.ToString(CultureInfo.InvariantCulture), $"{s.Won}/{s.Runs} ({s.WinRate:P0})",
+                $"{s.AverageWaves:F1}/{s.Waves}", $"{s.AverageCrystal:P0}", $"{s.AverageSimulatedSeconds:F0}s",
+                s.Errors > 0 ? $"[red]{s.Errors}[/]" : "0", Markup.Escape(Damage(s.DamageByKind)));
+        AnsiConsole.Write(summary);
+        foreach (var (l, picks) in Picks(results)) AnsiConsole.MarkupLine(Markup.Escape($"第{l}关选取的能力: {picks}"));
+        AnsiConsole.MarkupLine(Markup.Escape(Totals(results, wall)));
+    }
+
+    private static void WritePlain(SimResult[] results, double wall)
+    {
+        var o = Console.Out;
+        o.WriteLine("level  seed  outcome  waves  crystal  stars(1/2/3)  kills  sim_s  speed  damage");
+        foreach (var r in results)
+            o.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,4}  {2,-7}  {3,5}  {4,7:P0}  {5,12}  {6,5}  {7,5:F0}  {8,4:F0}x  {9}",
+                r.Level, r.Seed, Outcome(r), $"{r.WavesReached}/{r.Waves}", r.CrystalLeft,
+                $"{r.BallsByStar[0]}/{r.BallsByStar[1]}/{r.BallsByStar[2]}", r.Kills, r.SimulatedSeconds, r.Speed, Damage(r.DamageByKind)));
+        o.WriteLine();
+        o.WriteLine("level  won      rate  waves   crystal  avg_s  errors  damage");
+        foreach (var s in SimReport.Summarise(results))
+            o.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,-7}  {2,4:P0}  {3,6}  {4,7:P0}  {5,5:F0}  {6,6}  {7}",
+                s.Level, $"{s.Won}/{s.Runs}", s.WinRate, $"{s.AverageWaves:F1}/{s.Waves}", s.AverageCrystal, s.AverageSimulatedSeconds,
+                s.Errors, Damage(s.DamageByKind)));
+        foreach (var (l, picks) in Picks(results)) o.WriteLine($"level {l} picks: {picks}");
+        o.WriteLine(Totals(results, wall));
+    }
+
+    /// <summary>Per level, every card the bot took with how often, most taken first.</summary>
+    private static IEnumerable<(int level, string picks)> Picks(SimResult[] results)
+        => results.GroupBy(r => r.Level).OrderBy(g => g.Key).Select(g => (g.Key, string.Join(" ",
+            g.SelectMany(r => r.Picks).GroupBy(p => p).OrderByDescending(p => p.Count()).ThenBy(p => p.Key, StringComparer.Ordinal)
+                .Select(p => $"{p.Key}×{p.Count()}"))));
+
+    private static string Totals(SimResult[] results, double wall)
+    {
+        double sim = results.Sum(r => r.SimulatedSeconds);
+        int won = results.Count(r => r.Won);
+        return string.Format(CultureInfo.InvariantCulture, "runs {0}, won {1} ({2:P0}); simulated {3:F0} s in {4:F2} s of wall time ({5:F0}×)",
+            results.Length, won, results.Length == 0 ? 0 : (double)won / results.Length, sim, wall, wall > 0 ? sim / wall : 0);
+    }
+
+    private static string Outcome(SimResult r) => r.Won ? "won" : r.Outcome == "失败" ? "lost" : "timeout";
 
     private static string Paint(SimResult r) => r.Won ? $"[green]{r.Outcome}[/]" : r.Outcome == "失败" ? $"[red]{r.Outcome}[/]" : $"[yellow]{r.Outcome}[/]";
 
