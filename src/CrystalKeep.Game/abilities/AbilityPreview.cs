@@ -7,12 +7,13 @@ namespace CrystalKeep.Game;
 /// Scenes that show the abilities at work over the first level, for looking at them in the window and in
 /// screenshots: "Preview.Abilities" (a full row of held abilities on the HUD, and their props in play: bombs on the
 /// slimes, the spikes, the spring pad, the raised guard shield and the wide paddle board), "Preview.AbilityTip" (the
-/// same with the tip of one icon open) and "Preview.AbilityCards" (an offer of three upgradeable cards).
+/// same with the tip of one icon open), "Preview.AbilityBlast" (the same a moment after a bomb went off and the spring
+/// sprang) and "Preview.AbilityCards" (an offer of three upgradeable cards).
 /// </summary>
 public sealed class AbilityPreview : GameBehaviour
 {
     public const string Prefix = ScreenPreview.Prefix;
-    public static readonly string[] Screens = { "Abilities", "AbilityTip", "AbilityCards" };
+    public static readonly string[] Screens = { "Abilities", "AbilityTip", "AbilityCards", "AbilityBlast" };
 
     /// <summary>The abilities taken for the HUD, in order.</summary>
     public static readonly string[] Held = { "爆破连锁", "地刺陷阱", "自动回弹", "巨型扩张", "瞬伤御护", "血偿" };
@@ -81,12 +82,25 @@ public sealed class AbilityPreview : GameBehaviour
                 if (_waited < 3.5f) return;
                 _stage = 3;
                 MessageEventCenter.Broadcast(MessageType.GetHarmThree);
+                if (screen == "AbilityBlast") Blast();
                 if (screen == "AbilityTip")
                 {
                     var icon = IconManager.instance?.abilityIcons.LastOrDefault(i => i.Alive() && i.Transform.Parent == IconManager.instance.abilityIconContainer);
                     icon?.Tips();
                 }
                 break;
+        }
+    }
+
+    // the first bomb goes off as if a ball touched it, and the spring springs
+    private static void Blast()
+    {
+        var ball = BallManager.instance?.allBall.FirstOrDefault(b => b.Alive() && b._selfCollider != null);
+        foreach (var o in Engine.Current.Scenes.ActiveScene.Objects.ToList())
+        {
+            if (!o.Alive()) continue;
+            if (ball != null && o.GetComponent<Bomb>() is { Fired: false } bomb) { bomb.OnTriggerEnter2D(ball._selfCollider); ball = null; }
+            o.GetComponent<Spring>()?.Eject();
         }
     }
 }
