@@ -8,6 +8,7 @@ internal static class SceneCatalog
         SplashScene.Register,
         StartScene.Register,
         ScreenPreview.Register,
+        AbilityPreview.Register,
         RenderCheckScene.Register,
         DemoScene.Register,
         LevelScenes.Register,

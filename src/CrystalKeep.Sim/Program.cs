@@ -27,7 +27,15 @@ public static class Program
         var upgrades = new Option<string>("--upgrades") { Description = "start from an upgrade state: a node file (NodeData.json) or \"all\" for every card bought" };
         var prices = new Option<bool>("--prices") { Description = "print the upgrade cards' prices against the gold the levels pay, and play nothing" };
         var scene = new Option<string>("--scene") { Description = "a battle scene to play instead of the level (Review.Shifting: every moving and transforming enemy kind)" };
-        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs, jobs, endless, json, upgrades, prices, scene, clearLoop, clears, check };
+        var cards = new Option<string>("--cards")
+        {
+            Description = "the bot's card policy: 'all' takes balls until it holds 4, then the best upgradeable ability "
+                + "offered by its ranking (团结 爆破连锁 近程高攻 坚钢 巨型扩张 回元 血偿 元素连锁 地刺陷阱 发电机 提速 幻影 "
+                + "自动回弹 狂暴 瞬伤御护 轻灵 挖宝专家), else the ball of the kind it holds least, else an intensification; "
+                + "'balls' keeps to ball cards and intensifications (an upgradeable ability only when nothing else is offered)",
+            DefaultValueFactory = _ => "all",
+        };
+        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went and which abilities it took.") { level, seed, runs, jobs, endless, json, cards, upgrades, prices, scene, clearLoop, clears, check };
 
         root.SetAction(r =>
         {
@@ -44,6 +52,9 @@ public static class Program
                 errors.Add($"--runs must be 1 to 10000, not \"{r.GetValue(runs)}\".");
             if (!int.TryParse(r.GetValue(jobs), NumberStyles.None, CultureInfo.InvariantCulture, out var jobCount) || jobCount < 1 || jobCount > 512)
                 errors.Add($"--jobs must be 1 to 512, not \"{r.GetValue(jobs)}\".");
+            var policy = r.GetValue(cards);
+            if (!string.IsNullOrEmpty(policy) && policy != "all" && policy != "balls")
+                errors.Add($"--cards must be all or balls, not \"{policy}\".");
             if (errors.Count > 0)
             {
                 foreach (var e in errors) Console.Error.WriteLine(e);
@@ -51,7 +62,7 @@ public static class Program
             }
             var player = UpgradeStart(r.GetValue(upgrades), out int status);
             if (status != 0) return status;
-            return Run(levels, firstSeed, runCount, jobCount, r.GetValue(json), new SimSetup(player, r.GetValue(scene)));
+            return Run(levels, firstSeed, runCount, jobCount, r.GetValue(json), new SimSetup(player, r.GetValue(scene), policy != "balls"));
         });
         return root.Parse(args).Invoke();
     }
@@ -182,6 +193,7 @@ public static class Program
                 $"{s.AverageWaves:F1}/{s.Waves}", $"{s.AverageCrystal:P0}", $"{s.AverageSimulatedSeconds:F0}s",
                 s.Errors > 0 ? $"[red]{s.Errors}[/]" : "0", Markup.Escape(Damage(s.DamageByKind)));
         AnsiConsole.Write(summary);
+        foreach (var (l, picks) in Picks(results)) AnsiConsole.MarkupLine(Markup.Escape($"第{l}关选取的能力: {picks}"));
         AnsiConsole.MarkupLine(Markup.Escape(Totals(results, wall)));
     }
 
@@ -199,8 +211,15 @@ public static class Program
             o.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,-7}  {2,4:P0}  {3,6}  {4,7:P0}  {5,5:F0}  {6,6}  {7}",
                 LevelLabel(s.Level), $"{s.Won}/{s.Runs}", s.WinRate, $"{s.AverageWaves:F1}/{s.Waves}", s.AverageCrystal, s.AverageSimulatedSeconds,
                 s.Errors, Damage(s.DamageByKind)));
+        foreach (var (l, picks) in Picks(results)) o.WriteLine($"level {l} picks: {picks}");
         o.WriteLine(Totals(results, wall));
     }
+
+    /// <summary>Per level, every card the bot took with how often, most taken first.</summary>
+    private static IEnumerable<(int level, string picks)> Picks(SimResult[] results)
+        => results.GroupBy(r => r.Level).OrderBy(g => g.Key).Select(g => (g.Key, string.Join(" ",
+            g.SelectMany(r => r.Picks).GroupBy(p => p).OrderByDescending(p => p.Count()).ThenBy(p => p.Key, StringComparer.Ordinal)
+                .Select(p => $"{p.Key}×{p.Count()}"))));
 
     private static string Totals(SimResult[] results, double wall)
     {

@@ -28,6 +28,7 @@ public static class SimBatch
                 try
                 {
                     using var run = new SimRun(runs[k].Level, runs[k].Seed, setup.Player, setup.Scene);
+                    run.Bot.TakesAbilities = setup.TakesAbilities;
                     results[k] = run.Play();
                     done?.Invoke(results[k]);
                 }

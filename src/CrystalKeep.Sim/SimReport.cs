@@ -51,6 +51,7 @@ public static class SimReport
                 kills = r.Kills,
                 score = r.Score,
                 cardsTaken = r.CardsTaken,
+                picks = r.Picks,
                 simulatedSeconds = Math.Round(r.SimulatedSeconds, 2),
                 realSeconds = Math.Round(r.RealSeconds, 3),
                 frames = r.Frames,

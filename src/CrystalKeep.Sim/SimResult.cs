@@ -26,6 +26,8 @@ public sealed record SimResult
     /// <summary>Skill uses by enemy kind.</summary>
     public Dictionary<string, int> SkillUses { get; init; } = new();
     public int CardsTaken { get; init; }
+    /// <summary>The cards the bot took, in order, by ability name.</summary>
+    public IReadOnlyList<string> Picks { get; init; } = Array.Empty<string>();
     /// <summary>Seconds the run lasted for a player (real time of the game's clock).</summary>
     public double SimulatedSeconds { get; init; }
     /// <summary>Seconds the simulation took on this machine.</summary>

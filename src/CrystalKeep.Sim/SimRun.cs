@@ -161,6 +161,7 @@ public sealed class SimRun : IDisposable
             DamageByKind = new Dictionary<string, float>(_damage),
             Kills = _kills,
             CardsTaken = AbilityManager.instance?.CardsTaken ?? _bot.Picks.Count,
+            Picks = _bot.Picks.ToList(),
             SimulatedSeconds = Engine.Time.UnscaledTime,
             RealSeconds = real,
             Frames = frames,

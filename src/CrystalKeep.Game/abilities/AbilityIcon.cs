@@ -14,6 +14,15 @@ public sealed class AbilityIcon : GameBehaviour
     public UIText countDownText;
     /// <summary>The countdown suffix of the last tip, "(剩余N回合)".</summary>
     [NonSerialized] public string RemainingWave;
+    /// <summary>The held pick this icon shows; null for an icon not tied to one.</summary>
+    [NonSerialized] public SelectedAbilities held;
+    /// <summary>Darkened: the pick is spent.</summary>
+    [NonSerialized] public bool IsSpent;
+    /// <summary>Blinking: one recall left.</summary>
+    [NonSerialized] public bool IsBlinking;
+
+    /// <summary>Recalls left in endless mode, by its pick (the full life without one).</summary>
+    public int Remaining => held?.Remaining ?? AbilityManager.LifeOf(_ability?.abilityName);
 
     protected override void Start()
     {
@@ -29,7 +38,7 @@ public sealed class AbilityIcon : GameBehaviour
         if (countDownText == null) return;
         if (GameManager.instance?.endless == true)
         {
-            countDownText.Text = AbilityManager.LifeOf(ability?.abilityName).ToString();
+            countDownText.Text = Remaining.ToString();
             countDownText.GameObject.SetActive(true);
         }
         else countDownText.GameObject.SetActive(false);

@@ -50,12 +50,12 @@ public static class CardTemplates
         var title = Widgets.Label(root.Transform, "Name", "", 17, 140, 24, 0, 1, bold: true);
         title.BestFit = true;
         title.BestFitMinSize = 12;
-        var desc = Widgets.Label(root.Transform, "Description", "", 13, 130, 76, 0, -57,
+        var desc = Widgets.Label(root.Transform, "Description", "", 15, 132, 88, 0, -64,
             color: ballCard ? Color.Hex("#E6ECFF") : Color.Hex("#4A3520"), outline: ballCard ? 1.2f : 0f);
         desc.VerticalAlign = TextVerticalAlign.Top;
         desc.LineSpacing = 1.15f;
         desc.BestFit = true;
-        desc.BestFitMinSize = 10;
+        desc.BestFitMinSize = 12;
 
         var card = root.AddComponent<AbilityCard>();
         card.frame = frame;

@@ -68,6 +68,11 @@ public static class AudioNames
     public const string JannyLaunch = "杰尼弹飞";
     public const string JannyBreak = "杰尼破碎";
 
+    // props that abilities place
+    public const string Spike = "地刺";
+    public const string SpringPad = "弹簧";
+    public const string GuardShield = "瞬伤御护";
+
     /// <summary>The four music tracks: the start menu's, then the forest, desert and glacier levels'.</summary>
     public static readonly IReadOnlyList<string> Music = new[] { MenuMusic, ForestMusic, DesertMusic, GlacierMusic };
 
@@ -79,7 +84,7 @@ public static class AudioNames
         SlimeAttack, GhostShoot, ArrowHit, ArrowHit1, PriestHeal, Curse, VineBind, ShockWave, Bomb, SlimeKing,
         Inventor, NightOwl, BigJam, IrritableAngry, NinjaVanish, Devour, Spit, EggTurn, Hatch, Split, PriestMark,
         GhostRise, JannyLaunch, JannyBreak, FrenzyIncoming, BossIncoming, LevelCleared, LevelFailed, ScoreStamp,
-        RecordStamp, EndlessRise,
+        RecordStamp, EndlessRise, Spike, SpringPad, GuardShield,
     };
 
     /// <summary>The music of a normal level (1–15), or null for any other number.</summary>

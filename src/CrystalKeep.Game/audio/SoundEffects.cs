@@ -51,7 +51,7 @@ public static partial class SoundEffects
             new(Curse, 1.0, 0.6f, DrawCurse),
             new(VineBind, 0.75, 0.6f, DrawVineBind),
             new(ShockWave, 1.1, 0.75f, DrawShockWave),
-            new(Bomb, 1.5, 0.85f, DrawBomb),
+            new(AudioNames.Bomb, 1.5, 0.85f, DrawBomb),
             new(SlimeKing, 0.75, 0.7f, DrawSlimeKing),
             new(Inventor, 0.7, 0.6f, DrawInventor),
             new(NightOwl, 0.8, 0.6f, DrawNightOwl),
@@ -74,6 +74,9 @@ public static partial class SoundEffects
             new(ScoreStamp, 0.42, 0.8f, DrawScoreStamp),
             new(RecordStamp, 1.1, 0.8f, DrawRecordStamp),
             new(EndlessRise, 3.2, 0.6f, DrawEndlessRise),
+            new(Spike, 0.35, 0.55f, DrawSpike),
+            new(SpringPad, 0.6, 0.6f, DrawSpringPad),
+            new(GuardShield, 1.0, 0.6f, DrawGuardShield),
         };
         return table;
     }

@@ -344,7 +344,8 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         if (indirect && canContinue) MessageEventCenter.Broadcast(MessageType.IndirectDamage, go, amount);
         else MessageEventCenter.Broadcast(MessageType.BallEnemyDamage, go, amount);
 
-        if (health <= 0)
+        // a listener of the damage event (a chain) may have dealt the killing blow already: one death only
+        if (health <= 0 && enemyState != EnemyState.Die)
         {
             health = 0;
             UpdateHealthText(InitialHp);

@@ -1,0 +1,66 @@
+using CrystalKeep.Runtime;
+
+namespace CrystalKeep.Game;
+
+/// <summary>
+/// "团结": the balls in play raise every ball's damage by 25 % per one-star ball they stand for (a two-star ball counts
+/// 3, a three-star 9; phantom copies do not count). The bonus follows the balls as they launch and die and is dropped
+/// when they are recalled.
+/// </summary>
+public sealed class TuanJie : UpgradeableAbility
+{
+    public const string AbilityName = "团结";
+    public const float PerBall = 0.25f;
+
+    private sealed class Pick : AbilityPick
+    {
+        public float TuanJiedamage;
+    }
+
+    public TuanJie() : base(AbilityName, "团结") { }
+
+    protected override AbilityPick NewPick() => new Pick();
+
+    /// <summary>The bonus all picks hold now.</summary>
+    public float TuanJiedamage => picks.OfType<Pick>().Sum(p => p.TuanJiedamage);
+
+    protected override void Begin(AbilityPick pick)
+    {
+        var p = (Pick)pick;
+        p.Listen<GameObject>(MessageType.OnBallBorn, _ => TriggerTuanJie(p));
+        p.Listen<GameObject>(MessageType.OnBallDie, _ => TriggerTuanJie(p));
+        p.Listen(MessageType.RecycleBall, () => Reset(p));
+        TriggerTuanJie(p);
+    }
+
+    /// <summary>1, 3 or 9 by star.</summary>
+    public static int GetBallCount(BallLevel level) => GameManager.GetBallCount(level);
+
+    /// <summary>The one-star weight of the balls in play, copies left out.</summary>
+    public static int WeightInPlay()
+    {
+        int sum = 0;
+        var present = BallManager.instance?.presentBall;
+        if (present == null) return 0;
+        foreach (var b in present)
+            if (b.Alive() && !b.isCopy && b.isReady) sum += GetBallCount(b.ballLevel);
+        return sum;
+    }
+
+    private static void TriggerTuanJie(Pick p)
+    {
+        var buffs = BuffManager.instance;
+        if (buffs == null) return;
+        buffs.addDamageRate -= p.TuanJiedamage;
+        p.TuanJiedamage = WeightInPlay() * PerBall;
+        buffs.addDamageRate = TiSu.Snap(buffs.addDamageRate + p.TuanJiedamage);
+    }
+
+    private static void Reset(Pick p)
+    {
+        if (BuffManager.instance is { } buffs) buffs.addDamageRate = TiSu.Snap(buffs.addDamageRate - p.TuanJiedamage);
+        p.TuanJiedamage = 0;
+    }
+
+    protected override void Stop(AbilityPick pick) => Reset((Pick)pick);
+}
