@@ -12,5 +12,6 @@ internal static class AssetRegistrations
     {
         EnemyAssets.Register,
         HudAssets.Register,
+        BallEffects.Register,
     };
 }

@@ -30,19 +30,23 @@ public sealed class HitEffects : GameBehaviour
     protected override void OnDestroy() => Instance<HitEffects>.Clear(this);
 
     /// <summary>Shows an instance of <paramref name="template"/> at <paramref name="at"/> for <paramref name="seconds"/> of game time.</summary>
-    public static void Show(Template template, Vector3 at, float seconds)
+    public static void Show(Template template, Vector3 at, float seconds) => Show(template, at, seconds, 1f);
+
+    /// <summary>As <see cref="Show(Template, Vector3, float)"/>, at <paramref name="scale"/> times the template's size.</summary>
+    public static void Show(Template template, Vector3 at, float seconds, float scale)
     {
         if (template == null) return;
-        Current.ShowOne(template, at, seconds);
+        Current.ShowOne(template, at, seconds, scale);
     }
 
-    private void ShowOne(Template template, Vector3 at, float seconds)
+    private void ShowOne(Template template, Vector3 at, float seconds, float scale)
     {
         GameObject fx = null;
         if (_free.TryGetValue(template, out var stack))
             while (stack.Count > 0 && !fx.Alive()) fx = stack.Pop();
         if (!fx.Alive()) fx = Instantiate(template, at, Transform);
         fx.Transform.Position = at;
+        fx.Transform.LocalScale = new Vector3(scale, scale, 1f);
         fx.SetActive(true);
         _live.Add((fx, template, (float)Engine.Current.Time.Time + seconds));
     }
