@@ -9,11 +9,18 @@ public static class AbilityKinds
     private static readonly (string kind, Func<Ability> create)[] s_kinds =
     {
         (nameof(BingDongTanQiuAbility), Ability.Create<BingDongTanQiuAbility>),
+        (nameof(BingQiuQiangHua), Ability.Create<BingQiuQiangHua>),
+        (nameof(DianQiuQiangHua), Ability.Create<DianQiuQiangHua>),
+        (nameof(GuangMingQiangHua), Ability.Create<GuangMingQiangHua>),
         (nameof(GuangMingTanQiuAbility), Ability.Create<GuangMingTanQiuAbility>),
+        (nameof(HuoQiuQiangHua), Ability.Create<HuoQiuQiangHua>),
         (nameof(HuoYanTanQiuAbility), Ability.Create<HuoYanTanQiuAbility>),
+        (nameof(JuChiQiangHua), Ability.Create<JuChiQiangHua>),
         (nameof(JuChiTanQiuAbility), Ability.Create<JuChiTanQiuAbility>),
         (nameof(MiWenLingZhuAbility), Ability.Create<MiWenLingZhuAbility>),
+        (nameof(MoQiuQiangHua), Ability.Create<MoQiuQiangHua>),
         (nameof(ShanDianTanQiuAbility), Ability.Create<ShanDianTanQiuAbility>),
+        (nameof(ShengMingQiangHua), Ability.Create<ShengMingQiangHua>),
         (nameof(ShengMingTanQiuAbility), Ability.Create<ShengMingTanQiuAbility>),
     };
 

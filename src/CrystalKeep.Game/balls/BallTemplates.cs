@@ -30,6 +30,25 @@ public static class BallTemplates
         "飞行时不断向附近的敌人发射魔弹。",
     };
 
+    /// <summary>What each kind adds at the fourth star, for the ball's tooltip.</summary>
+    public static readonly string[] FourthStarTexts =
+    {
+        "四星：每波敌人出现时将其全部点燃。",
+        "四星：每波敌人出现时将其全部冰冻，期间每次碎冰永久提升伤害。",
+        "四星：每秒雷击离水晶最远的敌人，造成其最大生命60%的伤害。",
+        "四星：引爆圣光标记会逐步提升十字的伤害。",
+        "四星：每次切割收集1点生命，触碰角色时为水晶恢复。",
+        "四星：落下时释放恢复光子（每次回收前最多3次）。",
+        "四星：魔弹会伤害沿途穿过的敌人。",
+    };
+
+    /// <summary>One fourth-star row per kind.</summary>
+    public static IEnumerable<FourthStarDescription> FourthStarDescriptions()
+    {
+        foreach (BallName kind in Enum.GetValues<BallName>())
+            yield return new FourthStarDescription { _ballName = kind, description = FourthStarTexts[(int)kind] };
+    }
+
     private static readonly object s_lock = new();
     private static Template[] s_templates;
     private static Template s_hitEffect;

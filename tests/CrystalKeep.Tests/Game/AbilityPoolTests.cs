@@ -242,10 +242,12 @@ public class AbilityPoolTests
         Assert.NotSame(strong, fresh);
         Assert.Same(fresh, Assert.Single(p.M.unlockAbilities));
 
-        // a kind whose intensification the game does not have yet stays on offer
+        // every kind has its intensification: a three-star freeze ball swaps too, beside the fire one
         var freeze = p.Kind("冰冻弹球");
         MessageEventCenter.Broadcast(MessageType.BornThreeBall, BallName.FreezeBall);
-        Assert.Contains(freeze, p.M.obtainableAbilities);
+        Assert.DoesNotContain(freeze, p.M.obtainableAbilities);
+        Assert.Single(p.M.obtainableAbilities, a => a is BingQiuQiangHua);
+        Assert.Equal(2, p.M.unlockAbilities.Count);
     }
 
     [Fact]
