@@ -82,6 +82,12 @@ public class MagicBall : Ball
     public int RollCount(int a, int b)
     {
         float p1 = Rng.value, p2 = Rng.value, p3 = Rng.value, p4 = Rng.value;
+        return RollCount(a, b, p1, p2, p3, p4);
+    }
+
+    /// <summary>The roll with the draws <paramref name="p1"/> to <paramref name="p4"/> given.</summary>
+    public int RollCount(int a, int b, float p1, float p2, float p3, float p4)
+    {
         if (fourthChance >= p4) return a;
         if (thirdChance >= p3) return b;
         if (secondChance >= p2) return b - 1;
