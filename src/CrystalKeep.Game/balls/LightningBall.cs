@@ -167,7 +167,8 @@ public class LightningBall : Ball
         }
         if (target == null) return;
         var at = target.Transform.Position;
-        BallSkills.Hit(target, 0.6f * target.InitialHp, this, BallSkill.Strike);
+        // three fifths, written so a round maximum gives a round strike (0.6f × 100 is a hair above 60)
+        BallSkills.Hit(target, target.InitialHp * 3f / 5f, this, BallSkill.Strike);
         if (strikeEffect != null)
         {
             var fx = Instantiate(strikeEffect, at, 0f);
