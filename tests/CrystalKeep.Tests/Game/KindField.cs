@@ -69,6 +69,19 @@ internal sealed class KindField : IDisposable
         return e;
     }
 
+    /// <summary>Launches <paramref name="b"/> by hand at <paramref name="at"/> along <paramref name="dir"/>.</summary>
+    public T Fly<T>(T b, Vector2 at, Vector2 dir) where T : Ball
+    {
+        F.Balls.waitBall.Remove(b);
+        if (!F.Balls.presentBall.Contains(b)) F.Balls.presentBall.Add(b);
+        b.isReady = true;
+        b._selfCollider.Enabled = true;
+        b.Transform.Position = new Vector3(at, 0);
+        b.moveDir = new Vector3(Vector2.Normalize(dir), 0);
+        b.lastPos = b.Transform.Position;
+        return b;
+    }
+
     public float Dealt(BallSkill s) => Skill.GetValueOrDefault(s);
 
     public void Dispose()
