@@ -23,12 +23,6 @@ internal sealed class TestAbility : Ability
     public override void OnDestroy() => Destroys++;
 }
 
-/// <summary>The fire ball's intensification, as the swap looks it up by class name.</summary>
-internal sealed class HuoQiuQiangHua : Ability
-{
-    public HuoQiuQiangHua() { abilityName = "火球强化"; abilityType = AbilityType.Intensification; ballName = BallName.FireBall; }
-}
-
 /// <summary>An ability manager on a headless scene with the shipped table; upgradeable test kinds are added by hand.</summary>
 internal sealed class AbilityPools : IDisposable
 {
@@ -42,7 +36,7 @@ internal sealed class AbilityPools : IDisposable
         new GameObject("Pools").AddComponent<ObjectPoolManager>();
         if (player != null) new GameObject("DataManager").AddComponent<DataManager>(d => player(d.playerData));
         if (endless) new GameObject("GameManager").AddComponent<GameManager>(g => { g.currentLevel = -1; g.endless = true; });
-        M = new GameObject("AbilityManager").AddComponent<AbilityManager>(m => m.kindSource = k => k == nameof(HuoQiuQiangHua) ? new HuoQiuQiangHua() : null);
+        M = new GameObject("AbilityManager").AddComponent<AbilityManager>();
         Scene.Step();
     }
 
