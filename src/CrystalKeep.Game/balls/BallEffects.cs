@@ -10,6 +10,9 @@ namespace CrystalKeep.Game;
 /// </summary>
 internal static class BallEffects
 {
+    /// <summary>Curve progress per second of a magic bullet.</summary>
+    public const float BulletSpeed = 3f;
+
     public const int MarkOrder = 16, GroundOrder = 1, BurstOrder = 22, BeamOrder = 24, MoteOrder = 26;
 
     public static void Register()
@@ -17,14 +20,14 @@ internal static class BallEffects
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, FireBall.GroundPool, BurnGroundTemplate);
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, FreezeBall.IcePool, () => Picture(FreezeBall.IcePool, 0.5f, MarkOrder, alpha: 0.85f));
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, FreezeBall.CrackPool, CrackTemplate);
-        AssetCatalog.RegisterTemplate(AssetGroups.Objects, FreezeBall.BurstPool, () => Picture(FreezeBall.BurstPool, 1.2f, BurstOrder, additive: true));
+        AssetCatalog.RegisterTemplate(AssetGroups.Objects, FreezeBall.BurstPool, () => Picture(FreezeBall.BurstPool, 0.95f, BurstOrder, additive: true, alpha: 0.7f));
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, LightningBall.ChainPool, ChainTemplate);
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, LightBall.HolyLightPool, () => Picture(LightBall.HolyLightPool, 0.3f, MarkOrder, additive: true, at: new Vector3(0.16f, 0.16f, 0)));
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, LightBall.CrossPool, () => CrossTemplate(LightBall.CrossPool));
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, LightBall.SmallCrossPool, () => CrossTemplate(LightBall.SmallCrossPool));
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, LightMove.PoolName, MoteTemplate);
-        AssetCatalog.RegisterTemplate(AssetGroups.Objects, LifeBall.CrossPool2, () => Picture(LifeBall.CrossPool2, 1.0f, BeamOrder, additive: true));
-        AssetCatalog.RegisterTemplate(AssetGroups.Objects, LifeBall.CrossPool3, () => Picture(LifeBall.CrossPool3, 1.0f, BeamOrder, additive: true));
+        AssetCatalog.RegisterTemplate(AssetGroups.Objects, LifeBall.CrossPool2, () => Picture(LifeBall.CrossPool2, 1.0f, BeamOrder, additive: true, alpha: 0.7f));
+        AssetCatalog.RegisterTemplate(AssetGroups.Objects, LifeBall.CrossPool3, () => Picture(LifeBall.CrossPool3, 1.0f, BeamOrder, additive: true, alpha: 0.7f));
         for (int star = 0; star < 3; star++)
         {
             int s = star;
@@ -40,7 +43,7 @@ internal static class BallEffects
     }
 
     /// <summary>The magic bullets' impact, shown through the shared hit effects.</summary>
-    public static Template Impact => s_impact ??= Picture(MagicBullet.ImpactName, 0.5f, BurstOrder, additive: true, sprite: "HitFlash", tint: Color.Hex("#C58CFF"));
+    public static Template Impact => s_impact ??= Picture(MagicBullet.ImpactName, 0.5f, BurstOrder, sprite: "HitFlash", tint: Color.Hex("#9B5CFF"), alpha: 0.8f);
     private static Template s_impact;
 
     private static Template Picture(string name, float size, int order, bool additive = false, float alpha = 1f, float height = 0,
@@ -87,7 +90,8 @@ internal static class BallEffects
 
     private static Template CrossTemplate(string name) => Template.Create(name, go =>
     {
-        var pic = go.AddComponent(new SpriteRenderer { Sprite = BallArt.Named(name, 256, 256), Size = new Vector2(2f, 2f), SortingOrder = BeamOrder, Additive = true }) as SpriteRenderer;
+        // light enough that the enemies under the beams and their numbers still read
+        var pic = go.AddComponent(new SpriteRenderer { Sprite = BallArt.Named(name, 256, 256), Size = new Vector2(2f, 2f), SortingOrder = BeamOrder, Additive = true, Color = Color.White.WithAlpha(0.5f) }) as SpriteRenderer;
         go.AddComponent(new LightCrossLook { picture = pic });
     });
 
@@ -99,10 +103,12 @@ internal static class BallEffects
 
     private static Template BulletTemplate(int star) => Template.Create(MagicBall.BulletPools[star], go =>
     {
-        float size = 0.14f + 0.04f * star;
-        go.AddComponent(new SpriteRenderer { Sprite = BallArt.Named(MagicBall.BulletPools[star], 32, 32), Size = new Vector2(size, size), SortingOrder = MoteOrder, Additive = true });
+        // drawn solid: an additive violet washes out to white over the green field
+        float size = 0.2f + 0.04f * star;
+        go.AddComponent(new SpriteRenderer { Sprite = BallArt.Named(MagicBall.BulletPools[star], 32, 32), Size = new Vector2(size, size), SortingOrder = MoteOrder });
         go.AddComponent(new CircleCollider2D { radius = size / 2, isTrigger = true, Enabled = false });
-        go.AddComponent<MagicBullet>(b => b.collision = Impact);
+        // a flight of about a third of a second: slow enough to see the bullets home in
+        go.AddComponent<MagicBullet>(b => { b.collision = Impact; b.speed = BulletSpeed; });
     });
 
     private static Template ExplosionTemplate() => Template.Create(FireBall.ExplosionName, go =>

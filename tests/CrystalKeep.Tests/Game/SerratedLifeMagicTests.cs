@@ -159,7 +159,7 @@ public class SerratedLifeMagicTests : IDisposable
         _k.Fly(magic, new Vector2(-1, 0), Vector2.UnitY);
         _k.Seconds(0.25);
         magic.moveDir = Vector3.Zero;
-        _k.Seconds(0.5);
+        _k.Seconds(1);
         Assert.Equal(0, Bullets());
         Assert.Equal(2 * magic.magicBulletDamage, _k.Dealt(BallSkill.Bullet));
     }
@@ -188,7 +188,7 @@ public class SerratedLifeMagicTests : IDisposable
         magic.isReady = true;
         _k.F.Pause().Seconds(3);
         Assert.Equal(0, _k.Dealt(BallSkill.Bullet));
-        _k.F.Play().Seconds(1.2);
+        _k.F.Play().Seconds(1.6);
         Assert.Equal(3 * magic.magicBulletDamage, _k.Dealt(BallSkill.Bullet));
     }
 }
