@@ -15,7 +15,8 @@ public static class Program
         var level = new Option<int>("--level") { Description = "level to play, 1 to 15", DefaultValueFactory = _ => 1 };
         var seed = new Option<ulong>("--seed") { Description = "seed of the first run; run k uses seed + k", DefaultValueFactory = _ => 1UL };
         var runs = new Option<int>("--runs") { Description = "how many runs", DefaultValueFactory = _ => 1 };
-        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs };
+        var unlock = new Option<bool>("--unlock-balls") { Description = "grant the light, serrated, life and magic kinds, as the upgrade tree's unlock does" };
+        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs, unlock };
         root.Validators.Add(r =>
         {
             int l = r.GetValue(level);
@@ -23,13 +24,13 @@ public static class Program
             int n = r.GetValue(runs);
             if (n < 1 || n > 10000) r.AddError($"--runs must be 1 to 10000, not {n}.");
         });
-        root.SetAction(r => Run(r.GetValue(level), r.GetValue(seed), r.GetValue(runs)));
+        root.SetAction(r => Run(r.GetValue(level), r.GetValue(seed), r.GetValue(runs), r.GetValue(unlock)));
         return root.Parse(args).Invoke();
     }
 
     private const int LevelCount = 15;
 
-    private static int Run(int level, ulong firstSeed, int runs)
+    private static int Run(int level, ulong firstSeed, int runs, bool unlockBalls)
     {
         var results = new List<SimResult>();
         AnsiConsole.Progress()
@@ -41,7 +42,7 @@ public static class Program
                 {
                     ulong s = firstSeed + (ulong)k;
                     all.Description = $"第{level}关 种子 {s} ({k + 1}/{runs})";
-                    using var run = new SimRun(level, s);
+                    using var run = new SimRun(level, s, unlockBalls);
                     var r = run.Play();
                     results.Add(r);
                     all.Increment(1);
@@ -59,14 +60,25 @@ public static class Program
         int won = results.Count(r => r.Won);
         double sim = results.Sum(r => r.SimulatedSeconds), real = results.Sum(r => r.RealSeconds);
         var total = new Dictionary<string, float>();
+        var skills = new Dictionary<string, float>();
+        var showing = new Dictionary<string, int>();
         foreach (var r in results)
+        {
             foreach (var (k, v) in r.DamageByKind) total[k] = total.GetValueOrDefault(k) + v;
+            foreach (var (k, v) in r.DamageBySkill)
+            {
+                skills[k] = skills.GetValueOrDefault(k) + v;
+                if (v > 0) showing[k] = showing.GetValueOrDefault(k) + 1;
+            }
+        }
         var summary = new Table().Border(TableBorder.Simple).HideHeaders().AddColumns("", "");
         summary.AddRow("胜率", $"{won}/{results.Count} ({(double)won / results.Count:P0})");
         summary.AddRow("平均波次", $"{results.Average(r => r.WavesReached):F1}/{results.Max(r => r.Waves)}");
         summary.AddRow("平均水晶生命", $"{results.Average(r => r.CrystalLeft):P0}");
         summary.AddRow("平均弹球 (★/★★/★★★)", $"{results.Average(r => r.BallsByStar[0]):F1}/{results.Average(r => r.BallsByStar[1]):F1}/{results.Average(r => r.BallsByStar[2]):F1}");
         summary.AddRow("总伤害 (按弹球)", Markup.Escape(Damage(total)));
+        summary.AddRow("技能 (伤害/治疗)", Markup.Escape(Damage(skills)));
+        summary.AddRow("技能出现的局数", Markup.Escape(showing.Count == 0 ? "-" : string.Join(" ", showing.OrderByDescending(p => p.Value).Select(p => $"{p.Key}:{p.Value}/{results.Count}"))));
         summary.AddRow("模拟/实际时间", $"{sim:F0} s / {real:F2} s ({(real > 0 ? sim / real : 0):F0}×)");
         if (results.Sum(r => r.Errors) is int errors && errors > 0) summary.AddRow("[red]错误[/]", errors.ToString(CultureInfo.InvariantCulture));
         AnsiConsole.Write(summary);

@@ -20,6 +20,7 @@ public sealed class SimRun : IDisposable
 
     private readonly StringBuilder _log = new();
     private readonly Dictionary<string, float> _damage = new();
+    private readonly Dictionary<string, float> _skills = new();
     private readonly HeadlessHost _host;
     private readonly AutoPlayer _bot;
     private readonly int _level;
@@ -32,7 +33,7 @@ public sealed class SimRun : IDisposable
     /// <summary>The event log so far.</summary>
     public string Log => _log.ToString();
 
-    public SimRun(int level, ulong seed)
+    public SimRun(int level, ulong seed, bool unlockBalls = false)
     {
         _level = level;
         _seed = seed;
@@ -41,8 +42,39 @@ public sealed class SimRun : IDisposable
         GameScenes.RegisterAll(Engine);
         _host.LoadScene(LevelScenes.LevelName(level));
         _bot = new AutoPlayer(Engine, seed);
+        if (unlockBalls) UnlockBalls();
         Listen();
     }
+
+    // the light, serrated, life and magic kinds, as the upgrade tree's unlock would give them
+    private static void UnlockBalls()
+    {
+        var data = DataManager.instance?.playerData;
+        if (data == null) return;
+        data.lightBallUnlocked = data.serratedBallUnlocked = data.lifeBallUnlocked = data.magicBallUnlocked = true;
+        AbilityManager.instance?.AddUnlockBall();
+    }
+
+    /// <summary>The report's name of a skill.</summary>
+    public static string SkillLabel(BallSkill skill) => skill switch
+    {
+        BallSkill.Burn => "灼烧",
+        BallSkill.BurnGround => "燃烧地面",
+        BallSkill.Explosion => "爆炸",
+        BallSkill.Shatter => "碎冰",
+        BallSkill.Crack => "冰裂",
+        BallSkill.Chain => "闪电链",
+        BallSkill.ChainLink => "电链",
+        BallSkill.Strike => "雷击",
+        BallSkill.Cross => "光十字",
+        BallSkill.GreenCross => "绿十字",
+        BallSkill.ArmorStrike => "护甲冲击",
+        BallSkill.Bullet => "魔弹",
+        BallSkill.Heal => "治疗",
+        BallSkill.Tear => "撕裂秒",
+        BallSkill.Weaken => "脆弱秒",
+        _ => skill.ToString(),
+    };
 
     private void Listen()
     {
@@ -52,6 +84,16 @@ public sealed class SimRun : IDisposable
         MessageEventCenter.AddListener(MessageType.OnDamage, () => Write("hit", Hp()));
         MessageEventCenter.AddListener<Ball, float>(MessageType.BallCollisionDamage, Credit);
         MessageEventCenter.AddListener<Ball, float>(MessageType.BallMagicEffect, Credit);
+        MessageEventCenter.AddListener<GameObject, float>(MessageType.IndirectDamage, (_, amount) => Skill(BallSkills.Current, amount));
+        BallSkills.Healed = (_, skill, amount) => Skill(skill, amount);
+        BallSkills.Lasted = (_, skill, seconds) => Skill(skill, seconds);
+    }
+
+    private void Skill(BallSkill skill, float amount)
+    {
+        if (skill == BallSkill.None || !float.IsFinite(amount)) return;
+        var label = SkillLabel(skill);
+        _skills[label] = _skills.GetValueOrDefault(label) + amount;
     }
 
     private void Credit(Ball ball, float damage)
@@ -116,6 +158,8 @@ public sealed class SimRun : IDisposable
         Write("end", outcome + " " + Hp());
         foreach (var (kind, dmg) in _damage.OrderBy(d => d.Key, StringComparer.Ordinal))
             Write("damage", kind + " " + dmg.ToString("0.##", CultureInfo.InvariantCulture));
+        foreach (var (skill, dmg) in _skills.OrderBy(d => d.Key, StringComparer.Ordinal))
+            Write("skill", skill + " " + dmg.ToString("0.##", CultureInfo.InvariantCulture));
         return new SimResult
         {
             Level = _level,
@@ -128,6 +172,7 @@ public sealed class SimRun : IDisposable
             BallsByStar = stars,
             Roster = string.Join(" ", held),
             DamageByKind = new Dictionary<string, float>(_damage),
+            DamageBySkill = new Dictionary<string, float>(_skills),
             Kills = _kills,
             CardsTaken = AbilityManager.instance?.CardsTaken ?? _bot.Picks.Count,
             SimulatedSeconds = Engine.Time.UnscaledTime,
@@ -138,5 +183,10 @@ public sealed class SimRun : IDisposable
         };
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        BallSkills.Healed = null;
+        BallSkills.Lasted = null;
+        _host.Dispose();
+    }
 }

@@ -17,4 +17,8 @@ public enum BallSkill
     ArmorStrike,
     Bullet,
     Heal,
+    /// <summary>Seconds an enemy stayed torn (a duration, never damage).</summary>
+    Tear,
+    /// <summary>Seconds an enemy stayed vulnerable (a duration, never damage).</summary>
+    Weaken,
 }

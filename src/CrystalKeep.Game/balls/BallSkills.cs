@@ -11,6 +11,7 @@ public static class BallSkills
 {
     [ThreadStatic] private static BallSkill t_current;
     [ThreadStatic] private static Action<Ball, BallSkill, float> t_healed;
+    [ThreadStatic] private static Action<Ball, BallSkill, float> t_lasted;
 
     /// <summary>The skill whose damage is being dealt now; <see cref="BallSkill.None"/> for a ball's own hit and everything else.</summary>
     public static BallSkill Current => t_current;
@@ -20,6 +21,13 @@ public static class BallSkills
     {
         get => t_healed;
         set => t_healed = value;
+    }
+
+    /// <summary>Hears how long the ailments a kind caused lasted (the ball, the skill, seconds); kept apart from damage.</summary>
+    public static Action<Ball, BallSkill, float> Lasted
+    {
+        get => t_lasted;
+        set => t_lasted = value;
     }
 
     /// <summary>Indirect damage of <paramref name="skill"/> that may chain, credited to <paramref name="ball"/> (or to none).</summary>
@@ -38,6 +46,11 @@ public static class BallSkills
         var s = new Scope(t_current);
         t_current = skill;
         return s;
+    }
+
+    internal static void ReportDuration(Ball ball, BallSkill skill, float seconds)
+    {
+        if (seconds > 0) t_lasted?.Invoke(ball, skill, seconds);
     }
 
     internal static void ReportHeal(Ball ball, BallSkill skill, float amount)

@@ -42,8 +42,8 @@ public class SerratedBall : Ball
         LoadEffect(AssetGroups.Effects, VulnerableName, t => vulnerableEffect = t);
         LoadEffect(AssetGroups.Effects, TearName, t => tearEffect = t);
         Pool(LightMove.PoolName);
-        _torn = s => tearSeconds += s;
-        _weakened = s => vulnerableSeconds += s;
+        _torn = s => { tearSeconds += s; BallSkills.ReportDuration(this, BallSkill.Tear, s); };
+        _weakened = s => { vulnerableSeconds += s; BallSkills.ReportDuration(this, BallSkill.Weaken, s); };
     }
 
     public override void AddSkillEffect()
