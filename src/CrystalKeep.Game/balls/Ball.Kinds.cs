@@ -43,14 +43,11 @@ public partial class Ball
         });
     }
 
-    /// <summary>Shows a pooled effect at <paramref name="at"/> and hands it back after <paramref name="seconds"/>.</summary>
+    /// <summary>Shows the effect of <paramref name="pool"/> at <paramref name="at"/> for <paramref name="seconds"/> of play time, reused like every hit effect.</summary>
     protected static GameObject ShowPooled(ObjectPool pool, Vector3 at, float seconds)
     {
-        var fx = pool?.Get();
-        if (fx == null) return null;
-        fx.Transform.Position = at;
-        pool.ReturnAsync(fx, seconds).Forget();
-        return fx;
+        var template = pool?.template;
+        return template == null ? null : HitEffects.ShowInPlay(template, at, seconds);
     }
 
     protected static void PlaySingle(string name) => AudioManager.instance?.PlayAudio(name, true);

@@ -17,20 +17,26 @@ public sealed class Explode : GameBehaviour
     public float radius = 0.6f;
     public int Layer = GameLayers.EnemyMask;
 
-    [NonSerialized] private readonly List<Collider2D> _hits = new();
+    public const float CheckDelay = 0.1f;
 
-    protected override void Start()
+    [NonSerialized] private readonly List<Collider2D> _hits = new();
+    [NonSerialized] private int _blast;
+
+    // shown again and again by the hit effects: each showing is a new blast
+    protected override void OnEnable() => CheckAsync(++_blast).Forget();
+
+    private async GameTask CheckAsync(int blast)
     {
-        CheckAsync().Forget();
-        Destroy(GameObject, 1f);
+        await PlayTime.Ms(CheckDelay * 1000.0, this);
+        if (blast == _blast && GameObject.ActiveSelf) Check();
     }
 
-    private async GameTask CheckAsync()
+    private void Check()
     {
-        await PlayTime.Ms(100, this);
         Physics2D.OverlapCircle(Transform.Position2, radius, _hits, Layer);
-        foreach (var c in _hits.ToArray())
+        for (int i = 0; i < _hits.Count; i++)
         {
+            var c = _hits[i];
             if (c == null || !c.CompareTag(Ball.EnemyTag)) continue;
             var e = c.GetComponentInParent<Enemy>();
             if (!e.Alive()) continue;

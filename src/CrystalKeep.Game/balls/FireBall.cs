@@ -138,8 +138,8 @@ public class FireBall : Ball
     {
         PlaySingle(AudioNames.FireBurn);
         if (_explosion == null || !enemy.Alive()) return;
-        var go = Instantiate(_explosion, enemy.Transform.Position, 0f);
-        var blast = go.GetComponent<Explode>();
+        var go = HitEffects.ShowInPlay(_explosion, enemy.Transform.Position, 1f);
+        var blast = go?.GetComponent<Explode>();
         if (blast == null) return;
         blast.ball = null;
         blast.explodeDamage = explosionDamage;

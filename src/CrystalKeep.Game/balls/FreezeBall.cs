@@ -24,6 +24,7 @@ public class FreezeBall : Ball
     [NonSerialized] public Template snowflake;
 
     [NonSerialized] private readonly List<Collider2D> _burst = new();
+    [NonSerialized] private readonly List<Collider2D> _found = new();
 
     protected override void Start()
     {
@@ -132,11 +133,14 @@ public class FreezeBall : Ball
     public void CheckIceExplosion(Enemy ice)
     {
         if (!ice.Alive()) return;
-        Physics2D.OverlapCircle(ice.Transform.Position2, IceRadius, _burst, enemyLayer);
-        var found = _burst.ToArray();
+        Physics2D.OverlapCircle(ice.Transform.Position2, IceRadius, _found, enemyLayer);
         _burst.Clear();
-        foreach (var c in found)
+        _burst.AddRange(_found);
+        _found.Clear();
+        // a thaw can kill and a freeze can move things: walk a copy of what the burst found
+        for (int i = 0; i < _burst.Count; i++)
         {
+            var c = _burst[i];
             if (c == null || !c.CompareTag(EnemyTag)) continue;
             var e = c.GetComponentInParent<Enemy>();
             if (!e.Alive() || e.isSnow) continue;

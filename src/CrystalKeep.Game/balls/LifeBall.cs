@@ -94,20 +94,29 @@ public class LifeBall : Ball
     }
 
     /// <summary>
-    /// The green cross at <paramref name="enemypos"/>: the enemies on its two arms, nearest first and 100 ms apart,
-    /// take <see cref="crossDamage"/> (and part of the crystal's armour) and may send a mote each.
+    /// The green cross at <paramref name="enemypos"/>: the enemies on its two arms, nearest first and 100 ms of play
+    /// apart, take <see cref="crossDamage"/> (and part of the crystal's armour) and may send a mote each.
     /// </summary>
     public async GameTask GreenCross(Vector3 enemypos)
     {
         cross = ShowPooled(Pool(ballLevel == BallLevel.ThreeStar ? CrossPool3 : CrossPool2), enemypos, 1f);
         var at = new Vector2(enemypos.X, enemypos.Y);
+        // its own list: crosses of one ball run side by side
         var struck = new List<Collider2D>();
         Physics2D.OverlapBox(at, new Vector2(crossLength, 0.2f), 0f, _arm, enemyLayer);
         struck.AddRange(_arm);
         Physics2D.OverlapBox(at, new Vector2(0.2f, crossLength), 0f, _arm, enemyLayer);
         foreach (var c in _arm) if (!struck.Contains(c)) struck.Add(c);
         _arm.Clear();
-        struck.Sort((a, b) => Vector2.DistanceSquared(at, a.Transform.Position2).CompareTo(Vector2.DistanceSquared(at, b.Transform.Position2)));
+        // nearest first (a few colliders: an insertion sort)
+        for (int i = 1; i < struck.Count; i++)
+        {
+            var c = struck[i];
+            float d = Vector2.DistanceSquared(at, c.Transform.Position2);
+            int j = i - 1;
+            while (j >= 0 && Vector2.DistanceSquared(at, struck[j].Transform.Position2) > d) { struck[j + 1] = struck[j]; j--; }
+            struck[j + 1] = c;
+        }
 
         foreach (var c in struck)
         {

@@ -111,12 +111,11 @@ public class LightBall : Ball
         Physics2D.OverlapBox(at, new Vector2(0.2f, lightLenght), 0f, _arm, enemyLayer);
         foreach (var c in _arm) if (!_arms.Contains(c)) _arms.Add(c);
         _arm.Clear();
-        var struck = _arms.ToArray();
-        _arms.Clear();
 
         bool detonated = false;
-        foreach (var c in struck)
+        for (int i = 0; i < _arms.Count; i++)
         {
+            var c = _arms[i];
             if (c == null || !c.CompareTag(EnemyTag)) continue;
             var e = c.GetComponentInParent<Enemy>();
             if (!e.Alive()) continue;
@@ -131,6 +130,7 @@ public class LightBall : Ball
             else if (ballLevel == BallLevel.ThreeStar && e.health > 0) e.MarkLight(HolyLight);
         }
 
+        _arms.Clear();
         if (!detonated || strengthenLevel <= 5 || strengthenDamage >= strengthenUp) return;
         lightCount++;
         if (lightCount % 10 != 0) return;

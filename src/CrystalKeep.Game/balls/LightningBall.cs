@@ -33,6 +33,7 @@ public class LightningBall : Ball
 
     [NonSerialized] private readonly List<Collider2D> _square = new();
 
+
     protected override void Start()
     {
         base.Start();
@@ -69,7 +70,10 @@ public class LightningBall : Ball
         PlaySingle(AudioNames.Lightning);
     }
 
-    /// <summary>One link of a chain at <paramref name="enemy"/>, then the next, until <paramref name="remainingChains"/> run out or no target is left.</summary>
+    /// <summary>
+    /// A chain from <paramref name="enemy"/>: a link at each enemy, then the next, until <paramref name="remainingChains"/>
+    /// run out or no target is left; the struck enemies stay held until 2 s of play after the last link.
+    /// </summary>
     public async GameTask ChainLightning(Enemy enemy, int remainingChains, bool isnearby)
     {
         bool first = true;
@@ -115,6 +119,7 @@ public class LightningBall : Ball
             enemy = next;
             remainingChains--;
         }
+        // the chains of this ball share enemyList: the first to finish lets every struck enemy go
         await PlayTime.Ms(ChainHoldMs, this);
         foreach (var e in enemyList) if (e.Alive()) e.EndShock();
         enemyList.Clear();
@@ -169,10 +174,6 @@ public class LightningBall : Ball
         var at = target.Transform.Position;
         // three fifths, written so a round maximum gives a round strike (0.6f × 100 is a hair above 60)
         BallSkills.Hit(target, target.InitialHp * 3f / 5f, this, BallSkill.Strike);
-        if (strikeEffect != null)
-        {
-            var fx = Instantiate(strikeEffect, at, 0f);
-            Destroy(fx, 1f);
-        }
+        HitEffects.ShowInPlay(strikeEffect, at, 1f);
     }
 }

@@ -108,8 +108,8 @@ public partial class Enemy
         isFreeze = true;
         isSnow = true;
         int generation = ++_freezeGeneration;
-        if (_snowMark.Alive()) Destroy(_snowMark);
-        _snowMark = mark != null ? Instantiate(mark, Transform.Position, 0f, Transform) : null;
+        if (_snowMark.Alive()) HitEffects.Hide(_snowMark);
+        _snowMark = HitEffects.Attach(mark, Transform, seconds);
         if (_snowMark != null) _snowMark.Name = SnowMarkName;
         EndSnowAsync(generation, seconds).Forget();
     }
@@ -119,7 +119,7 @@ public partial class Enemy
         await PlayTime.Ms(seconds * 1000.0, this);
         // only the flags of this snow: a later freeze of the same enemy keeps its own
         if (generation != _freezeGeneration) return;
-        if (_snowMark.Alive()) Destroy(_snowMark);
+        if (_snowMark.Alive()) HitEffects.Hide(_snowMark);
         _snowMark = null;
         isFreeze = false;
         isSnow = false;
@@ -139,10 +139,9 @@ public partial class Enemy
     public virtual void Shock(Template mark, float markSeconds)
     {
         isLightning = true;
-        if (mark == null || !this.Alive()) return;
-        var fx = Instantiate(mark, Transform.Position, 0f, Transform);
-        fx.Name = ShockMarkName;
-        Destroy(fx, markSeconds);
+        if (!this.Alive()) return;
+        var fx = HitEffects.Attach(mark, Transform, markSeconds);
+        if (fx != null) fx.Name = ShockMarkName;
     }
 
     /// <summary>The chain that held the enemy has ended.</summary>
@@ -154,11 +153,8 @@ public partial class Enemy
         if (isLight || !this.Alive()) return false;
         isLight = true;
         debuffCount++;
-        if (holyLight != null)
-        {
-            _holyMark = Instantiate(holyLight, Transform.Position, 0f, Transform);
-            _holyMark.Name = HolyLightName;
-        }
+        _holyMark = HitEffects.Attach(holyLight, Transform, float.MaxValue);
+        if (_holyMark != null) _holyMark.Name = HolyLightName;
         return true;
     }
 
@@ -168,8 +164,7 @@ public partial class Enemy
         if (!isLight) return false;
         isLight = false;
         if (debuffCount > 0) debuffCount--;
-        var mark = _holyMark.Alive() ? _holyMark : Transform.Find(HolyLightName)?.GameObject;
-        if (mark.Alive()) Destroy(mark);
+        if (_holyMark.Alive()) HitEffects.Hide(_holyMark);
         _holyMark = null;
         return true;
     }
@@ -190,7 +185,7 @@ public partial class Enemy
     {
         if (isTear || !this.Alive() || enemyState == EnemyState.Die) return false;
         isTear = true;
-        _tearMark = AttachAilment(effect);
+        _tearMark = AttachAilment(effect, seconds);
         AilmentAsync(seconds, ended, true).Forget();
         return true;
     }
@@ -204,18 +199,17 @@ public partial class Enemy
         if (isVulnerable || !this.Alive() || enemyState == EnemyState.Die) return false;
         isVulnerable = true;
         debuffCount++;
-        _weakMark = isTear ? null : AttachAilment(effect);
+        _weakMark = isTear ? null : AttachAilment(effect, seconds);
         AilmentAsync(seconds, ended, false).Forget();
         return true;
     }
 
-    private GameObject AttachAilment(Template effect)
+    private GameObject AttachAilment(Template effect, float seconds)
     {
-        if (effect == null) return null;
-        var anchor = centerPos.Alive() ? centerPos.Transform.Position : Transform.Position;
-        var fx = Instantiate(effect, anchor, 0f, Transform);
         var (scale, local) = AilmentPlacement();
-        fx.Transform.LocalScale = new Vector3(scale, scale, 1);
+        var fx = HitEffects.Attach(effect, Transform, seconds, scale);
+        if (fx == null) return null;
+        if (centerPos.Alive()) fx.Transform.Position = centerPos.Transform.Position;
         if (local != Vector2.Zero) fx.Transform.LocalPosition = new Vector3(local, 0);
         return fx;
     }
@@ -227,13 +221,13 @@ public partial class Enemy
         float lasted = (float)(Engine.Current.Scheduler.Now(WaitClock.Scaled) - start);
         if (tear)
         {
-            if (_tearMark.Alive()) Destroy(_tearMark);
+            if (_tearMark.Alive()) HitEffects.Hide(_tearMark);
             _tearMark = null;
             isTear = false;
         }
         else
         {
-            if (_weakMark.Alive()) Destroy(_weakMark);
+            if (_weakMark.Alive()) HitEffects.Hide(_weakMark);
             _weakMark = null;
             if (debuffCount > 0) debuffCount--;
             isVulnerable = false;
