@@ -65,7 +65,7 @@ public class BallKindsBench
                 box.Layer = GameLayers.Enemy;
                 box.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic });
                 box.AddComponent(new BoxCollider2D { size = new Vector2(BallRosterBench.BoxSize, BallRosterBench.BoxSize) });
-                box.AddComponent<Enemy>(e => e.health = 1e12f);
+                box.AddComponent<BenchTarget>(e => e.health = 1e12f);
                 manager.aliveEnemy.Add(box);
             }
 
@@ -104,6 +104,16 @@ public class BallKindsBench
         for (int i = 0; i < steps; i++) Step();
         long after = GC.GetAllocatedBytesForCurrentThread();
         return (clock.Elapsed.TotalMilliseconds / steps, (after - before) / (double)steps, _host.Engine.Log.Count(LogLevel.Error));
+    }
+
+    /// <summary>An enemy that never falls: the fourth-star strike (three fifths of its health) would empty the field.</summary>
+    public sealed class BenchTarget : Enemy
+    {
+        public override void TakeDamage(float damage, bool indirect, Ball ball, bool canContinue)
+        {
+            base.TakeDamage(damage, indirect, ball, canContinue);
+            if (enemyState != EnemyState.Die) health = InitialHp;
+        }
     }
 
     [GlobalCleanup]

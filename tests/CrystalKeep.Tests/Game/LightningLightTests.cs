@@ -151,3 +151,27 @@ public class LightningLightTests : IDisposable
         Assert.Equal(at, mote.Transform.Position);
     }
 }
+
+public class KindSkillLifetimeTests
+{
+    [Fact]
+    public void Skills_under_way_end_with_the_battle_when_another_scene_loads()
+    {
+        using var k = new KindField();
+        k.Engine.Scenes.Register("After", 1, _ => { });
+        var chain = k.Ball<LightningBall>(BallLevel.OneStar, b => b.chainRange = 5);
+        var freeze = k.Ball<FreezeBall>(BallLevel.TwoStar);
+        var fire = k.Ball<FireBall>(BallLevel.OneStar);
+        var saw = k.Ball<SerratedBall>(BallLevel.TwoStar);
+        var a = k.Target(0, 1);
+        var b = k.Target(0, 0);
+        chain.ChainLightning(a, 3, true).Forget();
+        freeze.FreezeEnemy(b);
+        fire.StartBurn(a);
+        saw.Tear(b);
+        saw.ApplyVulnerableEffect(a);
+        k.F.Host.LoadScene("After");
+        k.Seconds(15);
+        Assert.Equal(0, k.Engine.Log.Count(LogLevel.Error));
+    }
+}
