@@ -82,6 +82,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Window.Title = "CrystalKeep";
         Window.AllowUserResizing = !options.ScreenshotMode;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        // typed text comes from the platform's text events, so input methods (Chinese among them) deliver whole characters
+        if (options.Input == null) Window.TextInput += (_, e) => { if (IsActive) UISystem.Of(_engine).TextInput(TypedText(e)); };
         Activated += (_, _) => _engine.Input.SetFocus(true);
         Deactivated += (_, _) => _engine.Input.SetFocus(false);
         // the settings panel's fullscreen switch
@@ -149,7 +151,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var keys = Keyboard.GetState();
         HandleHostKeys(keys);
         _lastKeys = keys;
-        if (_options.Input != null) _options.Input.Feed(_framesRun + 1, _engine.Input);
+        if (_options.Input != null) _options.Input.Feed(_framesRun + 1, _engine.Input, UISystem.Of(_engine).TextInput);
         else FeedInput(keys);
         _autoPlayer?.Drive();
 
@@ -159,6 +161,14 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
         if (_prefsDirtySince >= 0 && now - _prefsDirtySince > PrefsSaveDelay) SaveWindowPrefs();
         base.Update(gameTime);
+    }
+
+    /// <summary>The text of a text event: Backspace as '\b', Enter as '\n', other control keys (Tab, Escape, Delete) as nothing.</summary>
+    internal static string TypedText(TextInputEventArgs e)
+    {
+        if (e.Key == Keys.Back || e.Character == '\b') return "\b";
+        if (e.Key == Keys.Enter || e.Character == '\r' || e.Character == '\n') return "\n";
+        return char.IsControl(e.Character) ? "" : e.Character.ToString();
     }
 
     private bool Pressed(KeyboardState keys, Keys k) => keys.IsKeyDown(k) && !_lastKeys.IsKeyDown(k);

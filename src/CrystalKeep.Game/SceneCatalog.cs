@@ -7,13 +7,15 @@ internal static class SceneCatalog
     {
         SplashScene.Register,
         StartScene.Register,
-        ComingSoonScene.Register,
         ScreenPreview.Register,
         RenderCheckScene.Register,
         DemoScene.Register,
         LevelScenes.Register,
         GalleryScene.Register,
         PracticeScene.Register,
+        EndlessBiomePreview.Register,
+        UpgradeScene.Register,
+        BestiaryScene.Register,
         BallReviewScene.Register,
     };
 }

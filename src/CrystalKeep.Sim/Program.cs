@@ -1,89 +1,223 @@
 using System.CommandLine;
+using System.Diagnostics;
 using System.Globalization;
+using System.Text;
+using CrystalKeep.Game;
 using Spectre.Console;
 
 namespace CrystalKeep.Sim;
 
 /// <summary>
-/// Plays levels headless with the auto player and reports each run and the total:
-/// <c>CrystalKeep.Sim --level 1 --seed 1 --runs 20</c> plays seeds 1 to 20 of level 1.
+/// Plays levels headless with the auto player and reports each run and the totals:
+/// <c>CrystalKeep.Sim --level 1-5 --seed 1 --runs 20</c> plays seeds 1 to 20 of levels 1 to 5 on every core.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var level = new Option<int>("--level") { Description = "level to play, 1 to 15", DefaultValueFactory = _ => 1 };
-        var seed = new Option<ulong>("--seed") { Description = "seed of the first run; run k uses seed + k", DefaultValueFactory = _ => 1UL };
-        var runs = new Option<int>("--runs") { Description = "how many runs", DefaultValueFactory = _ => 1 };
+        var level = new Option<string>("--level") { Description = "levels to play: 3, 1,4 or 1-15", DefaultValueFactory = _ => "1" };
+        var seed = new Option<string>("--seed") { Description = "seed of the first run; run k uses seed + k", DefaultValueFactory = _ => "1" };
+        var runs = new Option<string>("--runs") { Description = "runs per level", DefaultValueFactory = _ => "20" };
+        var jobs = new Option<string>("--jobs") { Description = "runs played at once (default: every core)", DefaultValueFactory = _ => Environment.ProcessorCount.ToString(CultureInfo.InvariantCulture) };
+        var endless = new Option<bool>("--endless") { Description = "play the endless mode instead of levels (reports waves reached and score)" };
+        var json = new Option<string>("--json") { Description = "also write the report as JSON to this file (- for standard output, then no table)" };
+        var clearLoop = new Option<string>("--first-clears") { Description = "instead of playing: clear levels for the first time in folder DIR, over and over, to be killed from outside (scripts/kill-loop.sh)" };
+        var clears = new Option<int>("--clears") { Description = "with --first-clears: stop after this many clears (0: never)", DefaultValueFactory = _ => 0 };
+        var check = new Option<string>("--check-saves") { Description = "start the game on folder DIR and check that no first-clear gold was paid twice and no level was cleared without its unlock" };
+        var upgrades = new Option<string>("--upgrades") { Description = "start from an upgrade state: a node file (NodeData.json) or \"all\" for every card bought" };
         var unlock = new Option<bool>("--unlock-balls") { Description = "grant the light, serrated, life and magic kinds, as the upgrade tree's unlock does" };
-        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs, unlock };
-        root.Validators.Add(r =>
+        var prices = new Option<bool>("--prices") { Description = "print the upgrade cards' prices against the gold the levels pay, and play nothing" };
+        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs, jobs, endless, json, upgrades, unlock, prices, clearLoop, clears, check };
+
+        root.SetAction(r =>
         {
-            int l = r.GetValue(level);
-            if (l < 1 || l > LevelCount) r.AddError($"--level must be 1 to {LevelCount}, not {l}.");
-            int n = r.GetValue(runs);
-            if (n < 1 || n > 10000) r.AddError($"--runs must be 1 to 10000, not {n}.");
+            if (r.GetValue(check) is { } checkDir) return FirstClearLoop.Check(checkDir);
+            if (r.GetValue(clearLoop) is { } loopDir) return FirstClearLoop.Run(loopDir, r.GetValue(clears));
+            if (r.GetValue(prices)) return UpgradePrices.Print();
+            var errors = new List<string>();
+            string err = null;
+            var levels = r.GetValue(endless) ? new[] { SimRun.Endless } : LevelList.Parse(r.GetValue(level), out err);
+            if (levels == null) errors.Add(err);
+            if (!ulong.TryParse(r.GetValue(seed), NumberStyles.None, CultureInfo.InvariantCulture, out var firstSeed))
+                errors.Add($"--seed must be a whole number from 0, not \"{r.GetValue(seed)}\".");
+            if (!int.TryParse(r.GetValue(runs), NumberStyles.None, CultureInfo.InvariantCulture, out var runCount) || runCount < 1 || runCount > 10000)
+                errors.Add($"--runs must be 1 to 10000, not \"{r.GetValue(runs)}\".");
+            if (!int.TryParse(r.GetValue(jobs), NumberStyles.None, CultureInfo.InvariantCulture, out var jobCount) || jobCount < 1 || jobCount > 512)
+                errors.Add($"--jobs must be 1 to 512, not \"{r.GetValue(jobs)}\".");
+            if (errors.Count > 0)
+            {
+                foreach (var e in errors) Console.Error.WriteLine(e);
+                return 2;
+            }
+            var player = UpgradeStart(r.GetValue(upgrades), out int status);
+            if (status != 0) return status;
+            if (r.GetValue(unlock))
+            {
+                var upgraded = player;
+                player = p => { upgraded?.Invoke(p); SimRun.UnlockBalls(p); };
+            }
+            return Run(levels, firstSeed, runCount, jobCount, r.GetValue(json), player);
         });
-        root.SetAction(r => Run(r.GetValue(level), r.GetValue(seed), r.GetValue(runs), r.GetValue(unlock)));
         return root.Parse(args).Invoke();
     }
 
-    private const int LevelCount = 15;
-
-    private static int Run(int level, ulong firstSeed, int runs, bool unlockBalls)
+    // an upgrade state every run starts from; null for a new player
+    private static Action<PlayerData> UpgradeStart(string upgrades, out int status)
     {
-        var results = new List<SimResult>();
-        AnsiConsole.Progress()
-            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
-            .Start(ctx =>
-            {
-                var all = ctx.AddTask($"第{level}关 × {runs}", maxValue: runs);
-                for (int k = 0; k < runs; k++)
-                {
-                    ulong s = firstSeed + (ulong)k;
-                    all.Description = $"第{level}关 种子 {s} ({k + 1}/{runs})";
-                    using var run = new SimRun(level, s, unlockBalls);
-                    var r = run.Play();
-                    results.Add(r);
-                    all.Increment(1);
-                }
-            });
-
-        var table = new Table().Border(TableBorder.Rounded)
-            .AddColumns("种子", "结果", "波次", "水晶", "弹球 (★/★★/★★★)", "击杀", "伤害 (按弹球)", "模拟时间", "实际时间", "倍速");
-        foreach (var r in results)
-            table.AddRow(r.Seed.ToString(CultureInfo.InvariantCulture), Paint(r), $"{r.WavesReached}/{r.Waves}",
-                $"{r.CrystalLeft:P0}", $"{r.BallsByStar[0]}/{r.BallsByStar[1]}/{r.BallsByStar[2]}", r.Kills.ToString(CultureInfo.InvariantCulture),
-                Markup.Escape(Damage(r.DamageByKind)), $"{r.SimulatedSeconds:F0} s", $"{r.RealSeconds:F2} s", $"{r.Speed:F0}×");
-        AnsiConsole.Write(table);
-
-        int won = results.Count(r => r.Won);
-        double sim = results.Sum(r => r.SimulatedSeconds), real = results.Sum(r => r.RealSeconds);
-        var total = new Dictionary<string, float>();
-        var skills = new Dictionary<string, float>();
-        var showing = new Dictionary<string, int>();
-        foreach (var r in results)
+        status = 0;
+        if (upgrades == null) return null;
+        UpgradeTreeData tree;
+        GameNodesData state;
+        try
         {
-            foreach (var (k, v) in r.DamageByKind) total[k] = total.GetValueOrDefault(k) + v;
-            foreach (var (k, v) in r.DamageBySkill)
-            {
-                skills[k] = skills.GetValueOrDefault(k) + v;
-                if (v > 0) showing[k] = showing.GetValueOrDefault(k) + 1;
-            }
+            tree = UpgradeTreeFile.Load(UpgradeTreeFile.ShippedPath, null);
+            state = UpgradeState.Read(upgrades, tree);
         }
-        var summary = new Table().Border(TableBorder.Simple).HideHeaders().AddColumns("", "");
-        summary.AddRow("胜率", $"{won}/{results.Count} ({(double)won / results.Count:P0})");
-        summary.AddRow("平均波次", $"{results.Average(r => r.WavesReached):F1}/{results.Max(r => r.Waves)}");
-        summary.AddRow("平均水晶生命", $"{results.Average(r => r.CrystalLeft):P0}");
-        summary.AddRow("平均弹球 (★/★★/★★★)", $"{results.Average(r => r.BallsByStar[0]):F1}/{results.Average(r => r.BallsByStar[1]):F1}/{results.Average(r => r.BallsByStar[2]):F1}");
-        summary.AddRow("总伤害 (按弹球)", Markup.Escape(Damage(total)));
-        summary.AddRow("技能 (伤害/治疗)", Markup.Escape(Damage(skills)));
-        summary.AddRow("技能出现的局数", Markup.Escape(showing.Count == 0 ? "-" : string.Join(" ", showing.OrderByDescending(p => p.Value).Select(p => $"{p.Key}:{p.Value}/{results.Count}"))));
-        summary.AddRow("模拟/实际时间", $"{sim:F0} s / {real:F2} s ({(real > 0 ? sim / real : 0):F0}×)");
-        if (results.Sum(r => r.Errors) is int errors && errors > 0) summary.AddRow("[red]错误[/]", errors.ToString(CultureInfo.InvariantCulture));
-        AnsiConsole.Write(summary);
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            status = 2;
+            return null;
+        }
+        var probe = new PlayerData();
+        int bought = UpgradeState.Apply(tree, state, probe);
+        Console.Error.WriteLine($"升级状态: {bought}/{tree.cards.Count} 张卡 (一星伤害 +{probe.oneStarBallDamage}, 二星 +{probe.twoStarBallDamage}, 三星 +{probe.threeStarBallDamage}, 水晶生命 +{probe.xueliangshangxianAdd})");
+        return p => UpgradeState.Apply(tree, state, p);
+    }
+
+    private static int Run(IReadOnlyList<int> levels, ulong firstSeed, int runs, int jobs, string jsonPath, Action<PlayerData> player)
+    {
+        var plan = new List<(int, ulong)>();
+        foreach (var l in levels)
+            for (int k = 0; k < runs; k++) plan.Add((l, firstSeed + (ulong)k));
+
+        bool jsonToStdout = jsonPath == "-";
+        bool plain = Console.IsOutputRedirected || jsonToStdout;
+        var wall = Stopwatch.StartNew();
+        SimResult[] results;
+        if (plain)
+        {
+            int done = 0;
+            results = SimBatch.Play(plan, jobs, player, _ =>
+            {
+                int n = Interlocked.Increment(ref done);
+                if (!Console.IsErrorRedirected) Console.Error.Write($"\r{n}/{plan.Count}");
+            });
+            if (!Console.IsErrorRedirected) Console.Error.WriteLine();
+        }
+        else
+        {
+            results = null;
+            AnsiConsole.Progress()
+                .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
+                .Start(ctx =>
+                {
+                    var task = ctx.AddTask($"{Levels(levels)} × {runs} ({jobs} 线程)", maxValue: plan.Count);
+                    results = SimBatch.Play(plan, jobs, player, _ => task.Increment(1));
+                });
+        }
+        wall.Stop();
+
+        if (jsonPath != null)
+        {
+            var text = SimReport.Json(results, wall.Elapsed.TotalSeconds, jobs);
+            if (jsonToStdout)
+            {
+                Console.Out.WriteLine(text);
+                return 0;
+            }
+            File.WriteAllText(jsonPath, text + "\n", new UTF8Encoding(false));
+        }
+
+        if (plain) WritePlain(results, wall.Elapsed.TotalSeconds);
+        else WriteTables(results, wall.Elapsed.TotalSeconds);
+        WriteProblems(results, plain);
         return 0;
     }
+
+    // the warnings and errors the runs logged (a broken data file or a default taken among them)
+    private static void WriteProblems(SimResult[] results, bool plain)
+    {
+        int errors = results.Sum(r => r.Errors), warnings = results.Sum(r => r.Warnings);
+        var lines = results.SelectMany(r => r.Problems).Distinct().ToList();
+        if (plain)
+        {
+            Console.Out.WriteLine($"errors {errors}, warnings {warnings}");
+            foreach (var line in lines.Take(20)) Console.Out.WriteLine(line);
+            if (lines.Count > 20) Console.Out.WriteLine($"... {lines.Count - 20} more");
+            return;
+        }
+        AnsiConsole.MarkupLine($"{(errors > 0 ? "[red]错误[/]" : "错误")} {errors}  {(warnings > 0 ? "[yellow]警告[/]" : "警告")} {warnings}");
+        foreach (var line in lines.Take(20))
+            AnsiConsole.MarkupLine((line.StartsWith("错误", StringComparison.Ordinal) ? "[red]" : "[yellow]") + Markup.Escape(line) + "[/]");
+        if (lines.Count > 20) AnsiConsole.MarkupLine($"… {lines.Count - 20} more");
+    }
+
+    private static string Levels(IReadOnlyList<int> levels)
+        => levels.Count == 1 ? (levels[0] == SimRun.Endless ? "无尽模式" : $"第{levels[0]}关") : $"{levels.Count}关";
+
+    // The long damage list goes last, so a narrow terminal wraps nothing but it.
+    private static void WriteTables(SimResult[] results, double wall)
+    {
+        var table = new Table().Border(TableBorder.Rounded)
+            .AddColumns("关", "种子", "结果", "波次", "水晶", "弹球★/★★/★★★", "击杀", "分数", "模拟", "倍速", "伤害 (按弹球)");
+        foreach (var r in results)
+            table.AddRow(LevelLabel(r.Level), r.Seed.ToString(CultureInfo.InvariantCulture), Paint(r),
+                Waves(r), $"{r.CrystalLeft:P0}", $"{r.BallsByStar[0]}/{r.BallsByStar[1]}/{r.BallsByStar[2]}",
+                r.Kills.ToString(CultureInfo.InvariantCulture), r.Score.ToString(CultureInfo.InvariantCulture), $"{r.SimulatedSeconds:F0}s", $"{r.Speed:F0}×", Markup.Escape(Damage(r.DamageByKind)));
+        AnsiConsole.Write(table);
+
+        var summary = new Table().Border(TableBorder.Simple)
+            .AddColumns("关", "胜率", "平均波次", "平均水晶", "平均时长", "错误", "总伤害 (按弹球)");
+        foreach (var s in SimReport.Summarise(results))
+            summary.AddRow(LevelLabel(s.Level), $"{s.Won}/{s.Runs} ({s.WinRate:P0})",
+                $"{s.AverageWaves:F1}/{s.Waves}", $"{s.AverageCrystal:P0}", $"{s.AverageSimulatedSeconds:F0}s",
+                s.Errors > 0 ? $"[red]{s.Errors}[/]" : "0", Markup.Escape(Damage(s.DamageByKind)));
+        AnsiConsole.Write(summary);
+        var skills = new Table().Border(TableBorder.Simple).AddColumns("关", "技能 (伤害/治疗/秒)", "技能出现的局数");
+        foreach (var s in SimReport.Summarise(results))
+            skills.AddRow(LevelLabel(s.Level), Markup.Escape(Damage(s.DamageBySkill)), Markup.Escape(Runs(s)));
+        AnsiConsole.Write(skills);
+        AnsiConsole.MarkupLine(Markup.Escape(Totals(results, wall)));
+    }
+
+    private static void WritePlain(SimResult[] results, double wall)
+    {
+        var o = Console.Out;
+        o.WriteLine("level  seed  outcome  waves  crystal  stars(1/2/3)  kills  score  sim_s  speed  damage");
+        foreach (var r in results)
+            o.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,4}  {2,-7}  {3,5}  {4,7:P0}  {5,12}  {6,5}  {7,5}  {8,5:F0}  {9,4:F0}x  {10}",
+                LevelLabel(r.Level), r.Seed, Outcome(r), Waves(r), r.CrystalLeft,
+                $"{r.BallsByStar[0]}/{r.BallsByStar[1]}/{r.BallsByStar[2]}", r.Kills, r.Score, r.SimulatedSeconds, r.Speed, Damage(r.DamageByKind)));
+        o.WriteLine();
+        o.WriteLine("level  won      rate  waves   crystal  avg_s  errors  damage");
+        foreach (var s in SimReport.Summarise(results))
+            o.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,-7}  {2,4:P0}  {3,6}  {4,7:P0}  {5,5:F0}  {6,6}  {7}",
+                LevelLabel(s.Level), $"{s.Won}/{s.Runs}", s.WinRate, $"{s.AverageWaves:F1}/{s.Waves}", s.AverageCrystal, s.AverageSimulatedSeconds,
+                s.Errors, Damage(s.DamageByKind)));
+        o.WriteLine();
+        o.WriteLine("level  skills (damage, heals, seconds)  |  runs each skill showed in");
+        foreach (var s in SimReport.Summarise(results))
+            o.WriteLine($"{LevelLabel(s.Level),5}  {Damage(s.DamageBySkill)}  |  {Runs(s)}");
+        o.WriteLine(Totals(results, wall));
+    }
+
+    private static string Runs(SimReport.LevelSummary s)
+        => s.SkillRuns.Count == 0 ? "-" : string.Join(" ", s.SkillRuns.OrderByDescending(p => p.Value).Select(p => $"{p.Key}:{p.Value}/{s.Runs}"));
+
+    private static string Totals(SimResult[] results, double wall)
+    {
+        double sim = results.Sum(r => r.SimulatedSeconds);
+        int won = results.Count(r => r.Won);
+        return string.Format(CultureInfo.InvariantCulture, "runs {0}, won {1} ({2:P0}); simulated {3:F0} s in {4:F2} s of wall time ({5:F0}×)",
+            results.Length, won, results.Length == 0 ? 0 : (double)won / results.Length, sim, wall, wall > 0 ? sim / wall : 0);
+    }
+
+    private static string LevelLabel(int level) => level == SimRun.Endless ? "无尽" : level.ToString(CultureInfo.InvariantCulture);
+
+    private static string Waves(SimResult r) => r.Level == SimRun.Endless ? r.WavesReached.ToString(CultureInfo.InvariantCulture) : $"{r.WavesReached}/{r.Waves}";
+
+    private static string Outcome(SimResult r) => r.Won ? "won" : r.Outcome == "失败" ? "lost" : "timeout";
 
     private static string Paint(SimResult r) => r.Won ? $"[green]{r.Outcome}[/]" : r.Outcome == "失败" ? $"[red]{r.Outcome}[/]" : $"[yellow]{r.Outcome}[/]";
 

@@ -3,6 +3,7 @@ namespace CrystalKeep.Sim;
 /// <summary>How one simulated run of a level went.</summary>
 public sealed record SimResult
 {
+    /// <summary>1 to 15, or <see cref="SimRun.Endless"/> (0) for the endless mode.</summary>
     public int Level { get; init; }
     public ulong Seed { get; init; }
     /// <summary>"胜利" (won), "失败" (the crystal fell) or "超时" (the time cap came first).</summary>
@@ -22,6 +23,8 @@ public sealed record SimResult
     /// <summary>Damage (and, under "治疗", health and armour brought to the crystal; under "撕裂秒" and "脆弱秒", seconds of the serrated ball's ailments) by the kinds' skills, credited to a ball or not.</summary>
     public Dictionary<string, float> DamageBySkill { get; init; } = new();
     public int Kills { get; init; }
+    /// <summary>The endless score (0 in a level).</summary>
+    public int Score { get; init; }
     public int CardsTaken { get; init; }
     /// <summary>Seconds the run lasted for a player (real time of the game's clock).</summary>
     public double SimulatedSeconds { get; init; }
@@ -30,8 +33,12 @@ public sealed record SimResult
     public long Frames { get; init; }
     /// <summary>SHA-256 of the run's event log, hex.</summary>
     public string LogHash { get; init; } = "";
-    /// <summary>Errors the engine logged during the run.</summary>
+    /// <summary>Errors the engine logged during the run (a broken data file among them).</summary>
     public int Errors { get; init; }
+    /// <summary>Warnings the engine logged during the run (a default taken for a data file among them).</summary>
+    public int Warnings { get; init; }
+    /// <summary>The distinct warning and error lines of the run, first seen first.</summary>
+    public string[] Problems { get; init; } = Array.Empty<string>();
 
     public double Speed => RealSeconds > 0 ? SimulatedSeconds / RealSeconds : 0;
 }

@@ -17,6 +17,8 @@ public sealed class SimRun : IDisposable
 {
     public const double FrameSeconds = 0.02;
     public const double MaxSimulatedSeconds = 30 * 60;
+    /// <summary>Distinct warning and error lines a run keeps for the report.</summary>
+    public const int MaxProblemsKept = 50;
 
     private readonly StringBuilder _log = new();
     private readonly Dictionary<string, float> _damage = new();
@@ -25,7 +27,8 @@ public sealed class SimRun : IDisposable
     private readonly AutoPlayer _bot;
     private readonly int _level;
     private readonly ulong _seed;
-    private int _kills, _waves, _picksLogged;
+    private int _kills, _waves, _picksLogged, _warnings, _errors;
+    private readonly List<string> _problems = new();
 
     public Engine Engine => _host.Engine;
     public AutoPlayer Bot => _bot;
@@ -33,26 +36,59 @@ public sealed class SimRun : IDisposable
     /// <summary>The event log so far.</summary>
     public string Log => _log.ToString();
 
-    public SimRun(int level, ulong seed, bool unlockBalls = false)
+    /// <summary>The level number that stands for the endless scene.</summary>
+    public const int Endless = 0;
+
+    /// <param name="player">Changes the player record before the level loads (an upgrade state, for one).</param>
+    public SimRun(int level, ulong seed, Action<PlayerData> player = null)
     {
         _level = level;
         _seed = seed;
         _host = new HeadlessHost(new EngineOptions { Seed = seed }) { FrameSeconds = FrameSeconds };
+        // data files are checked as the level loads: count what they and the run report
+        var sink = Engine.Log.Sink;
+        Engine.Log.Sink = e =>
+        {
+            sink?.Invoke(e);
+            if (e.Level == LogLevel.Warning) _warnings++;
+            else if (e.Level == LogLevel.Error) _errors++;
+            else return;
+            var line = $"{(e.Level == LogLevel.Error ? "错误" : "警告")}: {e.Message}";
+            if (_problems.Count < MaxProblemsKept && !_problems.Contains(line)) _problems.Add(line);
+        };
         GameBoot.InstallSystems(Engine);
         GameScenes.RegisterAll(Engine);
-        _host.LoadScene(LevelScenes.LevelName(level));
+        if (player != null)
+        {
+            // the run-wide objects first, so the record is set before the battle reads it
+            Engine.Scenes.Register("SimBoot", -1, _ => RunWideObjects.Ensure());
+            _host.LoadScene("SimBoot");
+            player(DataManager.instance.playerData);
+        }
+        _host.LoadScene(level == Endless ? LevelScenes.EndlessName : LevelScenes.LevelName(level));
         _bot = new AutoPlayer(Engine, seed);
-        if (unlockBalls) UnlockBalls();
         Listen();
     }
 
-    // the light, serrated, life and magic kinds, as the upgrade tree's unlock would give them
-    private static void UnlockBalls()
+    private void Listen()
     {
-        var data = DataManager.instance?.playerData;
-        if (data == null) return;
-        data.lightBallUnlocked = data.serratedBallUnlocked = data.lifeBallUnlocked = data.magicBallUnlocked = true;
-        AbilityManager.instance?.AddUnlockBall();
+        MessageEventCenter.AddListener<GameObject>(MessageType.OnEnemyDie, e => { _kills++; Write("die", e?.Name ?? "?"); });
+        MessageEventCenter.AddListener(MessageType.RoundStart, () => { _waves++; Write("wave", _waves.ToString(CultureInfo.InvariantCulture)); });
+        MessageEventCenter.AddListener(MessageType.RecycleBall, () => Write("recall", Hp()));
+        MessageEventCenter.AddListener(MessageType.OnDamage, () => Write("hit", Hp()));
+        MessageEventCenter.AddListener<Ball, float>(MessageType.BallCollisionDamage, Credit);
+        MessageEventCenter.AddListener<Ball, float>(MessageType.BallMagicEffect, Credit);
+        MessageEventCenter.AddListener<GameObject, float>(MessageType.IndirectDamage, (_, amount) => Skill(BallSkills.Current, amount));
+        BallSkills.Healed = (_, skill, amount) => Skill(skill, amount);
+        BallSkills.Lasted = (_, skill, seconds) => Skill(skill, seconds);
+    }
+
+    // what the kinds' skills dealt, credited to a ball or not (blasts and burning ground are credited to none)
+    private void Skill(BallSkill skill, float amount)
+    {
+        if (skill == BallSkill.None || !float.IsFinite(amount)) return;
+        var label = SkillLabel(skill);
+        _skills[label] = _skills.GetValueOrDefault(label) + amount;
     }
 
     /// <summary>The report's name of a skill.</summary>
@@ -76,25 +112,9 @@ public sealed class SimRun : IDisposable
         _ => skill.ToString(),
     };
 
-    private void Listen()
-    {
-        MessageEventCenter.AddListener<GameObject>(MessageType.OnEnemyDie, e => { _kills++; Write("die", e?.Name ?? "?"); });
-        MessageEventCenter.AddListener(MessageType.RoundStart, () => { _waves++; Write("wave", _waves.ToString(CultureInfo.InvariantCulture)); });
-        MessageEventCenter.AddListener(MessageType.RecycleBall, () => Write("recall", Hp()));
-        MessageEventCenter.AddListener(MessageType.OnDamage, () => Write("hit", Hp()));
-        MessageEventCenter.AddListener<Ball, float>(MessageType.BallCollisionDamage, Credit);
-        MessageEventCenter.AddListener<Ball, float>(MessageType.BallMagicEffect, Credit);
-        MessageEventCenter.AddListener<GameObject, float>(MessageType.IndirectDamage, (_, amount) => Skill(BallSkills.Current, amount));
-        BallSkills.Healed = (_, skill, amount) => Skill(skill, amount);
-        BallSkills.Lasted = (_, skill, seconds) => Skill(skill, seconds);
-    }
-
-    private void Skill(BallSkill skill, float amount)
-    {
-        if (skill == BallSkill.None || !float.IsFinite(amount)) return;
-        var label = SkillLabel(skill);
-        _skills[label] = _skills.GetValueOrDefault(label) + amount;
-    }
+    /// <summary>Grants the light, serrated, life and magic kinds, as the upgrade tree's unlock does.</summary>
+    public static void UnlockBalls(PlayerData p)
+        => p.lightBallUnlocked = p.serratedBallUnlocked = p.lifeBallUnlocked = p.magicBallUnlocked = true;
 
     private void Credit(Ball ball, float damage)
     {
@@ -158,16 +178,15 @@ public sealed class SimRun : IDisposable
         Write("end", outcome + " " + Hp());
         foreach (var (kind, dmg) in _damage.OrderBy(d => d.Key, StringComparer.Ordinal))
             Write("damage", kind + " " + dmg.ToString("0.##", CultureInfo.InvariantCulture));
-        foreach (var (skill, dmg) in _skills.OrderBy(d => d.Key, StringComparer.Ordinal))
-            Write("skill", skill + " " + dmg.ToString("0.##", CultureInfo.InvariantCulture));
         return new SimResult
         {
             Level = _level,
             Seed = _seed,
             Outcome = outcome,
             Won = won,
-            WavesReached = _waves,
-            Waves = EnemyManager.instance?.enemyList?.list1?.Count ?? 0,
+            WavesReached = _level == Endless ? EndlessManager.instance?.nowWaves ?? 0 : _waves,
+            Waves = _level == Endless ? 0 : EnemyManager.instance?.enemyList?.list1?.Count ?? 0,
+            Score = gm?.finalScore ?? 0,
             CrystalLeft = crystal == null || crystal.hp <= 0 ? 0 : Math.Max(0, crystal.nowHp) / crystal.hp,
             BallsByStar = stars,
             Roster = string.Join(" ", held),
@@ -179,7 +198,9 @@ public sealed class SimRun : IDisposable
             RealSeconds = real,
             Frames = frames,
             LogHash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(_log.ToString()))),
-            Errors = Engine.Log.Count(LogLevel.Error),
+            Errors = _errors,
+            Warnings = _warnings,
+            Problems = _problems.ToArray(),
         };
     }
 

@@ -12,6 +12,9 @@ public partial class AbilityManager
     /// <summary>Endless-only abilities that, taken again while held, extend the held one instead.</summary>
     private static readonly string[] s_endlessOnly = { "轻灵", "瞬伤御护", "挖宝专家" };
 
+    // kinds taken out of the upgradeable pool for the rest of an endless run
+    [NonSerialized] private readonly HashSet<string> _droppedKinds = new();
+
     /// <summary>
     /// A three-star ball of <paramref name="removeName"/> exists: its ball-granting ability (or the intensification of an
     /// earlier swap) leaves the pools and a fresh intensification of that kind joins both. Until the game has that
@@ -64,7 +67,8 @@ public partial class AbilityManager
             icons?.StopAbilityIcon(s.abilityname);
             s.ability?.StopAbility();
             s.ability?.OnDestroy();
-            if (s.ability != null) unlockAbilities.Add(s.ability);
+            // a kind the endless mode has dropped from the pool stays out when a held one expires
+            if (s.ability != null && !_droppedKinds.Contains(AbilityKinds.KindOf(s.ability))) unlockAbilities.Add(s.ability);
             icons?.DestoryAbilityIcon(s.abilityname);
             expired.Add(s);
         }
@@ -87,6 +91,7 @@ public partial class AbilityManager
     {
         foreach (var kind in new[] { "DaTanBan", "XueChang", "YuanSuLianSuo", "FaDianJiAbility" })
         {
+            _droppedKinds.Add(kind);
             int i = unlockAbilities.FindIndex(a => AbilityKinds.KindOf(a) == kind);
             if (i >= 0) unlockAbilities.RemoveAt(i);
         }

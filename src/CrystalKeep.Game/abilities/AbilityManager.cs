@@ -86,8 +86,21 @@ public partial class AbilityManager : GameBehaviour
         _loaded = true;
         var log = Engine.Current.Log;
         var text = tableText ?? AbilityTable.LoadText(cvsName, log.Warn);
-        abilityDataList = AbilityTable.Parse(text, log.Warn, cvsName);
+        abilityDataList = AbilityTable.Parse(text, log.Warn, cvsName, log.Error);
         InitializeAbilities();
+        CheckTableNames(log);
+    }
+
+    /// <summary>Every kind needs its row (without one it plays on built-in values); a row no kind reads is named too.</summary>
+    private void CheckTableNames(Log log)
+    {
+        if (abilityDataList.Count == 0) return;
+        foreach (var a in allAbilities)
+            if (!abilityDataList.Exists(r => r.abilityName == a.abilityName))
+                log.Once(LogLevel.Error, "ability-row:" + a.abilityName, $"{cvsName}.csv has no row for \"{a.abilityName}\" ({AbilityKinds.KindOf(a)}); it keeps its built-in values");
+        foreach (var r in abilityDataList)
+            if (!allAbilities.Exists(a => a.abilityName == r.abilityName))
+                log.Once(LogLevel.Warning, "ability-unknown:" + r.abilityName, $"{cvsName}.csv row \"{r.abilityName}\" names no ability of this build; it is not offered");
     }
 
     /// <summary>Creates the registry, one instance per kind, then fills the pools for every level.</summary>

@@ -15,7 +15,8 @@ namespace CrystalKeep.Game;
 /// double quotes, and skips entries that are not one name and one weight. Surrounding white space (a carriage return
 /// before the line feed too) is ignored in numbers, enumerators and relations; fields after the eighth are ignored.
 /// A row with fewer than seven fields, or one whose numbers or enumerators do not parse, is skipped with a warning
-/// that names it.
+/// that names it; a name with spaces around it is trimmed, with a warning. A table that is empty, has no data rows, or
+/// whose first row is not the header above is an error: the game then offers fewer abilities than designed.
 /// </summary>
 public static class AbilityTable
 {
@@ -54,12 +55,26 @@ public static class AbilityTable
         }
     }
 
-    /// <summary>The records of every accepted row, in file order; each skipped row is reported through <paramref name="warn"/>.</summary>
-    public static List<Ability> Parse(string text, Action<string> warn, string tableName = DefaultName)
+    /// <summary>The header's first fields, as the first row must hold them.</summary>
+    public static readonly string[] Header = { "name", "description", "rarity", "weight", "maxUsage", "unlockLevel", "attribute" };
+
+    /// <summary>
+    /// The records of every accepted row, in file order; each skipped row is reported through <paramref name="warn"/>,
+    /// an empty table, a missing header or a table without data rows through <paramref name="error"/> (or <paramref name="warn"/>).
+    /// </summary>
+    public static List<Ability> Parse(string text, Action<string> warn, string tableName = DefaultName, Action<string> error = null)
     {
+        error ??= warn;
         var list = new List<Ability>();
-        if (string.IsNullOrEmpty(text)) return list;
-        var rows = text.Split('\n');
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            if (text != null) error?.Invoke($"{tableName}.csv is empty; no abilities are loaded");
+            return list;
+        }
+        var rows = text.TrimStart('\uFEFF').Split('\n');
+        var head = rows[0].Split(',').Select(h => h.Trim()).ToArray();
+        if (head.Length < Header.Length || !head.Take(Header.Length).SequenceEqual(Header, StringComparer.Ordinal))
+            error?.Invoke($"{tableName}.csv row 1 (\"{Shorten(rows[0])}\"): not the header \"{string.Join(',', Header)},relations\"; the row is skipped");
         for (int i = 1; i < rows.Length; i++)
         {
             var row = rows[i];
@@ -71,8 +86,15 @@ public static class AbilityTable
                 continue;
             }
             if (why != null) warn?.Invoke($"{tableName}.csv row {i + 1} ({record.abilityName}): {why}");
+            var trimmed = record.abilityName.Trim();
+            if (trimmed != record.abilityName)
+            {
+                warn?.Invoke($"{tableName}.csv row {i + 1}: name \"{record.abilityName}\" has spaces around it; read as \"{trimmed}\"");
+                record.abilityName = trimmed;
+            }
             list.Add(record);
         }
+        if (list.Count == 0) error?.Invoke($"{tableName}.csv has no usable ability rows; no abilities are loaded");
         return list;
     }
 

@@ -29,10 +29,14 @@ public sealed partial class GameManager
         isCheckPaused = true;
         if (endless)
         {
-            bool isNew = EndlessScore();
-            EndlessAddGold();
+            bool isNew;
+            using (DataManager.instance?.OneWrite())
+            {
+                isNew = EndlessScore();
+                EndlessAddGold();
+            }
             UIManger.instance?.EndlessSettlement(isNew);
-            NetManager.instance?.SendScore(EndlessManager.instance?.nowWaves ?? 0).Forget();
+            NetManager.instance?.SendScore(EndlessManager.instance?.nowWaves ?? 0, currentLevel, endless: true).Forget();
             return;
         }
 
@@ -63,7 +67,7 @@ public sealed partial class GameManager
             row = new LevelBonus { level = currentLevel };
         }
 
-        NetManager.instance?.SendResult(isVictory).Forget();
+        NetManager.instance?.SendResult(isVictory, currentLevel).Forget();
         var data = DataManager.instance;
 
         if (!isVictory)
@@ -75,15 +79,19 @@ public sealed partial class GameManager
 
         if (data != null && data.playerData.unlockLevel < currentLevel)
         {
-            var record = FindLevelData(currentLevel);
-            if (record != null && !record.unlocklevel)
+            // the clear, its gold and the unlock are one change of the record, written once
+            using (data.OneWrite())
             {
-                record.unlocklevel = true;
-                data.SaveLevelData();
-                NetManager.instance?.SendScore(record.firstVictoryCount).Forget();
+                var record = FindLevelData(currentLevel);
+                if (record != null && !record.unlocklevel)
+                {
+                    record.unlocklevel = true;
+                    data.SaveLevelData();
+                    NetManager.instance?.SendScore(record.firstVictoryCount, currentLevel, endless: false).Forget();
+                }
+                Pay(row.firstVictoryGold);
+                data.LevelThrough(currentLevel);
             }
-            Pay(row.firstVictoryGold);
-            data.LevelThrough(currentLevel);
         }
         else
         {

@@ -60,13 +60,27 @@ public static class EnemyAssets
     }
 
     /// <summary>
-    /// The shipped wave list of a scene: its own file, or, for a level not written yet, the last written level's.
-    /// A file that is broken raises <see cref="InvalidDataException"/> naming the file, the wave and the entry.
+    /// The shipped wave list of a scene: its own file, or, for a level past the <see cref="AuthoredLevels"/> written
+    /// so far (and the endless scene's stand-in), the last written level's, with a warning. A missing file of a written
+    /// level, or a broken one, raises <see cref="InvalidDataException"/> naming the file (and the wave and the entry).
     /// </summary>
-    public static EnemyList LoadWaveList(string sceneName)
+    public static EnemyList LoadWaveList(string sceneName) => LoadWaveList(sceneName, WaveFile.ShippedFolder, null);
+
+    /// <summary>The same from <paramref name="folder"/>; the warning goes to <paramref name="warn"/>, or to the running engine's log.</summary>
+    public static EnemyList LoadWaveList(string sceneName, string folder, Action<string> warn)
     {
-        string path = WaveFile.ShippedPath(sceneName);
-        if (!File.Exists(path)) path = WaveFile.ShippedPath(LevelScenes.LevelName(AuthoredLevels));
+        string path = Path.Combine(folder, sceneName + ".json");
+        if (!File.Exists(path))
+        {
+            bool written = false;
+            for (int l = 1; l <= AuthoredLevels; l++) written |= sceneName == LevelScenes.LevelName(l);
+            if (written) throw new InvalidDataException($"{sceneName}.json: missing from '{folder}'");
+            var stand = LevelScenes.LevelName(AuthoredLevels);
+            var message = $"{sceneName}.json is not written yet; playing the waves of {stand}.json";
+            if (warn != null) warn(message);
+            else Engine.CurrentOrNull?.Log.Once(LogLevel.Warning, "waves-stand-in:" + sceneName, message);
+            path = Path.Combine(folder, stand + ".json");
+        }
         var list = WaveFile.Load(path);
         list.name = sceneName;
         return list;

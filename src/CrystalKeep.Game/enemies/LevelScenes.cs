@@ -58,7 +58,6 @@ public static class LevelScenes
             m.allRow = BattleGrid.PlayRows + 1;
             m.actionTimeAddress = AssetCatalog.Address(AssetGroups.Levels, WaveFile.ActionTimeName);
         });
-        if (endless) new GameObject("EndlessWaveStandIn").AddComponent<EndlessWaveStandIn>();
         new GameObject("GameManager").AddComponent<GameManager>(g =>
         {
             g.currentLevel = level;

@@ -10,13 +10,18 @@ namespace CrystalKeep.Game;
 /// <c>{"name": kind, "smallWave": s, "number": n, "row": r, "column": c, "delay": d}</c> with the kind's number
 /// (<see cref="EnemyName"/>); a factor is <c>{"name": kind, "attack": a, "health": h}</c>.
 /// Anything the game could not play — broken JSON, an unknown key or kind, a row or column off the field, a negative
-/// count, a non-positive factor, more chests than the wave has enemies — raises <see cref="InvalidDataException"/>
+/// count, a non-positive factor, more chests than the wave has enemies, a wave without spawn entries or without
+/// enemies (it would be won at once), sub-wave numbers with a gap (the sub-waves after it would never come), an action
+/// time outside <see cref="MinActionSeconds"/> to <see cref="MaxActionSeconds"/> — raises <see cref="InvalidDataException"/>
 /// naming the file, the wave and the entry (both counted from 1).
 /// </summary>
 public static class WaveFile
 {
     public const string Folder = "levels";
     public const string ActionTimeName = "ActionTime";
+
+    /// <summary>Shortest and longest interval, in seconds, between enemy actions that a pacing table may give.</summary>
+    public const float MinActionSeconds = 0.1f, MaxActionSeconds = 600f;
 
     /// <summary>Highest row from the top a single row value can name; larger values are ranges.</summary>
     public const int MaxSingleRow = 10;
@@ -74,8 +79,8 @@ public static class WaveFile
         CheckKeys(root, s_pacingKeys, fileName);
         var table = new ActionTimeTable
         {
-            kuangreEnemyActionTime = Positive(root, "kuangreEnemyActionTime", fileName),
-            kuangreNinjaActionTime = Positive(root, "kuangreNinjaActionTime", fileName),
+            kuangreEnemyActionTime = Seconds(root, "kuangreEnemyActionTime", fileName),
+            kuangreNinjaActionTime = Seconds(root, "kuangreNinjaActionTime", fileName),
         };
         if (!root.TryGetProperty("actionTimeList", out var rows) || rows.ValueKind != JsonValueKind.Array)
             throw Error(fileName, "\"actionTimeList\" must be an array");
@@ -89,8 +94,8 @@ public static class WaveFile
             table.actionTimeList.Add(new ActionTime
             {
                 level = Number(row, "level", where),
-                enemyActionTime = Positive(row, "enemyActionTime", where),
-                ninjaActionTime = Positive(row, "ninjaActionTime", where),
+                enemyActionTime = Seconds(row, "enemyActionTime", where),
+                ninjaActionTime = Seconds(row, "ninjaActionTime", where),
             });
         }
         return table;
@@ -127,9 +132,24 @@ public static class WaveFile
             }
         }
 
+        if (wave.list2.Count == 0) throw Error(where, "has no spawn entries (it would be won at once)");
+        if (enemies == 0) throw Error(where, "spawns no enemies (it would be won at once)");
+        CheckSubWaves(wave, where);
         if (wave.TreasureCount > enemies)
             throw Error(where, $"hands out {wave.TreasureCount} chests but has only {enemies} enemies");
         return wave;
+    }
+
+    /// <summary>Sub-waves come one after another from 0: a number without entries before the last one stops those after it.</summary>
+    private static void CheckSubWaves(EnemiesData wave, string where)
+    {
+        int last = 0;
+        foreach (var e in wave.list2) last = Math.Max(last, e.smallWave);
+        var spawns = new int[last + 1];
+        foreach (var e in wave.list2) spawns[e.smallWave] += e.Count;
+        for (int i = 0; i <= last; i++)
+            if (spawns[i] == 0)
+                throw Error(where, $"sub-wave {i} spawns no enemies, so sub-wave {last} would never come (number sub-waves 0, 1, 2 … without a gap)");
     }
 
     private static EnemyData ParseEntry(JsonElement el, string where, int allColumn, int allRow)
@@ -145,7 +165,7 @@ public static class WaveFile
             column = Int(el, "column", where),
             delay = Int(el, "delay", where),
         };
-        if (entry.smallWave < 0) throw Error(where, $"\"smallWave\" must not be negative, not {entry.smallWave}");
+        if (entry.smallWave < 0 || entry.smallWave > MaxSubWave) throw Error(where, $"\"smallWave\" must be 0 to {MaxSubWave}, not {entry.smallWave}");
         if (entry.number < 0) throw Error(where, $"\"number\" must not be negative, not {entry.number}");
         if (entry.delay < 0) throw Error(where, $"\"delay\" must not be negative, not {entry.delay}");
 
@@ -203,6 +223,17 @@ public static class WaveFile
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
             throw Error(where, $"\"{key}\" must be a number, not {v.GetRawText()}");
         return (float)d;
+    }
+
+    /// <summary>Highest sub-wave number.</summary>
+    public const int MaxSubWave = 20;
+
+    private static float Seconds(JsonElement el, string key, string where)
+    {
+        float f = Number(el, key, where);
+        if (!(f >= MinActionSeconds && f <= MaxActionSeconds))
+            throw Error(where, $"\"{key}\" must be {MinActionSeconds.ToString(CultureInfo.InvariantCulture)} to {MaxActionSeconds.ToString(CultureInfo.InvariantCulture)} seconds, not {f.ToString(CultureInfo.InvariantCulture)}");
+        return f;
     }
 
     private static float Positive(JsonElement el, string key, string where)

@@ -15,7 +15,7 @@ public sealed partial class DataManager
     public void LoadEncounteredEnemy()
     {
         var (outcome, data) = _encounters.Load();
-        NoticeFor(outcome);
+        NoticeFor(outcome, _encounters, data);
         switch (outcome)
         {
             case SaveLoadOutcome.Missing:

@@ -79,7 +79,7 @@ public sealed partial class DataManager
     private GameNodesData ReadNodeFile()
     {
         var (outcome, data) = _nodes.Load();
-        NoticeFor(outcome);
+        NoticeFor(outcome, _nodes, data);
         var file = data ?? new GameNodesData();
         file.nodes ??= new List<UpgradeNodeData>();
         file.nodes.RemoveAll(n => n == null);

@@ -72,9 +72,41 @@ public sealed partial class DataManager
         SaveNodes(nothingBought: true);
     }
 
+    [NonSerialized] private int _oneWriteDepth;
+    [NonSerialized] private bool _saveDeferred;
+
+    /// <summary>
+    /// Makes every change to "/save.json" until the scope is disposed one write: the operations inside change
+    /// the live records at once, and the file is written (and read back) once, at the end. An outcome that
+    /// pays gold and records a clear uses this, so a crash can never leave the one without the other.
+    /// Scopes nest; the outermost one writes.
+    /// </summary>
+    public OneWriteScope OneWrite()
+    {
+        _oneWriteDepth++;
+        return new OneWriteScope(this);
+    }
+
+    /// <summary>Ends a <see cref="OneWrite"/> scope.</summary>
+    public readonly struct OneWriteScope : IDisposable
+    {
+        private readonly DataManager _data;
+        internal OneWriteScope(DataManager data) { _data = data; }
+
+        public void Dispose()
+        {
+            var d = _data;
+            if (d == null || d._oneWriteDepth == 0) return;
+            if (--d._oneWriteDepth > 0 || !d._saveDeferred) return;
+            d._saveDeferred = false;
+            d.SaveGame();
+        }
+    }
+
     /// <summary>Writes "/save.json" from the live records and reads it back. False when the write failed (the live records are kept).</summary>
     public bool SaveGame()
     {
+        if (_oneWriteDepth > 0) { _saveDeferred = true; return true; }
         if (!WriteSave()) return false;
         var back = _save.ReadBack();
         if (back != null) Apply(back);
@@ -82,13 +114,17 @@ public sealed partial class DataManager
     }
 
     /// <summary>Writes "/save.json" from the live records without reading it back.</summary>
-    public bool SaveLevelData() => WriteSave();
+    public bool SaveLevelData()
+    {
+        if (_oneWriteDepth > 0) { _saveDeferred = true; return true; }
+        return WriteSave();
+    }
 
     /// <summary>Reads "/save.json" into the live records; a first start creates it.</summary>
     public void LoadPlayerData()
     {
         var (outcome, data) = _save.Load();
-        NoticeFor(outcome);
+        NoticeFor(outcome, _save, data);
         switch (outcome)
         {
             case SaveLoadOutcome.Missing:

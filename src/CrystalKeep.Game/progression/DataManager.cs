@@ -20,7 +20,11 @@ public sealed partial class DataManager : GameBehaviour
     public const string EncounterFileName = "/encounter.json";
 
     public const string RestoredNotice = "存档文件已损坏，已从备份恢复。";
-    public const string ResetNotice = "存档文件已损坏且无法恢复，进度已重置。损坏的文件已保留在存档文件夹中。";
+    public const string ResetNotice = "存档文件已损坏且无法恢复，金币、关卡进度和无尽记录已重置。损坏的文件已保留在存档文件夹中。";
+    public const string NodesRestoredNotice = "升级卡片记录已损坏，已从备份恢复。";
+    public const string NodesResetNotice = "升级卡片记录已损坏且无法恢复，已购买的卡片已重置；金币和关卡进度不受影响。损坏的文件已保留在存档文件夹中。";
+    public const string EncounterRestoredNotice = "图鉴记录已损坏，已从备份恢复。";
+    public const string EncounterResetNotice = "图鉴记录已损坏且无法恢复，遇到过的敌人已重置；金币和关卡进度不受影响。损坏的文件已保留在存档文件夹中。";
     public const string UnreadableNotice = "无法读取存档文件，本次游戏的进度将不会保存。";
     public const string WriteFailedNotice = "存档保存失败，进度可能没有保存。请检查磁盘空间和文件权限。";
 
@@ -68,6 +72,11 @@ public sealed partial class DataManager : GameBehaviour
         _nodes = new SaveSlot<GameNodesData>(NodeFileName, SaveJson.Files.GameNodesData, engine.Storage, _log, clock);
         _encounters = new SaveSlot<EncounteredEnemyList>(EncounterFileName, SaveJson.Files.EncounteredEnemyList, engine.Storage, _log, clock);
 
+        // an interrupted write leaves its temporary file; it is never a state to go back to
+        foreach (var file in new[] { SaveFileName, NodeFileName, EncounterFileName })
+            foreach (var left in engine.Storage.CleanLeftovers(file.TrimStart('/')))
+                _log.Info($"Removed {left}, left over from an interrupted write");
+
         levelDatas = DefaultLevels();
         LoadPlayerData();
         LoadEncounteredEnemy();
@@ -94,14 +103,38 @@ public sealed partial class DataManager : GameBehaviour
         if (!_notices.Contains(message)) _notices.Add(message);
     }
 
-    private void NoticeFor(SaveLoadOutcome outcome)
+    /// <summary>
+    /// Tells the player what a load found: a restore says what it went back to (when the backup was written and
+    /// what it holds), a reset says what was reset.
+    /// </summary>
+    private void NoticeFor<T>(SaveLoadOutcome outcome, SaveSlot<T> slot, T restored) where T : class
     {
+        bool isSave = ReferenceEquals(slot, _save), isNodes = ReferenceEquals(slot, _nodes);
         switch (outcome)
         {
-            case SaveLoadOutcome.Restored: Notice(RestoredNotice); break;
-            case SaveLoadOutcome.Reset: Notice(ResetNotice); break;
+            case SaveLoadOutcome.Restored:
+                var head = isSave ? RestoredNotice : isNodes ? NodesRestoredNotice : EncounterRestoredNotice;
+                Notice(head + RestoredDetail(slot.RestoredWrittenAt, restored));
+                break;
+            case SaveLoadOutcome.Reset:
+                Notice(isSave ? ResetNotice : isNodes ? NodesResetNotice : EncounterResetNotice);
+                break;
             case SaveLoadOutcome.Unreadable: Notice(UnreadableNotice); break;
         }
+    }
+
+    private static string RestoredDetail(DateTime? writtenAt, object restored)
+    {
+        var when = writtenAt is { } t
+            ? "恢复到 " + t.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture) + " 保存的状态："
+            : "恢复后：";
+        return restored switch
+        {
+            GameSaveData s => when + $"金币 {s.playerData?.allGold ?? 0}，" + (s.playerData is { unlockLevel: > 0 } p ? $"已通关第 {p.unlockLevel} 关。" : "尚未通关。"),
+            GameNodesData n => when + $"已购买 {n.nodes?.Count(e => e != null && e.isUnlocked) ?? 0} 张卡片。",
+            EncounteredEnemyList e => when + $"遇到过 {e.encounteredEnemies?.Count(x => x != null && x.encounter) ?? 0} 种敌人。",
+            _ => "",
+        };
     }
 
     /// <summary>Writes through a slot; the first failure of a run of failures tells the player.</summary>

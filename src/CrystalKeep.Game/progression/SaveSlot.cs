@@ -37,6 +37,8 @@ internal sealed class SaveSlot<T> where T : class
     public bool Blocked { get; private set; }
     /// <summary>The reason the last write failed; null once a write succeeds.</summary>
     public string WriteError { get; private set; }
+    /// <summary>When the backup that the last <see cref="Load"/> restored was written (UTC); null when nothing was restored.</summary>
+    public DateTime? RestoredWrittenAt { get; private set; }
     /// <summary>Names the broken files were given when set aside, oldest first.</summary>
     public List<string> SetAside { get; } = new();
 
@@ -65,15 +67,15 @@ internal sealed class SaveSlot<T> where T : class
             }
             return (SaveLoadOutcome.Missing, null);
         }
-        string text;
-        try { text = ReadText(Name); }
+        string text, unreadable;
+        try { text = ReadText(Name, out unreadable); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Blocked = true;
             _log.Error($"{Name} cannot be read ({e.Message}); it is left untouched and progress is not saved to it this session");
             return (SaveLoadOutcome.Unreadable, TryBackup());
         }
-        if (TryParse(text, out var value, out var why)) return (SaveLoadOutcome.Loaded, value);
+        if (TryParse(text, unreadable, out var value, out var why)) return (SaveLoadOutcome.Loaded, value);
 
         _log.Warn($"{Name} is damaged ({why})");
         if (!MoveAside(Name))
@@ -96,7 +98,7 @@ internal sealed class SaveSlot<T> where T : class
     {
         try
         {
-            if (TryParse(ReadText(Name), out var value, out var why)) return value;
+            if (TryParse(ReadText(Name, out var unreadable), unreadable, out var value, out var why)) return value;
             _log.Error($"{Name} does not read back after writing ({why}); keeping the values in memory");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -133,15 +135,20 @@ internal sealed class SaveSlot<T> where T : class
 
     private T TryBackup()
     {
+        RestoredWrittenAt = null;
         if (!_storage.Exists(BackupName)) return null;
-        string text;
-        try { text = ReadText(BackupName); }
+        string text, unreadable;
+        try { text = ReadText(BackupName, out unreadable); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warn($"{BackupName} cannot be read ({e.Message})");
             return null;
         }
-        if (TryParse(text, out var value, out var why)) return value;
+        if (TryParse(text, unreadable, out var value, out var why))
+        {
+            RestoredWrittenAt = File.GetLastWriteTimeUtc(_storage.PathOf(BackupName));
+            return value;
+        }
         _log.Warn($"{BackupName} is damaged too ({why})");
         MoveAside(BackupName);
         return null;
@@ -149,31 +156,38 @@ internal sealed class SaveSlot<T> where T : class
 
     private static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, true);
 
-    /// <summary>The file's text, or null when it is not UTF-8 (decoding it anyway would replace characters and lose them on the next write).</summary>
-    private string ReadText(string name)
+    /// <summary>
+    /// The file's text; null with the reason when it is not a regular file of a sane size or not UTF-8
+    /// (decoding it anyway would replace characters and lose them on the next write).
+    /// </summary>
+    private string ReadText(string name, out string why)
     {
-        var bytes = File.ReadAllBytes(_storage.PathOf(name));
+        why = null;
+        byte[] bytes;
+        try { bytes = _storage.ReadRegular(name); }
+        catch (InvalidDataException e) { why = e.Message; return null; }
         try
         {
             var text = StrictUtf8.GetString(bytes);
             return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
         }
-        catch (System.Text.DecoderFallbackException) { return null; }
+        catch (System.Text.DecoderFallbackException) { why = "not UTF-8 text"; return null; }
     }
 
-    private bool TryParse(string text, out T value, out string why)
+    private bool TryParse(string text, string unreadable, out T value, out string why)
     {
         value = null;
         why = null;
         if (text == null)
         {
-            why = "not UTF-8 text";
+            why = unreadable;
             return false;
         }
         try
         {
             value = JsonSerializer.Deserialize(text, _type);
             if (value == null) why = "no record in the file";
+            else UnknownKeyBudget.Apply(value, Name, _log);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {

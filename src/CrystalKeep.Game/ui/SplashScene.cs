@@ -4,9 +4,9 @@ using CrystalKeep.Runtime;
 namespace CrystalKeep.Game;
 
 /// <summary>
-/// The first scene (build index 0): the splash, and the objects that live for the whole run (a second copy of
-/// any of them destroys itself). Once the splash has faded in, the start menu opens. The desktop has no store
-/// account to sign in with; the player's name is asked for on the start menu instead.
+/// The first scene (build index 0): the splash, the sign-in (<see cref="TapManager"/>, which opens the start menu
+/// once the splash has faded in and the sign-in has ended) and the objects that live for the whole run (a second
+/// copy of any of them destroys itself). On the desktop the account is the local player profile.
 /// </summary>
 public sealed class SplashScene : GameBehaviour
 {
@@ -14,7 +14,7 @@ public sealed class SplashScene : GameBehaviour
     public const string Title = "CrystalKeep";
     public const string Subtitle = "弹球守护水晶";
     /// <summary>Seconds the faded-in splash stays before the start menu.</summary>
-    public const float HoldSeconds = 0.6f;
+    public const float HoldSeconds = TapManager.HoldSeconds;
 
     [NonSerialized] public SplashScreen splash;
 
@@ -39,16 +39,6 @@ public sealed class SplashScene : GameBehaviour
 
         var splash = canvas.GameObject.AddComponent<SplashScreen>(s => { s.background = bg; s.texts = group; });
         canvas.GameObject.AddComponent<SplashScene>(f => f.splash = splash);
-    }
-
-    protected override void Start() => Run().Forget();
-
-    private async GameTask Run()
-    {
-        if (splash.Alive()) await splash.Fade();
-        if (!this.Alive()) return;
-        await Wait.Seconds(HoldSeconds, this);
-        if (!this.Alive()) return;
-        TransitionEffect.Close(SceneRoutes.StartScene);
+        new GameObject("TapManager").AddComponent<TapManager>(t => t.splash = splash);
     }
 }

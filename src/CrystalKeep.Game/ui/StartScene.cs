@@ -233,7 +233,7 @@ public static class StartScene
         field.OnEndEdit.AddListener(_ => ui.OnInputEndEdit());
         ui.inputField = field;
         ScreenKit.PillButton(card, "Confirm", "Green", "确定", 80, -104, 180, 68, ui.OnInputEndEdit);
-        ScreenKit.PillButton(card, "Skip", "Blue", "跳过", -110, -104, 150, 68, () => entry.GameObject.SetActive(false));
+        ScreenKit.PillButton(card, "Skip", "Blue", "跳过", -110, -104, 150, 68, ui.SkipName);
         ui.inputId = entry.GameObject;
         entry.GameObject.SetActive(false);
 

@@ -58,7 +58,7 @@ public sealed partial class StartUI : GameBehaviour
         EndlessMaxWave();
         SelectButton(0);
         ShowNotice();
-        if (inputId.Alive()) inputId.SetActive(string.IsNullOrWhiteSpace(DataManager.instance?.playerData.id) && !noticePanel.ActiveSelf);
+        if (inputId.Alive()) inputId.SetActive(NeedsName && !noticePanel.ActiveSelf);
     }
 
     protected override void Update()
@@ -76,8 +76,30 @@ public sealed partial class StartUI : GameBehaviour
     {
         if (settings.Alive() && settings.GameObject.ActiveSelf) { settings.Toggle(); return; }
         if (noticePanel.Alive() && noticePanel.ActiveSelf) { CloseNotice(); return; }
-        if (inputId.Alive() && inputId.ActiveSelf) { inputId.SetActive(false); return; }
+        if (inputId.Alive() && inputId.ActiveSelf) { SkipName(); return; }
         if (SelectedTab != 0) SelectButton(0);
+    }
+
+    /// <summary>
+    /// The name prompt is due: no name was typed or skipped yet, and the identity is empty or the install's own
+    /// account (a name typed on an older build, kept as the identity, counts as answered).
+    /// </summary>
+    public bool NeedsName
+    {
+        get
+        {
+            var profile = PlayerProfile.Of(Engine.Current);
+            if (profile.Name.Length > 0 || profile.NameSkipped) return false;
+            var id = DataManager.instance?.playerData.id;
+            return string.IsNullOrWhiteSpace(id) || id == profile.InstallId || id == profile.AccountId;
+        }
+    }
+
+    /// <summary>The prompt closed without a name: remembered, so it does not come back.</summary>
+    public void SkipName()
+    {
+        PlayerProfile.Of(Engine.Current).SkipName();
+        if (inputId.Alive()) inputId.SetActive(false);
     }
 
     // ---------------------------------------------------------------- labels
@@ -162,6 +184,9 @@ public sealed partial class StartUI : GameBehaviour
         PanelSwitch(j);
     }
 
+    /// <summary>Hue and strength of the endless tab's tint.</summary>
+    public const float EndlessHue = 0.76f, EndlessSaturation = 0.28f;
+
     private void TintBackground(int j)
     {
         var sprite = background.Alive() ? background.GetComponent<SpriteRenderer>() : null;
@@ -170,11 +195,12 @@ public sealed partial class StartUI : GameBehaviour
         if (_saturation.IsActive) _saturation.Kill();
         if (j == 1)
         {
-            _saturation = Saturate(h, s, 1f, v);
-            if (selectBack.Alive()) selectBack.Color = Color.FromHsv(0f, 0.91f, 0.56f);
+            // a light dusk tint: the menu keeps its picture instead of turning into a red silhouette
+            _saturation = Saturate(EndlessHue, s, EndlessSaturation, v);
+            if (selectBack.Alive()) selectBack.Color = Color.FromHsv(EndlessHue, 0.55f, 0.62f);
             if (_particleSystem.Alive())
             {
-                _particleSystem.StartColor = _particleSystem.StartColorB = Color.FromHsv(0f, 1f, 1f);
+                _particleSystem.StartColor = _particleSystem.StartColorB = Color.FromHsv(EndlessHue, 0.6f, 1f);
                 _particleSystem.Material.SetFloat("_Fade", 0f);
                 _particleSystem.Material.SetFloat(Material.ColorIntensityProperty, 0.6f);
             }
@@ -243,15 +269,22 @@ public sealed partial class StartUI : GameBehaviour
         if (Engine.Current.Scenes.Exists(sceneName)) Engine.Current.Scenes.LoadScene(sceneName);
     }
 
-    /// <summary>The end of editing of the name entry: a name that is not blank becomes the player's identity.</summary>
+    /// <summary>
+    /// The end of editing of the name entry: a name that is not blank is kept in the profile, and becomes the
+    /// player's identity when there is none yet (an account's identity is never written over by a typed name).
+    /// </summary>
     public void OnInputEndEdit()
     {
-        var text = inputField.Alive() ? inputField.Text : null;
-        if (string.IsNullOrWhiteSpace(text)) return;
+        var text = PlayerProfile.Clean(inputField.Alive() ? inputField.Text : null);
+        if (text.Length == 0) return;
         var data = DataManager.instance;
         if (data == null) return;
-        data.playerData.id = text.Trim();
-        data.SaveGame();
+        PlayerProfile.Of(Engine.Current).SetName(text);
+        if (string.IsNullOrWhiteSpace(data.playerData.id))
+        {
+            data.playerData.id = text;
+            data.SaveGame();
+        }
         if (inputId.Alive()) inputId.SetActive(false);
     }
 
@@ -276,7 +309,7 @@ public sealed partial class StartUI : GameBehaviour
     public void CloseNotice()
     {
         if (noticePanel.Alive()) noticePanel.SetActive(false);
-        if (inputId.Alive() && string.IsNullOrWhiteSpace(DataManager.instance?.playerData.id)) inputId.SetActive(true);
+        if (inputId.Alive() && NeedsName) inputId.SetActive(true);
     }
 
     /// <summary>Opens a tab's scene when it is part of the build.</summary>

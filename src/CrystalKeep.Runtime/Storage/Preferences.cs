@@ -28,7 +28,7 @@ public sealed class Preferences
                 if (_storage.Exists(FileName))
                     _values = JsonNode.Parse(_storage.ReadAllText(FileName)) as JsonObject ?? throw new JsonException("not an object");
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException)
             {
                 _log.Warn($"Preferences unreadable ({e.Message}); using defaults");
                 _values = new JsonObject();

@@ -1,3 +1,4 @@
+using CrystalKeep.Runtime;
 using CrystalKeep.Game;
 
 namespace CrystalKeep.Tests.Game;
@@ -36,12 +37,40 @@ public class AbilityTableTests
     }
 
     [Fact]
-    public void Name_and_description_are_taken_as_written_and_fields_past_the_eighth_are_ignored()
+    public void A_padded_name_is_trimmed_with_a_warning_the_description_kept_and_fields_past_the_eighth_ignored()
     {
-        var (rows, _) = Parse(" 轻灵 ,  轻  ,稀有,1,0,0,无,,extra,more");
+        var (rows, warnings) = Parse(" 轻灵 ,  轻  ,稀有,1,0,0,无,,extra,more");
         var a = Assert.Single(rows);
-        Assert.Equal((" 轻灵 ", "  轻  "), (a.abilityName, a.description));
+        Assert.Equal(("轻灵", "  轻  "), (a.abilityName, a.description));
         Assert.Empty(a.relatedAbilities);
+        Assert.Contains("row 2: name \" 轻灵 \" has spaces around it", Assert.Single(warnings));
+    }
+
+    [Theory]
+    [InlineData("", "abilities.csv is empty")]
+    [InlineData(" \r\n", "abilities.csv is empty")]
+    [InlineData("name,description,rarity,weight,maxUsage,unlockLevel,attribute,relations\r\n", "abilities.csv has no usable ability rows")]
+    [InlineData("name,description,rarity,weight,maxUsage,unlockLevel,attribute\nx,,稀有,1,0,0\n", "abilities.csv has no usable ability rows")]
+    [InlineData("火焰弹球,a,稀有,1,0,0,火\n冰冻弹球,b,稀有,1,0,0,冰", "abilities.csv row 1 (\"火焰弹球,a,稀有,1,0,0,火\"): not the header")]
+    public void An_empty_headless_or_header_only_table_is_an_error(string text, string message)
+    {
+        var warnings = new List<string>();
+        var errors = new List<string>();
+        AbilityTable.Parse(text, warnings.Add, AbilityTable.DefaultName, errors.Add);
+        Assert.Contains(errors, e => e.StartsWith(message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_battle_names_table_rows_no_kind_reads_and_kinds_without_a_row()
+    {
+        using var b = new FlowBattle(level: 1);
+        var m = b.Abilities;
+        m.tableText = Header + "火焰弹球,a,稀有,1,0,0,火\n火焰弹球X,b,稀有,1,0,0,火\n";
+        m.LoadAbilitiesFromCSV();
+        var log = b.Engine.Log;
+        Assert.True(log.Contains("row \"火焰弹球X\" names no ability of this build", LogLevel.Warning));
+        Assert.True(log.Contains("has no row for \"冰冻弹球\"", LogLevel.Error));
+        Assert.False(log.Contains("has no row for \"火焰弹球\""));
     }
 
     [Theory]
@@ -75,7 +104,7 @@ public class AbilityTableTests
     [Fact]
     public void Blank_lines_and_the_header_are_not_rows()
     {
-        var (rows, warnings) = Parse("\n\r\n a,b,稀有,1,0,0,无\n\n");
+        var (rows, warnings) = Parse("\n\r\na,b,稀有,1,0,0,无\n\n");
         Assert.Single(rows);
         Assert.Empty(warnings);
         Assert.Empty(AbilityTable.Parse("name,description,rarity,weight,maxUsage,unlockLevel,attribute", null));

@@ -86,14 +86,14 @@ public class GameManagerEndlessTests
     }
 
     [Fact]
-    public void The_endless_start_counts_the_run_and_opens_no_banner_and_no_offer()
+    public void The_endless_start_counts_the_run_and_opens_with_the_endless_banner_and_one_offer()
     {
         using var b = new FlowBattle(level: -1, endless: true, player: p => p.endlessMaxCount = 4);
-        b.Started();
+        b.Started().Seconds(2);
 
         Assert.Equal(5f, b.Player.endlessMaxCount);
-        Assert.Null(b.Ui.LastInformation);
-        Assert.Equal(0, b.Abilities.OffersOpened);
+        Assert.Equal(EndlessManager.StartBanner, b.Ui.LastInformation); // no level banner
+        Assert.Equal(1, b.Abilities.OffersOpened);
         Assert.All(b.Data.levelDatas, l => Assert.Equal(0, l.firstVictoryCount));
     }
 }

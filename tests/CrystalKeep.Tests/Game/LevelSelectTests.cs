@@ -155,15 +155,14 @@ public class LevelSelectTests
     }
 
     [Fact]
-    public void The_endless_entry_leads_to_its_coming_soon_screen_and_back()
+    public void The_endless_entry_starts_the_endless_mode_with_its_banner_and_first_offer()
     {
         using var f = Menu(15);
         f.Click(Sel.startGame).Seconds(1.5);
-        Assert.Equal(ComingSoonScene.SceneName, f.Scene);
-        Assert.True(f.Shows(ComingSoonScene.Message));
+        Assert.Equal(LevelScenes.EndlessName, f.Scene);
+        f.Seconds(3);
+        Assert.Equal(EndlessManager.StartBanner, UIManger.instance.LastInformation);
+        Assert.True(AbilitySelectionUI.instance.IsChoosing);
         Assert.DoesNotContain(f.Engine.Log.Entries, e => e.Level == LogLevel.Error);
-
-        f.Key(Key.Escape).Seconds(1);
-        Assert.Equal(StartScene.Name, f.Scene);
     }
 }

@@ -159,6 +159,10 @@ internal sealed class LoopFixture : IDisposable
             id = (string)node["id"],
             unlockLevel = (int)node["unlockLevel"],
             allGold = (int)node["allGold"],
+            endlessMaxWave = (float?)node["endlessMaxWave"] ?? 0,
+            endlessMaxScore = (float?)node["endlessMaxScore"] ?? 0,
+            endlessMaxKill = (float?)node["endlessMaxKill"] ?? 0,
+            endlessMaxCount = (float?)node["endlessMaxCount"] ?? 0,
         };
     }
 

@@ -91,11 +91,11 @@ public class MenuTests
         Assert.True(Ui.Panel[2].ActiveSelf);
         Assert.False(Ui.Panel[0].ActiveSelf);
         Assert.Same(Ui.Panel[2], Ui.selectPanel);
-        Assert.True(f.Shows("升级功能即将开放"));
+        Assert.True(f.Shows("进入升级"));
         Assert.Equal(-0.7f, Ui.background.Transform.Position.X, 2);
 
         f.Click(Ui.selectButtons[3].GetComponent<Button>()).Seconds(0.5);
-        Assert.True(f.Shows("图鉴功能即将开放"));
+        Assert.True(f.Shows("打开图鉴"));
 
         // Esc goes back to the first tab
         f.Key(Key.Escape).Seconds(1.1);
@@ -111,9 +111,11 @@ public class MenuTests
         var sprite = Ui.background.GetComponent<SpriteRenderer>();
         Ui.SelectButton(1);
         f.Seconds(0.5);
-        sprite.Color.ToHsv(out _, out float s, out _);
-        Assert.Equal(1f, s, 3);
-        Assert.Equal(Color.FromHsv(0f, 0.91f, 0.56f), Ui.selectBack.Color);
+        sprite.Color.ToHsv(out float h, out float s, out float v);
+        // a light tint that keeps the picture: never the full-saturation red of old
+        Assert.Equal(StartUI.EndlessHue, h, 2);
+        Assert.Equal(StartUI.EndlessSaturation, s, 3);
+        Assert.True(s < 0.5f && v > 0.9f);
         Ui.SelectButton(0);
         f.Seconds(0.5);
         sprite.Color.ToHsv(out _, out s, out _);
@@ -141,6 +143,43 @@ public class MenuTests
 
         f.Load(StartScene.Name).Seconds(0.5);
         Assert.False(Ui.inputId.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("Escape")]
+    public void Skipping_the_name_is_an_answer_that_is_remembered(string how)
+    {
+        using var f = new LoopFixture();
+        f.Load(StartScene.Name).Seconds(0.5);
+        Assert.True(Ui.inputId.ActiveSelf);
+        if (how == "button") f.Click(f.ButtonNamed("Skip", Ui.inputId.GetComponent<UIRect>()));
+        else f.Key(Key.Escape).Step();
+        Assert.False(Ui.inputId.ActiveSelf);
+
+        f.Load(StartScene.Name).Seconds(0.5);
+        Assert.False(Ui.inputId.ActiveSelf);
+        Assert.Equal("", DataManager.instance.playerData.id);
+        using var again = new LoopFixture(dir: f.Dir); // a new start of the game remembers it too
+        again.Load(StartScene.Name).Seconds(0.5);
+        Assert.False(Ui.inputId.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_typed_name_never_overwrites_an_account_identity()
+    {
+        using var f = new LoopFixture();
+        var profile = PlayerProfile.Of(f.Engine);
+        f.Load(StartScene.Name).Step();
+        DataManager.instance.playerData.id = profile.EnsureInstallId(); // signed in with the install's own account
+        f.Load(StartScene.Name).Seconds(0.5);
+        Assert.True(Ui.inputId.ActiveSelf);
+        f.Click(Ui.inputField);
+        UISystem.Of(f.Engine).TextInput("  小红\u0007 \n");
+        f.Step(2);
+        Assert.False(Ui.inputId.ActiveSelf);
+        Assert.Equal("小红", profile.Name);
+        Assert.Equal(profile.InstallId, DataManager.instance.playerData.id);
     }
 
     [Fact]
@@ -195,8 +234,8 @@ public class MenuTests
         f.Click(endless);
         Assert.Equal(1, click.clicks); // covered: the second press never reached it
         f.Seconds(1);
-        Assert.Equal(ComingSoonScene.SceneName, f.Scene);
+        Assert.Equal(LevelScenes.EndlessName, f.Scene);
         Assert.False(TransitionEffect.instance.IsCovering);
-        Assert.Equal(1, f.Loaded.Count(n => n == ComingSoonScene.SceneName));
+        Assert.Equal(1, f.Loaded.Count(n => n == LevelScenes.EndlessName));
     }
 }

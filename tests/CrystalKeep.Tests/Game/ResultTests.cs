@@ -133,14 +133,14 @@ public class ResultTests
     }
 
     [Fact]
-    public void After_the_fifteenth_level_next_leads_to_the_endless_coming_soon_screen()
+    public void After_the_fifteenth_level_next_leads_to_the_endless_mode()
     {
         using var f = InWave(out _, p => p.unlockLevel = 14, "Level15");
         f.Gm.BossOrEliteDie();
         f.Seconds(1.5);
         f.Click(f.ButtonNamed("Next")).Seconds(1);
-        Assert.Equal(ComingSoonScene.SceneName, f.Scene);
-        Assert.True(f.Shows("无尽模式即将开放"));
+        Assert.Equal(LevelScenes.EndlessName, f.Scene);
+        Assert.True(GameManager.instance.endless);
         Assert.Equal(15, f.SavedPlayer().unlockLevel);
     }
 

@@ -13,7 +13,7 @@ public class SaveCrashTests : IClassFixture<SaveCrashTests.OldFolder>
     private sealed class Crash : Exception { }
 
     /// <summary>Where the file just produced is cut: nowhere, or after a number of bytes from the start.</summary>
-    private static readonly Func<long, long>[] Cuts =
+    internal static readonly Func<long, long>[] Cuts =
     {
         _ => -1, _ => 0, _ => 1, _ => 2, n => n / 8, n => n / 4, n => n / 3, n => n / 2, n => 2 * n / 3, n => 7 * n / 8, n => n - 2, n => n - 1,
     };

@@ -29,7 +29,8 @@ public class SaveFileFormatTests
         using var w = new World(start: false) { Init = dm => dm.playerData.allGold = 120 };
         w.Start();
 
-        Assert.Equal(new[] { Nodes, Encounter, Save }, w.Files()); // no temporary file left behind
+        // each file with its backup, and no temporary file left behind
+        Assert.Equal(new[] { Nodes, Nodes + ".bak", Encounter, Encounter + ".bak", Save, Save + ".bak" }, w.Files());
         var save = w.Json(Save);
         Assert.Equal(new[] { "playerData", "levelDatas" }, save.Select(p => p.Key));
         var player = save["playerData"]!.AsObject();

@@ -83,6 +83,7 @@ public class SaveOperationsTests
     {
         using var w = new World();
         File.Delete(w.PathOf(Nodes));
+        File.Delete(w.PathOf(Nodes + ".bak"));
         var tree = FakeTree.Place((1, CardType.CanUnlock, 1));
         w.Dm.LoadNodeData();
         Assert.Equal(CardType.CanUnlock, tree.Cards[0].CardState);

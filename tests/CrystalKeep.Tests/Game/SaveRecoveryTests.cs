@@ -68,6 +68,20 @@ public class SaveRecoveryTests
         return (w.Dm.playerData.allGold, !DataManager.IsFirstEncounter(EnemyName.Slime), bought);
     }
 
+    private static string RestoredHead(string file) => file switch
+    {
+        Save => DataManager.RestoredNotice,
+        Nodes => DataManager.NodesRestoredNotice,
+        _ => DataManager.EncounterRestoredNotice,
+    };
+
+    private static string ResetNotice(string file) => file switch
+    {
+        Save => DataManager.ResetNotice,
+        Nodes => DataManager.NodesResetNotice,
+        _ => DataManager.EncounterResetNotice,
+    };
+
     private static (int, bool, bool) Expect(string damaged, bool restored) =>
         (damaged != Save || restored ? 500 : 0, damaged != Encounter || restored, damaged != Nodes || restored);
 
@@ -82,7 +96,10 @@ public class SaveRecoveryTests
 
         Assert.Equal(Expect(file, restored: true), Progress(w));
         Assert.Equal(bad, File.ReadAllBytes(w.PathOf($"{file}.corrupt-{Stamp}")));
-        Assert.Equal(DataManager.RestoredNotice, w.Dm.TakePendingNotice());
+        // the notice says what the restore went back to
+        var notice = w.Dm.TakePendingNotice();
+        Assert.StartsWith(RestoredHead(file), notice);
+        Assert.Contains(file switch { Save => "金币 500", Nodes => "已购买 1 张卡片", _ => "遇到过 1 种敌人" }, notice);
         Assert.Null(w.Dm.TakePendingNotice());
         Assert.Equal(w.Read(file + ".bak"), w.Read(file)); // the file is whole again
 
@@ -103,7 +120,7 @@ public class SaveRecoveryTests
 
         Assert.Equal(Expect(file, restored: false), Progress(w));
         Assert.Equal(bad, File.ReadAllBytes(w.PathOf($"{file}.corrupt-{Stamp}")));
-        Assert.Equal(DataManager.ResetNotice, w.Dm.PendingNotice);
+        Assert.Equal(ResetNotice(file), w.Dm.PendingNotice);
         Assert.True(w.Exists(file));
         w.Restart();
         Assert.Null(w.Dm.PendingNotice);
@@ -130,7 +147,7 @@ public class SaveRecoveryTests
         File.Delete(w.PathOf(Save));
         w.Restart();
         Assert.Equal(500, w.Dm.playerData.allGold);
-        Assert.Equal(DataManager.RestoredNotice, w.Dm.PendingNotice);
+        Assert.StartsWith(DataManager.RestoredNotice, w.Dm.PendingNotice);
         Assert.True(w.Exists(Save));
     }
 
@@ -148,31 +165,36 @@ public class SaveRecoveryTests
     }
 
     [Fact]
-    public void A_file_that_cannot_be_read_is_left_alone_and_not_written_over()
+    public void A_file_that_cannot_be_read_or_moved_is_left_alone_and_not_written_over()
     {
         using var w = GoodState();
-        w.Dm.AddGold(1); // the backup now holds 500, the file 501
-        // too large to read at all (sparse, so it takes no disk space)
-        using (var fs = new FileStream(w.PathOf(Save), FileMode.Open)) fs.SetLength(int.MaxValue + 10L);
+        w.Dm.AddGold(1);
+        // a folder where the file belongs: neither readable as a file nor movable by a file rename
+        File.Delete(w.PathOf(Save));
+        Directory.CreateDirectory(w.PathOf(Save));
+        File.WriteAllText(Path.Combine(w.PathOf(Save), "inside"), "keep");
         w.Restart();
 
-        Assert.Equal(500, w.Dm.playerData.allGold); // what the backup holds, for this session
+        Assert.Equal(501, w.Dm.playerData.allGold); // what the backup holds, for this session
         Assert.Equal(DataManager.UnreadableNotice, w.Dm.PendingNotice);
         w.Dm.AddGold(5);
         w.Dm.AddGold(5);
-        Assert.Equal(int.MaxValue + 10L, new FileInfo(w.PathOf(Save)).Length);
+        Assert.Equal("keep", File.ReadAllText(Path.Combine(w.PathOf(Save), "inside")));
         Assert.DoesNotContain(w.Files(), f => f.Contains("corrupt"));
         Assert.Equal(1, w.Engine.Log.Entries.Count(e => e.Message.Contains("not writing over it")));
     }
 
     [Fact]
-    public void Several_damaged_files_give_one_notice()
+    public void Several_damaged_files_each_get_their_line_once()
     {
         using var w = GoodState();
         w.Write(Save, "x");
         w.Write(Encounter, "y");
         w.Restart();
-        Assert.Equal(DataManager.RestoredNotice, w.Dm.PendingNotice);
+        var lines = w.Dm.PendingNotice.Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith(DataManager.RestoredNotice, lines[0]);
+        Assert.StartsWith(DataManager.EncounterRestoredNotice, lines[1]);
     }
 
     /// <summary>Counts the write attempts per file and fails them while <see cref="Failing"/> is set.</summary>

@@ -22,8 +22,23 @@ public class SimTests
         // the run went from the first offer to the outcome with nothing going wrong
         Assert.Contains(a.Outcome, new[] { "胜利", "失败" });
         Assert.Equal(0, a.Errors);
+        Assert.Equal(0, a.Warnings);
         Assert.True(a.CardsTaken >= a.WavesReached, "a card for the first offer and one per chest");
         Assert.Contains(BallArt.Title(BallName.FireBall), a.DamageByKind.Keys);
+    }
+
+    [Fact]
+    public void A_run_counts_and_keeps_the_warnings_its_data_files_gave()
+    {
+        using var run = new SimRun(7, 1); // level 7 has no wave file yet and borrows the last written one
+        for (int i = 0; i < 60; i++) run.Step();
+        EnemyManager.instance.isLast = true;
+        EnemyManager.instance.aliveEnemy.Clear();
+        GameManager.instance.CheckGame();
+        var r = run.Play();
+        Assert.Equal(1, r.Warnings);
+        Assert.Equal(0, r.Errors);
+        Assert.Equal(new[] { "警告: Level7.json is not written yet; playing the waves of Level5.json" }, r.Problems);
     }
 
     [Fact]
@@ -47,4 +62,56 @@ public class SimTests
     [InlineData(4.5f, -0.5f)]  // off both
     public void A_path_is_folded_off_the_walls(float x, float folded)
         => Assert.Equal(folded, AutoPlayer.Fold(x, 2f), 4);
+}
+
+public class SimBatchTests
+{
+    [Fact]
+    public void Runs_played_on_threads_match_runs_played_one_by_one()
+    {
+        var plan = new List<(int, ulong)> { (1, 2), (2, 3), (1, 4) };
+        var serial = SimBatch.Play(plan, 1);
+        var parallel = SimBatch.Play(plan, 3);
+        Assert.Equal(serial.Select(r => (r.Level, r.Seed, r.LogHash)), parallel.Select(r => (r.Level, r.Seed, r.LogHash)));
+    }
+
+    [Fact]
+    public void The_report_is_one_json_document_with_runs_and_a_summary_per_level()
+    {
+        using var run = new SimRun(1, 1);
+        var r = run.Play();
+        using var doc = System.Text.Json.JsonDocument.Parse(SimReport.Json(new[] { r, r with { Seed = 2, Won = false, Outcome = "失败" } }, 1.5, 2));
+        var runs = doc.RootElement.GetProperty("runs");
+        Assert.Equal(2, runs.GetArrayLength());
+        Assert.Equal(1UL, runs[0].GetProperty("seed").GetUInt64());
+        Assert.True(runs[0].GetProperty("simulatedSeconds").GetDouble() > 0);
+        Assert.True(runs[0].TryGetProperty("realSeconds", out _));
+        var level = doc.RootElement.GetProperty("summary").GetProperty("levels")[0];
+        Assert.Equal(1, level.GetProperty("level").GetInt32());
+        Assert.Equal(0.5, level.GetProperty("winRate").GetDouble(), 3);
+    }
+
+    [Theory]
+    [InlineData("3", new[] { 3 })]
+    [InlineData("1-4", new[] { 1, 2, 3, 4 })]
+    [InlineData(" 2, 5-6 ,2", new[] { 2, 5, 6 })]
+    [InlineData("1-15", new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15 })]
+    public void Level_lists_and_ranges_are_read(string text, int[] levels)
+    {
+        Assert.Equal(levels, LevelList.Parse(text, out var error));
+        Assert.Null(error);
+    }
+
+    [Theory]
+    [InlineData("abc", "not a level number")]
+    [InlineData("0", "1 to 15")]
+    [InlineData("16", "1 to 15")]
+    [InlineData("5-2", "backwards")]
+    [InlineData("", "needs a level")]
+    [InlineData("1-", "not a level number")]
+    public void Bad_level_lists_say_what_is_wrong(string text, string says)
+    {
+        Assert.Null(LevelList.Parse(text, out var error));
+        Assert.Contains(says, error);
+    }
 }

@@ -37,6 +37,37 @@ public class WaveFileTests
         for (int i = 1; i < strengths.Count; i++) Assert.True(strengths[i] > strengths[i - 1], $"level {i + 1} is harder than level {i}");
     }
 
+    [Theory]
+    [InlineData("1e-30", "Pace.json entry 1: \"enemyActionTime\" must be 0.1 to 600 seconds, not 1E-30")]
+    [InlineData("0.01", "Pace.json entry 1: \"enemyActionTime\" must be 0.1 to 600 seconds")]
+    [InlineData("1e9", "Pace.json entry 1: \"enemyActionTime\" must be 0.1 to 600 seconds")]
+    public void An_absurd_action_time_is_refused_naming_the_entry(string seconds, string message)
+    {
+        var json = $$"""{"actionTimeList": [{"level": 1, "enemyActionTime": {{seconds}}, "ninjaActionTime": 10}], "kuangreEnemyActionTime": 1.2, "kuangreNinjaActionTime": 6}""";
+        var e = Assert.Throws<InvalidDataException>(() => WaveFile.ParseActionTime(json, "Pace.json"));
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void A_missing_level_file_is_an_error_and_only_unwritten_levels_borrow_the_last_written_one()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ck-wave-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var last = LevelScenes.LevelName(EnemyAssets.AuthoredLevels);
+            File.Copy(WaveFile.ShippedPath(last), Path.Combine(dir, last + ".json"));
+            var warnings = new List<string>();
+
+            var e = Assert.Throws<InvalidDataException>(() => EnemyAssets.LoadWaveList("Level1", dir, warnings.Add));
+            Assert.StartsWith("Level1.json: missing", e.Message);
+            var borrowed = EnemyAssets.LoadWaveList("Level9", dir, warnings.Add);
+            Assert.Equal("Level9", borrowed.name);
+            Assert.Equal($"Level9.json is not written yet; playing the waves of {last}.json", Assert.Single(warnings));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void The_shipped_pacing_table_reads()
     {
@@ -58,7 +89,11 @@ public class WaveFileTests
     [InlineData("""{"list1": [{"TreasureCount": 0, "list2": [{"name": 0, "smallWave": 0, "number": 1, "row": 1, "column": 9, "delay": 0}]}]}""", "Bad.json wave 1 entry 1: \"column\" must be 0 (random) to 8")]
     [InlineData("""{"list1": [{"TreasureCount": 0, "list2": [{"name": 0, "smallWave": 0, "number": 1, "row": 1, "column": 19, "delay": 0}]}]}""", "Bad.json wave 1 entry 1: \"column\" 19 is not a range of columns within 1 to 8")]
     [InlineData("""{"list1": [{"TreasureCount": 0, "list2": [{"name": 0, "smallWave": 0, "number": 1, "row": 123, "column": 1, "delay": 0}]}]}""", "Bad.json wave 1 entry 1: \"row\" 123 is not a range")]
-    [InlineData("""{"list1": [{"TreasureCount": 0, "list2": [{"name": 0, "smallWave": -1, "number": 1, "row": 1, "column": 1, "delay": 0}]}]}""", "Bad.json wave 1 entry 1: \"smallWave\" must not be negative")]
+    [InlineData("""{"list1": [{"TreasureCount": 0, "list2": [{"name": 0, "smallWave": -1, "number": 1, "row": 1, "column": 1, "delay": 0}]}]}""", "Bad.json wave 1 entry 1: \"smallWave\" must be 0 to 20")]
+    [InlineData("""{"list1": [{"TreasureCount": 0, "list2": []}]}""", "Bad.json wave 1: has no spawn entries")]
+    [InlineData("""{"list1": [{"TreasureCount": 0, "list2": [ENTRY]}, {"TreasureCount": 0, "list2": [{"name": 0, "smallWave": 0, "number": 0, "row": 1, "column": 1, "delay": 0}]}]}""", "Bad.json wave 2: spawns no enemies")]
+    [InlineData("""{"list1": [{"TreasureCount": 0, "list2": [ENTRY, {"name": 0, "smallWave": 2, "number": 1, "row": 1, "column": 1, "delay": 0}]}]}""", "Bad.json wave 1: sub-wave 1 spawns no enemies, so sub-wave 2 would never come")]
+    [InlineData("""{"list1": [{"TreasureCount": 0, "list2": [ENTRY, {"name": 0, "smallWave": 1000000, "number": 1, "row": 1, "column": 1, "delay": 0}]}]}""", "Bad.json wave 1 entry 2: \"smallWave\" must be 0 to 20")]
     [InlineData("""{"list1": [{"TreasureCount": 0, "list2": [{"name": 0, "smallWave": 0, "number": 1.5, "row": 1, "column": 1, "delay": 0}]}]}""", "Bad.json wave 1 entry 1: \"number\" must be a whole number")]
     [InlineData("""{"list1": [{"TreasureCount": 0, "list2": [{"name": 0, "smallWave": 0, "row": 1, "column": 1, "delay": 0}]}]}""", "Bad.json wave 1 entry 1: missing \"number\"")]
     [InlineData("""{"list1": [{"TreasureCount": 0, "list2": [ENTRY], "list3": [{"name": 0, "attack": 1, "health": 0}]}]}""", "Bad.json wave 1 factor 1: \"health\" must be above 0")]
