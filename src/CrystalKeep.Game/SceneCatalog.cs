@@ -16,6 +16,7 @@ internal static class SceneCatalog
         EndlessBiomePreview.Register,
         UpgradeScene.Register,
         BestiaryScene.Register,
+        ShiftingReview.Register,
         BallReviewScene.Register,
     };
 }

@@ -27,7 +27,8 @@ public static class Program
         var upgrades = new Option<string>("--upgrades") { Description = "start from an upgrade state: a node file (NodeData.json) or \"all\" for every card bought" };
         var unlock = new Option<bool>("--unlock-balls") { Description = "grant the light, serrated, life and magic kinds, as the upgrade tree's unlock does" };
         var prices = new Option<bool>("--prices") { Description = "print the upgrade cards' prices against the gold the levels pay, and play nothing" };
-        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs, jobs, endless, json, upgrades, unlock, prices, clearLoop, clears, check };
+        var scene = new Option<string>("--scene") { Description = "a battle scene to play instead of the level (Review.Shifting: every moving and transforming enemy kind)" };
+        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs, jobs, endless, json, upgrades, unlock, prices, scene, clearLoop, clears, check };
 
         root.SetAction(r =>
         {
@@ -56,7 +57,7 @@ public static class Program
                 var upgraded = player;
                 player = p => { upgraded?.Invoke(p); SimRun.UnlockBalls(p); };
             }
-            return Run(levels, firstSeed, runCount, jobCount, r.GetValue(json), player);
+            return Run(levels, firstSeed, runCount, jobCount, r.GetValue(json), new SimSetup(player, r.GetValue(scene)));
         });
         return root.Parse(args).Invoke();
     }
@@ -85,7 +86,7 @@ public static class Program
         return p => UpgradeState.Apply(tree, state, p);
     }
 
-    private static int Run(IReadOnlyList<int> levels, ulong firstSeed, int runs, int jobs, string jsonPath, Action<PlayerData> player)
+    private static int Run(IReadOnlyList<int> levels, ulong firstSeed, int runs, int jobs, string jsonPath, SimSetup setup)
     {
         var plan = new List<(int, ulong)>();
         foreach (var l in levels)
@@ -98,7 +99,7 @@ public static class Program
         if (plain)
         {
             int done = 0;
-            results = SimBatch.Play(plan, jobs, player, _ =>
+            results = SimBatch.Play(plan, jobs, setup, _ =>
             {
                 int n = Interlocked.Increment(ref done);
                 if (!Console.IsErrorRedirected) Console.Error.Write($"\r{n}/{plan.Count}");
@@ -113,7 +114,7 @@ public static class Program
                 .Start(ctx =>
                 {
                     var task = ctx.AddTask($"{Levels(levels)} × {runs} ({jobs} 线程)", maxValue: plan.Count);
-                    results = SimBatch.Play(plan, jobs, player, _ => task.Increment(1));
+                    results = SimBatch.Play(plan, jobs, setup, _ => task.Increment(1));
                 });
         }
         wall.Stop();
@@ -131,8 +132,21 @@ public static class Program
 
         if (plain) WritePlain(results, wall.Elapsed.TotalSeconds);
         else WriteTables(results, wall.Elapsed.TotalSeconds);
+        WriteSkills(results, plain);
         WriteProblems(results, plain);
         return 0;
+    }
+
+    // how often each enemy kind used its skill, over all runs
+    private static void WriteSkills(SimResult[] results, bool plain)
+    {
+        var total = new Dictionary<string, int>();
+        foreach (var r in results)
+            foreach (var (k, v) in r.SkillUses) total[k] = total.GetValueOrDefault(k) + v;
+        if (total.Count == 0) return;
+        var line = string.Join(" ", total.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}:{p.Value}"));
+        if (plain) Console.Out.WriteLine("enemy skills: " + line);
+        else AnsiConsole.MarkupLine("敌人技能: " + Markup.Escape(line));
     }
 
     // the warnings and errors the runs logged (a broken data file or a default taken among them)

@@ -25,6 +25,8 @@ public sealed record SimResult
     public int Kills { get; init; }
     /// <summary>The endless score (0 in a level).</summary>
     public int Score { get; init; }
+    /// <summary>Skill uses by enemy kind.</summary>
+    public Dictionary<string, int> SkillUses { get; init; } = new();
     public int CardsTaken { get; init; }
     /// <summary>Seconds the run lasted for a player (real time of the game's clock).</summary>
     public double SimulatedSeconds { get; init; }

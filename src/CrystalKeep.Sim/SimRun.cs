@@ -40,7 +40,8 @@ public sealed class SimRun : IDisposable
     public const int Endless = 0;
 
     /// <param name="player">Changes the player record before the level loads (an upgrade state, for one).</param>
-    public SimRun(int level, ulong seed, Action<PlayerData> player = null)
+    /// <param name="scene">A battle scene to play instead of the level's own (a review scene such as "Review.Shifting").</param>
+    public SimRun(int level, ulong seed, Action<PlayerData> player = null, string scene = null)
     {
         _level = level;
         _seed = seed;
@@ -65,7 +66,7 @@ public sealed class SimRun : IDisposable
             _host.LoadScene("SimBoot");
             player(DataManager.instance.playerData);
         }
-        _host.LoadScene(level == Endless ? LevelScenes.EndlessName : LevelScenes.LevelName(level));
+        _host.LoadScene(scene ?? (level == Endless ? LevelScenes.EndlessName : LevelScenes.LevelName(level)));
         _bot = new AutoPlayer(Engine, seed);
         Listen();
     }
@@ -178,8 +179,12 @@ public sealed class SimRun : IDisposable
         Write("end", outcome + " " + Hp());
         foreach (var (kind, dmg) in _damage.OrderBy(d => d.Key, StringComparer.Ordinal))
             Write("damage", kind + " " + dmg.ToString("0.##", CultureInfo.InvariantCulture));
+        var skills = (EnemyManager.instance?.skillUses ?? new()).ToDictionary(p => p.Key.ToString(), p => p.Value);
+        foreach (var (kind, n) in skills.OrderBy(d => d.Key, StringComparer.Ordinal))
+            Write("skill", kind + " " + n.ToString(CultureInfo.InvariantCulture));
         return new SimResult
         {
+            SkillUses = skills,
             Level = _level,
             Seed = _seed,
             Outcome = outcome,

@@ -239,7 +239,27 @@ internal static class Slimes
     {
         using var body = RoundBody(64, 74, 48, 42);
         var col = Hex(0x3FD0E8);
-        Standard(c, body, col, Mood.Happy, elite, front: () => Bandana(c, 64, 44), faceY: 80);
+        Standard(c, body, col, Mood.Happy, elite, front: () => Beanie(c, 64, 38), faceY: 80);
+    }
+
+    // A striped propeller beanie: the Janny slime's hat, and the stripes it keeps when it curls into a ball.
+    private static void Beanie(SKCanvas c, float x, float y)
+    {
+        var stripes = new[] { Hex(0xFFD23A), Hex(0xE2382E), Hex(0x3A7BE0), Hex(0xFFD23A) };
+        using var pb = new SKPathBuilder();
+        pb.AddArc(new SKRect(x - 30, y - 24, x + 30, y + 24), 180, 180);
+        pb.Close();
+        using var dome = pb.Detach();
+        c.Save();
+        c.ClipPath(dome, SKClipOperation.Intersect, true);
+        for (int i = 0; i < 4; i++)
+            using (var seg = Fill(stripes[i])) c.DrawRect(new SKRect(x - 30 + i * 15, y - 26, x - 15 + i * 15, y + 1), seg);
+        c.Restore();
+        using (var rim = Stroke(Hex(0x2A2440), 2.2f)) c.DrawPath(dome, rim);
+        using (var brim = RoundRect(x - 34, y - 3, 68, 8, 4)) Body(c, brim, Hex(0x3A7BE0), 2f, 0.5f, 0);
+        using (var stem = Stroke(Hex(0x2A2440), 2.4f)) c.DrawLine(x, y - 24, x, y - 31, stem);
+        using (var blade = Polygon(Pt(x - 14, y - 34), Pt(x, y - 31), Pt(x - 14, y - 29))) Body(c, blade, Hex(0xE2382E), 1.6f, 0.5f, 0);
+        using (var blade2 = Polygon(Pt(x + 14, y - 34), Pt(x, y - 31), Pt(x + 14, y - 29))) Body(c, blade2, Hex(0x3A7BE0), 1.6f, 0.5f, 0);
     }
 
     private static void JannyBall(SKCanvas c, bool elite)
@@ -249,7 +269,8 @@ internal static class Slimes
         if (elite) { using var g = Circle(64, 64, 46); EliteAura(c, g); }
         using var ball = Circle(64, 64, 44);
         Jelly(c, ball, col);
-        using (var band = Stroke(Hex(0xE2382E), 9)) c.DrawArc(new SKRect(24, 24, 104, 104), 200, 140, false, band);
+        using (var band = Stroke(Hex(0xE2382E), 9)) c.DrawArc(new SKRect(24, 24, 104, 104), 200, 70, false, band);
+        using (var band2 = Stroke(Hex(0xFFD23A), 9)) c.DrawArc(new SKRect(24, 24, 104, 104), 270, 70, false, band2);
         using (var dots = Fill(SKColors.White)) for (int i = 0; i < 4; i++) { float a = Rad(210 + i * 38); c.DrawCircle(64 + MathF.Cos(a) * 40, 64 + MathF.Sin(a) * 40, 2.4f, dots); }
         using (var x = Stroke(EyeInk, 3.2f))
         {
@@ -260,20 +281,6 @@ internal static class Slimes
         using var swoosh = Stroke(SKColors.White.Alpha(0.7f), 3);
         c.DrawArc(new SKRect(10, 10, 118, 118), 120, 60, false, swoosh);
         if (elite) EliteBadge(c, 108, 26);
-    }
-
-    private static void Bandana(SKCanvas c, float x, float y)
-    {
-        using var band = RoundRect(x - 40, y - 7, 80, 14, 7);
-        using var clip = RoundBody(64, 74, 48, 42);
-        c.Save();
-        c.ClipPath(clip, SKClipOperation.Intersect, true);
-        Body(c, band, Hex(0xE2382E), 0, 0.5f, 0);
-        using (var dots = Fill(SKColors.White)) for (int i = 0; i < 6; i++) c.DrawCircle(x - 34 + i * 14, y, 2.2f, dots);
-        c.Restore();
-        using (var knot = Circle(x + 38, y - 2, 6)) Body(c, knot, Hex(0xE2382E), 2f, 0.5f, 0);
-        using (var tail = Polygon(Pt(x + 40, y - 2), Pt(x + 56, y - 14), Pt(x + 58, y + 2))) Body(c, tail, Hex(0xE2382E), 2f, 0.4f, 0);
-        using (var tail2 = Polygon(Pt(x + 40, y), Pt(x + 54, y + 14), Pt(x + 46, y + 18))) Body(c, tail2, Hex(0xC42A22), 2f, 0.4f, 0);
     }
 
     private static void GunnerySlime(SKCanvas c, bool elite)

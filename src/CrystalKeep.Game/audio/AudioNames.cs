@@ -56,6 +56,17 @@ public static class AudioNames
     public const string Inventor = "发明家莱姆";
     public const string NightOwl = "熬夜莱姆";
     public const string BigJam = "大果酱";
+    public const string IrritableAngry = "暴躁冲刺";
+    public const string NinjaVanish = "忍者瞬移";
+    public const string Devour = "吞噬";
+    public const string Spit = "吐球";
+    public const string EggTurn = "变蛋";
+    public const string Hatch = "孵化";
+    public const string Split = "分裂";
+    public const string PriestMark = "牧师标记";
+    public const string GhostRise = "幽灵复生";
+    public const string JannyLaunch = "杰尼弹飞";
+    public const string JannyBreak = "杰尼破碎";
 
     /// <summary>The four music tracks: the start menu's, then the forest, desert and glacier levels'.</summary>
     public static readonly IReadOnlyList<string> Music = new[] { MenuMusic, ForestMusic, DesertMusic, GlacierMusic };
@@ -66,7 +77,8 @@ public static class AudioNames
         Click, ChestCollected, WallHit, WallHit1, SlimeHit, SlimeHit1, Serrated, MagicBlast, FireBurn, Freeze,
         Lightning, Light, FrozenHit, MergeTwoStar, MergeThreeStar, FourStar, Heal, BulletBlocked, ShieldBlock,
         SlimeAttack, GhostShoot, ArrowHit, ArrowHit1, PriestHeal, Curse, VineBind, ShockWave, Bomb, SlimeKing,
-        Inventor, NightOwl, BigJam, FrenzyIncoming, BossIncoming, LevelCleared, LevelFailed, ScoreStamp,
+        Inventor, NightOwl, BigJam, IrritableAngry, NinjaVanish, Devour, Spit, EggTurn, Hatch, Split, PriestMark,
+        GhostRise, JannyLaunch, JannyBreak, FrenzyIncoming, BossIncoming, LevelCleared, LevelFailed, ScoreStamp,
         RecordStamp, EndlessRise,
     };
 

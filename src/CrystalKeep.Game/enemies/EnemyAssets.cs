@@ -14,7 +14,8 @@ public static class EnemyAssets
     public const int AuthoredLevels = 5;
 
     /// <summary>The kinds that have a template so far.</summary>
-    public static readonly EnemyName[] Kinds = { EnemyName.Slime, EnemyName.EliteSlime };
+    public static readonly EnemyName[] Kinds = new[] { EnemyName.Slime, EnemyName.EliteSlime }
+        .Concat(ShiftingKinds.Templates.Select(k => k.kind)).ToArray();
 
     /// <summary>Adds everything to the catalogue (called once, from <see cref="AssetRegistrations"/>).</summary>
     public static void Register()
@@ -23,11 +24,13 @@ public static class EnemyAssets
         foreach (var (name, w, h) in s_pictures) AssetCatalog.DefineSprite(name, w, h);
         AssetCatalog.RegisterTemplate(AssetGroups.Enemies, nameof(EnemyName.Slime), () => BuildSlime(elite: false));
         AssetCatalog.RegisterTemplate(AssetGroups.Enemies, nameof(EnemyName.EliteSlime), () => BuildSlime(elite: true));
+        ShiftingKinds.Register();
 
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, Enemy.DamageTextPool, () => DamageText.BuildTemplate(Enemy.DamageTextPool, Color.White, 21f));
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, Enemy.IndirectDamageTextPool, () => DamageText.BuildTemplate(Enemy.IndirectDamageTextPool, Color.Hex("#FFB347"), 21f));
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, Enemy.CurseDamageTextPool, () => DamageText.BuildTemplate(Enemy.CurseDamageTextPool, Color.Hex("#7CFC7C"), 21f));
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, Treasure.PoolName, Treasure.BuildTemplate);
+        ShotAssets.Register();
 
         AssetCatalog.RegisterData(AssetGroups.Materials, Material.FlashName, () => EnemyManager.DefaultFlashMaterial);
         AssetCatalog.RegisterData(AssetGroups.Materials, Material.DefaultName, () => s_defaultMaterial);
@@ -89,77 +92,18 @@ public static class EnemyAssets
     /// <summary>The plain slime or its elite: picture, hit-point bar and number, a box on the enemy layer, tag "Enemy".</summary>
     public static Template BuildSlime(bool elite)
     {
-        var kind = elite ? EnemyName.EliteSlime : EnemyName.Slime;
-        var sprite = Picture(kind.ToString(), 128, 128);
-        float side = elite ? 0.5f : 0.46f;
-        return Template.Create(kind.ToString(), go =>
+        // a little less than a row tall, so a slime touches the attack line only once it steps into the bottom row
+        return EnemyBody.Build<Slime>(elite ? EnemyName.EliteSlime : EnemyName.Slime, elite ? 0.5f : 0.46f, new Vector2(0.44f, 0.38f), e =>
         {
-            go.Tag = Enemy.EnemyTag;
-            go.Layer = GameLayers.Enemy;
-            go.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic, collisionDetectionMode = CollisionDetectionMode2D.Discrete });
-            // a little less than a row tall, so a slime touches the attack line only once it steps into the bottom row
-            go.AddComponent(new BoxCollider2D { size = new Vector2(0.44f, 0.38f) });
-
-            var picture = go.CreateChild("Picture");
-            picture.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.Size = new Vector2(side, side); r.SortingOrder = 10; });
-
-            var textPos = go.CreateChild(Enemy.TextPosName);
-            textPos.Transform.LocalPosition = new Vector3(0f, 0.28f, 0f);
-
-            var fire = go.CreateChild("Burn");
-            fire.AddComponent<SpriteRenderer>(r => { r.Sprite = Picture("BurnMark", 80, 80); r.Size = new Vector2(0.4f, 0.4f); r.SortingOrder = 11; });
-            fire.SetActive(false);
-
-            var poof = go.CreateChild("DieEffect");
-            poof.AddComponent<SpriteRenderer>(r => { r.Sprite = Picture("EnemyDieEffect", 128, 128); r.Size = new Vector2(0.6f, 0.6f); r.SortingOrder = 13; });
-            poof.SetActive(false);
-
-            var bar = go.CreateChild("HealthBar");
-            bar.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
-            bar.AddComponent<SpriteRenderer>(r => { r.Sprite = BuiltinSprites.Square; r.Size = new Vector2(0.42f, 0.085f); r.Color = new Color(0f, 0f, 0f, 0.7f); r.SortingOrder = 12; });
-            var fillObj = bar.CreateChild("Fill");
-            var fill = fillObj.AddComponent<SpriteRenderer>(r =>
-            {
-                r.Sprite = BuiltinSprites.Square;
-                r.Size = new Vector2(0.4f, 0.06f);
-                r.Color = elite ? Color.Hex("#FF8A3D") : Color.Hex("#FF4D5E");
-                r.FillMethod = FillMethod.Horizontal;
-                r.SortingOrder = 13;
-            });
-            var healthBar = bar.AddComponent<EnemyHealthBar>(b => b.fill = fill);
-            var number = bar.CreateChild("HealthText");
-            var label = number.AddComponent<TextLabel>(l =>
-            {
-                l.FontSize = 13f;
-                l.Bold = true;
-                l.Color = Color.White;
-                l.OutlineColor = new Color(0f, 0f, 0f, 0.9f);
-                l.OutlineWidth = 2f;
-                l.SortingOrder = 14;
-            });
-
-            go.AddComponent<Slime>(e =>
-            {
-                e.Name = elite ? "精英史莱姆" : "史莱姆";
-                e.Description = elite
-                    ? "史莱姆中的佼佼者，皮糙肉厚。出场和每次前进时会把身边的小史莱姆挤出战场，冲撞水晶后会跳回战场上方。"
-                    : "最常见的史莱姆，一步一步向水晶逼近，抵达防线后会扑向水晶。";
-                e.enemySprite = sprite;
-                e.enemyType = elite ? EnemyType.Elite : EnemyType.Normal;
-                e.enemyName = kind;
-                e.health = elite ? 300f : 30f;
-                e.attackPower = elite ? 10f : 4f;
-                e.speed = 2f;
-                e.skillsTime = 5f;
-                e.move = -1;
-                e.attackCount = elite ? 3 : 1;
-                e.healthSlider = healthBar;
-                e.healthText = label;
-                e.fireTemplate = fire;
-                e.dieEffect = poof;
-            });
+            e.Name = elite ? "精英史莱姆" : "史莱姆";
+            e.Description = elite
+                ? "史莱姆中的佼佼者，皮糙肉厚。出场和每次前进时会把身边的小史莱姆挤出战场，冲撞水晶后会跳回战场上方。"
+                : "最常见的史莱姆，一步一步向水晶逼近，抵达防线后会扑向水晶。";
+            e.health = elite ? 300f : 30f;
+            e.attackPower = elite ? 10f : 4f;
+            e.speed = 2f;
+            e.skillsTime = 5f;
+            e.move = -1;
         });
     }
-
-    private static Sprite Picture(string name, int w, int h) => AssetCatalog.GetSprite(name) ?? AssetCatalog.DefineSprite(name, w, h);
 }

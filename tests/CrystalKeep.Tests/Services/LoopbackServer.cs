@@ -74,8 +74,10 @@ internal sealed class LoopbackServer : IDisposable
                     case Mode.Ok: await Respond(stream, "200 OK", OkBody); break;
                     case Mode.Error500: await Respond(stream, "500 Internal Server Error", "boom\r\nX-Injected: 1"); break;
                     default:
+                        // the client lets go with a close or a reset; either way the request was released
                         var buf = new byte[256];
-                        while (await stream.ReadAsync(buf, _stop.Token) > 0) { }
+                        try { while (await stream.ReadAsync(buf, _stop.Token) > 0) { } }
+                        catch (IOException) { }
                         Interlocked.Increment(ref _released);
                         return;
                 }
