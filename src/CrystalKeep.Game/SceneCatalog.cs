@@ -18,5 +18,6 @@ internal static class SceneCatalog
         UpgradeScene.Register,
         BestiaryScene.Register,
         ShiftingReview.Register,
+        BallReviewScene.Register,
     };
 }

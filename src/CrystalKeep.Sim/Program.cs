@@ -25,6 +25,7 @@ public static class Program
         var clears = new Option<int>("--clears") { Description = "with --first-clears: stop after this many clears (0: never)", DefaultValueFactory = _ => 0 };
         var check = new Option<string>("--check-saves") { Description = "start the game on folder DIR and check that no first-clear gold was paid twice and no level was cleared without its unlock" };
         var upgrades = new Option<string>("--upgrades") { Description = "start from an upgrade state: a node file (NodeData.json) or \"all\" for every card bought" };
+        var unlock = new Option<bool>("--unlock-balls") { Description = "grant the light, serrated, life and magic kinds, as the upgrade tree's unlock does" };
         var prices = new Option<bool>("--prices") { Description = "print the upgrade cards' prices against the gold the levels pay, and play nothing" };
         var scene = new Option<string>("--scene") { Description = "a battle scene to play instead of the level (Review.Shifting: every moving and transforming enemy kind)" };
         var cards = new Option<string>("--cards")
@@ -35,7 +36,7 @@ public static class Program
                 + "'balls' keeps to ball cards and intensifications (an upgradeable ability only when nothing else is offered)",
             DefaultValueFactory = _ => "all",
         };
-        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went and which abilities it took.") { level, seed, runs, jobs, endless, json, cards, upgrades, prices, scene, clearLoop, clears, check };
+        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went and which abilities it took.") { level, seed, runs, jobs, endless, json, cards, upgrades, unlock, prices, scene, clearLoop, clears, check };
 
         root.SetAction(r =>
         {
@@ -62,6 +63,11 @@ public static class Program
             }
             var player = UpgradeStart(r.GetValue(upgrades), out int status);
             if (status != 0) return status;
+            if (r.GetValue(unlock))
+            {
+                var upgraded = player;
+                player = p => { upgraded?.Invoke(p); SimRun.UnlockBalls(p); };
+            }
             return Run(levels, firstSeed, runCount, jobCount, r.GetValue(json), new SimSetup(player, r.GetValue(scene), policy != "balls"));
         });
         return root.Parse(args).Invoke();
@@ -194,6 +200,10 @@ public static class Program
                 s.Errors > 0 ? $"[red]{s.Errors}[/]" : "0", Markup.Escape(Damage(s.DamageByKind)));
         AnsiConsole.Write(summary);
         foreach (var (l, picks) in Picks(results)) AnsiConsole.MarkupLine(Markup.Escape($"第{l}关选取的能力: {picks}"));
+        var skills = new Table().Border(TableBorder.Simple).AddColumns("关", "技能 (伤害/治疗/秒)", "技能出现的局数");
+        foreach (var s in SimReport.Summarise(results))
+            skills.AddRow(LevelLabel(s.Level), Markup.Escape(Damage(s.DamageBySkill)), Markup.Escape(Runs(s)));
+        AnsiConsole.Write(skills);
         AnsiConsole.MarkupLine(Markup.Escape(Totals(results, wall)));
     }
 
@@ -211,9 +221,16 @@ public static class Program
             o.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,-7}  {2,4:P0}  {3,6}  {4,7:P0}  {5,5:F0}  {6,6}  {7}",
                 LevelLabel(s.Level), $"{s.Won}/{s.Runs}", s.WinRate, $"{s.AverageWaves:F1}/{s.Waves}", s.AverageCrystal, s.AverageSimulatedSeconds,
                 s.Errors, Damage(s.DamageByKind)));
+        o.WriteLine();
+        o.WriteLine("level  skills (damage, heals, seconds)  |  runs each skill showed in");
+        foreach (var s in SimReport.Summarise(results))
+            o.WriteLine($"{LevelLabel(s.Level),5}  {Damage(s.DamageBySkill)}  |  {Runs(s)}");
         foreach (var (l, picks) in Picks(results)) o.WriteLine($"level {l} picks: {picks}");
         o.WriteLine(Totals(results, wall));
     }
+
+    private static string Runs(SimReport.LevelSummary s)
+        => s.SkillRuns.Count == 0 ? "-" : string.Join(" ", s.SkillRuns.OrderByDescending(p => p.Value).Select(p => $"{p.Key}:{p.Value}/{s.Runs}"));
 
     /// <summary>Per level, every card the bot took with how often, most taken first.</summary>
     private static IEnumerable<(int level, string picks)> Picks(SimResult[] results)

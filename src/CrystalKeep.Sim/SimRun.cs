@@ -22,6 +22,7 @@ public sealed class SimRun : IDisposable
 
     private readonly StringBuilder _log = new();
     private readonly Dictionary<string, float> _damage = new();
+    private readonly Dictionary<string, float> _skills = new();
     private readonly HeadlessHost _host;
     private readonly AutoPlayer _bot;
     private readonly int _level;
@@ -78,7 +79,43 @@ public sealed class SimRun : IDisposable
         MessageEventCenter.AddListener(MessageType.OnDamage, () => Write("hit", Hp()));
         MessageEventCenter.AddListener<Ball, float>(MessageType.BallCollisionDamage, Credit);
         MessageEventCenter.AddListener<Ball, float>(MessageType.BallMagicEffect, Credit);
+        MessageEventCenter.AddListener<GameObject, float>(MessageType.IndirectDamage, (_, amount) => Skill(BallSkills.Current, amount));
+        BallSkills.Healed = (_, skill, amount) => Skill(skill, amount);
+        BallSkills.Lasted = (_, skill, seconds) => Skill(skill, seconds);
     }
+
+    // what the kinds' skills dealt, credited to a ball or not (blasts and burning ground are credited to none)
+    private void Skill(BallSkill skill, float amount)
+    {
+        if (skill == BallSkill.None || !float.IsFinite(amount)) return;
+        var label = SkillLabel(skill);
+        _skills[label] = _skills.GetValueOrDefault(label) + amount;
+    }
+
+    /// <summary>The report's name of a skill.</summary>
+    public static string SkillLabel(BallSkill skill) => skill switch
+    {
+        BallSkill.Burn => "灼烧",
+        BallSkill.BurnGround => "燃烧地面",
+        BallSkill.Explosion => "爆炸",
+        BallSkill.Shatter => "碎冰",
+        BallSkill.Crack => "冰裂",
+        BallSkill.Chain => "闪电链",
+        BallSkill.ChainLink => "电链",
+        BallSkill.Strike => "雷击",
+        BallSkill.Cross => "光十字",
+        BallSkill.GreenCross => "绿十字",
+        BallSkill.ArmorStrike => "护甲冲击",
+        BallSkill.Bullet => "魔弹",
+        BallSkill.Heal => "治疗",
+        BallSkill.Tear => "撕裂秒",
+        BallSkill.Weaken => "脆弱秒",
+        _ => skill.ToString(),
+    };
+
+    /// <summary>Grants the light, serrated, life and magic kinds, as the upgrade tree's unlock does.</summary>
+    public static void UnlockBalls(PlayerData p)
+        => p.lightBallUnlocked = p.serratedBallUnlocked = p.lifeBallUnlocked = p.magicBallUnlocked = true;
 
     private void Credit(Ball ball, float damage)
     {
@@ -159,6 +196,7 @@ public sealed class SimRun : IDisposable
             BallsByStar = stars,
             Roster = string.Join(" ", held),
             DamageByKind = new Dictionary<string, float>(_damage),
+            DamageBySkill = new Dictionary<string, float>(_skills),
             Kills = _kills,
             CardsTaken = AbilityManager.instance?.CardsTaken ?? _bot.Picks.Count,
             Picks = _bot.Picks.ToList(),
@@ -172,5 +210,10 @@ public sealed class SimRun : IDisposable
         };
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        BallSkills.Healed = null;
+        BallSkills.Lasted = null;
+        _host.Dispose();
+    }
 }

@@ -13,5 +13,6 @@ internal static class AssetRegistrations
         EnemyAssets.Register,
         HudAssets.Register,
         PropTemplates.Register,
+        BallEffects.Register,
     };
 }

@@ -43,7 +43,11 @@ public partial class BallManager : GameBehaviour
     [NonSerialized] private Vector3 _growScale = Vector3.One;
     [NonSerialized] private bool _listening;
 
-    protected override void Awake() => Instance<BallManager>.Set(this);
+    protected override void Awake()
+    {
+        Instance<BallManager>.Set(this);
+        if (fourthStarDescription.Count == 0) fourthStarDescription.AddRange(BallTemplates.FourthStarDescriptions());
+    }
 
     protected override void OnEnable()
     {

@@ -14,7 +14,11 @@ namespace CrystalKeep.Game;
 /// <see cref="Skills"/>, <see cref="Move"/>, <see cref="CheckGrid"/>, <see cref="UpdateGrid"/>, <see cref="TakeDamage"/>,
 /// <see cref="Die"/>, <see cref="BossDie"/>, <see cref="UpdateHealthText"/>, <see cref="OnTriggerEnter2D"/>,
 /// <see cref="Attack"/>, <see cref="StartBurn"/>, <see cref="BurnDamage"/>, <see cref="StopBurn"/>,
-/// <see cref="KickNearbyEnemies"/>, <see cref="BornEnemy"/>, and as a rule run the base operation too.
+/// <see cref="KickNearbyEnemies"/>, <see cref="BornEnemy"/>, <see cref="TryDodgeBall"/>, then the ailments the ball
+/// kinds bring (Enemy.Ailments.cs): <see cref="CanFreeze"/>, <see cref="IceBlockPlacement"/>, <see cref="Freeze"/>,
+/// <see cref="Thaw"/>, <see cref="TakesSnowMark"/>, <see cref="SnowMark"/>, <see cref="Shock"/>, <see cref="EndShock"/>,
+/// <see cref="MarkLight"/>, <see cref="DetonateLight"/>, <see cref="AilmentPlacement"/>, <see cref="Tear"/>,
+/// <see cref="Weaken"/>, <see cref="OnBurningGround"/>; and as a rule run the base operation too.
 /// </summary>
 public partial class Enemy : GameBehaviour, ITriggerEnter2D
 {
@@ -433,7 +437,7 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
     }
 
     /// <summary>One burn tick: indirect damage that may chain.</summary>
-    public virtual void BurnDamage() => TakeDamage(burnDamage, true, burnBall, true);
+    public virtual void BurnDamage() => BallSkills.Hit(this, burnDamage, burnBall, BallSkill.Burn);
 
     /// <summary>Ends the burn and its timers.</summary>
     public virtual void StopBurn()

@@ -23,12 +23,6 @@ internal sealed class TestAbility : Ability
     public override void OnDestroy() => Destroys++;
 }
 
-/// <summary>The fire ball's intensification, as the swap looks it up by class name.</summary>
-internal sealed class HuoQiuQiangHua : Ability
-{
-    public HuoQiuQiangHua() { abilityName = "火球强化"; abilityType = AbilityType.Intensification; ballName = BallName.FireBall; }
-}
-
 /// <summary>An ability manager on a headless scene with the shipped table; upgradeable test kinds are added by hand.</summary>
 internal sealed class AbilityPools : IDisposable
 {
@@ -42,7 +36,7 @@ internal sealed class AbilityPools : IDisposable
         new GameObject("Pools").AddComponent<ObjectPoolManager>();
         if (player != null) new GameObject("DataManager").AddComponent<DataManager>(d => player(d.playerData));
         if (endless) new GameObject("GameManager").AddComponent<GameManager>(g => { g.currentLevel = -1; g.endless = true; });
-        M = new GameObject("AbilityManager").AddComponent<AbilityManager>(m => m.kindSource = k => k == nameof(HuoQiuQiangHua) ? new HuoQiuQiangHua() : null);
+        M = new GameObject("AbilityManager").AddComponent<AbilityManager>();
         Scene.Step();
     }
 
@@ -255,10 +249,14 @@ public class AbilityPoolTests
         Assert.NotSame(strong, fresh);
         Assert.Same(fresh, Assert.Single(p.M.unlockAbilities, a => a is HuoQiuQiangHua));
 
-        // a kind whose intensification the game does not have yet stays on offer
+        // every kind has its intensification: a three-star freeze ball swaps too, beside the fire one
         var freeze = p.Kind("冰冻弹球");
         MessageEventCenter.Broadcast(MessageType.BornThreeBall, BallName.FreezeBall);
-        Assert.Contains(freeze, p.M.obtainableAbilities);
+        Assert.DoesNotContain(freeze, p.M.obtainableAbilities);
+        Assert.Single(p.M.obtainableAbilities, a => a is BingQiuQiangHua);
+        // the two intensifications stand in the pool beside the upgradeable kinds, and neither ball card is left
+        Assert.Equal(2, p.M.unlockAbilities.Count(a => a.abilityType == AbilityType.Intensification));
+        Assert.DoesNotContain(p.M.unlockAbilities, a => a == fire || a == freeze);
     }
 
     [Fact]
