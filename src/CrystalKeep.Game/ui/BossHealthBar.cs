@@ -12,8 +12,8 @@ public sealed class BossHealthBar : GameBehaviour
 {
     public const string ObjectName = "BossHealthBar";
     /// <summary>Canvas height of the bar's centre: right under the HUD strip.</summary>
-    public const float BarY = 370f;
-    public const float Width = 400f, Height = 44f;
+    public const float BarY = 368f;
+    public const float Width = 400f, Height = 42f;
     private const float FillWidth = 380f;
 
     public static readonly Color CalmColor = Color.Hex("#E8364A");
@@ -67,16 +67,16 @@ public sealed class BossHealthBar : GameBehaviour
         var root = ScreenKit.Rect(hud.Transform, ObjectName, 0f, BarY, Width, Height);
         var group = root.Add<CanvasGroup>();
         ScreenKit.Image(ScreenKit.Rect(root, "Plate", 0f, 0f, Width, Height), UiSprites.PanelDark, new Color(1f, 1f, 1f, 0.92f), 0.35f);
-        var back = ScreenKit.Rect(root, "Track", 0f, -6f, FillWidth, 16f);
+        var back = ScreenKit.Rect(root, "Track", 0f, -9f, FillWidth, 14f);
         ScreenKit.Image(back, null, new Color(0.08f, 0.02f, 0.05f, 0.9f));
-        var trail = ScreenKit.Image(ScreenKit.Rect(back, "Trail", 0f, 0f, FillWidth, 16f), BuiltinSprites.Square, Color.Hex("#FFD9A8"));
+        var trail = ScreenKit.Image(ScreenKit.Rect(back, "Trail", 0f, 0f, FillWidth, 14f), BuiltinSprites.Square, Color.Hex("#FFD9A8"));
         trail.Type = ImageType.Filled;
         trail.FillMethod = FillMethod.Horizontal;
-        var fill = ScreenKit.Image(ScreenKit.Rect(back, "Fill", 0f, 0f, FillWidth, 16f), BuiltinSprites.Square, CalmColor);
+        var fill = ScreenKit.Image(ScreenKit.Rect(back, "Fill", 0f, 0f, FillWidth, 14f), BuiltinSprites.Square, CalmColor);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
-        var name = ScreenKit.Label(root, "BossName", "", 17f, ScreenKit.Gold, -186f, 12f, 220f, 22f, bold: true, align: TextAlign.Left, outline: 2f, ax: 0.5f);
-        var hp = ScreenKit.Label(root, "BossHp", "", 15f, ScreenKit.Cream, 100f, 12f, 180f, 22f, bold: true, align: TextAlign.Right, outline: 2f);
+        var name = ScreenKit.Label(root, "BossName", "", 17f, ScreenKit.Gold, -80f, 9f, 210f, 22f, bold: true, align: TextAlign.Left, outline: 2f);
+        var hp = ScreenKit.Label(root, "BossHp", "", 15f, ScreenKit.Cream, 95f, 9f, 180f, 22f, bold: true, align: TextAlign.Right, outline: 2f);
         return root.GameObject.AddComponent<BossHealthBar>(b =>
         {
             b.nameText = name;
