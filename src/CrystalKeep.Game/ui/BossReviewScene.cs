@@ -5,7 +5,9 @@ namespace CrystalKeep.Game;
 /// <summary>
 /// Review scenes that open straight into a boss fight: "Boss.Inventor", "Boss.King" and "Boss.Dark" build the battle
 /// scene of the boss's level with a single wave (the boss and a few slimes), give the player a fair roster of balls
-/// and take the first card of the opening offer, so the fight starts on its own after the level banner.
+/// and take the first card of the opening offer, so the fight starts on its own after the level banner. The variants
+/// ".Fury" and ".Low" ("Boss.Dark.Fury") start the boss at 45 % or 2 % of its hit points, to look at its fury and its
+/// death.
 /// </summary>
 public sealed class BossReviewScene : GameBehaviour
 {
@@ -26,13 +28,21 @@ public sealed class BossReviewScene : GameBehaviour
     [NonSerialized] private float _choosingFor;
     [NonSerialized] private bool _picked;
 
+    /// <summary>The variants: suffix and the share of hit points the boss starts with.</summary>
+    public static readonly (string suffix, float share)[] Variants = { ("", 1f), (".Fury", 0.45f), (".Low", 0.02f) };
+
+    /// <summary>Share of its hit points the boss is brought to when it appears.</summary>
+    [NonSerialized] public float share = 1f;
+    [NonSerialized] private bool _hurt;
+
     public static void Register()
     {
         foreach (var (name, boss, level) in Scenes)
-        {
-            var (n, b, l) = (name, boss, level);
-            GameScenes.Add(n, -1, s => Build(s, n, b, l));
-        }
+            foreach (var (suffix, share) in Variants)
+            {
+                var (n, b, l, k) = (name + suffix, boss, level, share);
+                GameScenes.Add(n, -1, s => Build(s, n, b, l, k));
+            }
     }
 
     /// <summary>The wave of a review scene: the boss in the middle of the upper field and four slimes around it.</summary>
@@ -55,7 +65,7 @@ public sealed class BossReviewScene : GameBehaviour
         },
     };
 
-    private static void Build(Scene scene, string name, EnemyName boss, int level)
+    private static void Build(Scene scene, string name, EnemyName boss, int level, float share)
     {
         LevelScenes.Build(scene, level, endless: false);
         var m = EnemyManager.instance;
@@ -64,7 +74,7 @@ public sealed class BossReviewScene : GameBehaviour
             m.enemyList = Wave(name, boss);
             m.enemyLists.Add(m.enemyList);
         }
-        new GameObject("BossReview").AddComponent<BossReviewScene>();
+        new GameObject("BossReview").AddComponent<BossReviewScene>(r => r.share = share);
     }
 
     protected override void Update()
@@ -75,6 +85,7 @@ public sealed class BossReviewScene : GameBehaviour
             granted = true;
             foreach (var (kind, star) in s_roster) balls.Ballborn(kind, star, BallArt.Title(kind));
         }
+        if (!_hurt && share < 1f) HurtBoss();
         if (_picked) return;
         var choice = AbilitySelectionUI.instance;
         if (choice == null || !choice.IsChoosing)
@@ -88,6 +99,19 @@ public sealed class BossReviewScene : GameBehaviour
         if (card < 0 || card >= choice.abilityButton.Length || choice.abilityButton[card] == null) card = 0;
         choice.abilityButton[card]?.Press();
         _picked = true;
+    }
+
+    private void HurtBoss()
+    {
+        var m = EnemyManager.instance;
+        if (m == null) return;
+        foreach (var go in m.aliveEnemy)
+        {
+            var e = go.Alive() ? go.GetComponent<Enemy>() : null;
+            if (e == null || e.enemyType != EnemyType.Boss || !go.ActiveInHierarchy || e.InitialHp <= 0) continue;
+            _hurt = true;
+            e.TakeDamage(e.InitialHp * (1f - share), false, null, true);
+        }
     }
 
     private static readonly (BallName, BallLevel)[] s_roster =

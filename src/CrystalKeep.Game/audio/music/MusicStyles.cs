@@ -201,6 +201,8 @@ public static class MusicStyles
             new MusicSection(8, new[] { 0, 5, 3, 4 }, Theme: 1, Variation: 1, Arp: true, Harmony: true),
             new MusicSection(8, new[] { 5, 6, 4, 4 }, Theme: 2),
             new MusicSection(8, new[] { 5, 6, 4, 4 }, Theme: 2, Variation: 2, Arp: true, Harmony: true),
+            new MusicSection(4, new[] { 0, 0, 4, 4 }, Drums: 1, Arp: true),
+            new MusicSection(8, new[] { 0, 5, 3, 4 }, Theme: 1, Variation: 2, Arp: true),
         },
     };
 
