@@ -13,12 +13,18 @@ public static class BossKit
     /// <summary>Seconds before an attack that a boss shows its tell.</summary>
     public const float TellSeconds = 0.6f;
 
-    /// <summary>The boss entry, the music and the HUD bar.</summary>
+    /// <summary>Highest camera height of the death zoom in a boss fight: the zoomed view then reaches the ceiling.</summary>
+    public const float ZoomMaxY = 2.4f;
+
+    /// <summary>The boss entry, the music, the HUD bar, and a death zoom that can reach the upper field.</summary>
     public static void Enter(Enemy boss)
     {
         EnemyManager.instance?.BossEntry(boss.bossList);
         AudioManager.instance?.PlayBGM(AudioNames.BossMusic);
         BossHealthBar.Show(boss);
+        // the bosses live in the upper field; a zoom kept low for the crystal's fall would miss them
+        var cam = CameraManager.instance;
+        if (cam != null && cam.maxY < ZoomMaxY) cam.maxY = ZoomMaxY;
     }
 
     /// <summary>
