@@ -41,8 +41,8 @@ public static class DarkSlimeTemplate
                 e.enemySprite = sprite;
                 e.enemyType = EnemyType.Boss;
                 e.enemyName = EnemyName.DarkSlime;
-                e.health = 2400f;
-                e.attackPower = 8f;
+                e.health = 2000f;
+                e.attackPower = 4f;
                 e.speed = 4f;
                 e.skillsTime = 5f;
                 e.move = 0;

@@ -53,8 +53,8 @@ public static class InventorSlimeTemplate
                 e.enemySprite = sprite;
                 e.enemyType = EnemyType.Boss;
                 e.enemyName = EnemyName.InventorSlime;
-                e.health = 1800f;
-                e.attackPower = 3f;
+                e.health = 2600f;
+                e.attackPower = 4f;
                 e.speed = 2f;
                 e.skillsTime = 4f;
                 e.move = -1;
