@@ -215,6 +215,29 @@ public class DarkSlimeTests
     }
 
     [Fact]
+    public void Overlapping_stuns_are_counted_so_control_comes_back_with_the_last_one()
+    {
+        using var f = new EnemyField();
+        f.Play();
+        var boss = Boss(f);
+        var paddle = PlayerControl.instance;
+        paddle.canControl = true;
+        paddle.Transform.Position = new Vector3(boss.Transform.Position.X, paddle.Transform.Position.Y, 0f);
+        boss.Imprison();
+        f.Seconds(0.5);
+        boss.Imprison();
+
+        f.Seconds(1.6); // the first has snapped
+        Assert.False(paddle.canControl);
+        f.Seconds(0.9); // the first stun is over, the second holds
+        Assert.False(paddle.canControl);
+        Assert.True(paddle.IsStunned);
+        f.Seconds(0.6);
+        Assert.True(paddle.canControl);
+        Assert.False(paddle.IsStunned);
+    }
+
+    [Fact]
     public void The_trap_stands_still_while_play_is_paused()
     {
         using var f = new EnemyField();
