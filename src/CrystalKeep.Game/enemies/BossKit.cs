@@ -5,7 +5,7 @@ namespace CrystalKeep.Game;
 
 /// <summary>
 /// Steps every grid boss shares: taking over the level when it enters (no more waves, its own list, "Boss" on the
-/// counter, the boss music, its bar on the HUD), bringing back the ordinary enemies that die while it lives, its fury
+/// counter; not in the endless mode), the boss music, its bar on the HUD, bringing back the ordinary enemies that die while it lives, its fury
 /// look, and the pieces its template is built from.
 /// </summary>
 public static class BossKit
@@ -19,7 +19,8 @@ public static class BossKit
     /// <summary>The boss entry, the music, the HUD bar, and a death zoom that can reach the upper field.</summary>
     public static void Enter(Enemy boss)
     {
-        EnemyManager.instance?.BossEntry(boss.bossList);
+        // the endless waves go on around a boss: a take-over there would stop them for good once it died
+        if (!(GameManager.instance?.endless ?? false)) EnemyManager.instance?.BossEntry(boss.bossList);
         AudioManager.instance?.PlayBGM(AudioNames.BossMusic);
         BossHealthBar.Show(boss);
         // the bosses live in the upper field; a zoom kept low for the crystal's fall would miss them

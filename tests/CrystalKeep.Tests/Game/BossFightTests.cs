@@ -16,6 +16,8 @@ public class BossFightTests
         f.Play();
         var boss = f.Place(new Cell(4, 10), kind, e => e.health = 50);
         boss.haveTreasure = true;
+        Assert.False(f.Manager.StopSpawn); // the endless waves go on around it
+        Assert.False(f.Manager.inBossWaves);
 
         boss.TakeDamage(50, false, null, true);
         f.Seconds(2);
