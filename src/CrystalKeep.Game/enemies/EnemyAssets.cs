@@ -14,7 +14,7 @@ public static class EnemyAssets
     public const int AuthoredLevels = 5;
 
     /// <summary>The kinds that have a template so far.</summary>
-    public static readonly EnemyName[] Kinds = { EnemyName.Slime, EnemyName.EliteSlime, EnemyName.InventorSlime, EnemyName.DarkSlime };
+    public static readonly EnemyName[] Kinds = { EnemyName.Slime, EnemyName.EliteSlime, EnemyName.InventorSlime, EnemyName.DarkSlime, EnemyName.SlimeKing };
 
     /// <summary>Adds everything to the catalogue (called once, from <see cref="AssetRegistrations"/>).</summary>
     public static void Register()
@@ -23,10 +23,11 @@ public static class EnemyAssets
         foreach (var (name, w, h) in s_pictures) AssetCatalog.DefineSprite(name, w, h);
         AssetCatalog.RegisterTemplate(AssetGroups.Enemies, nameof(EnemyName.Slime), () => BuildSlime(elite: false));
         AssetCatalog.RegisterTemplate(AssetGroups.Enemies, nameof(EnemyName.EliteSlime), () => BuildSlime(elite: true));
-        foreach (var (name, w, h) in InventorSlimeTemplate.Pictures.Concat(DarkSlimeTemplate.Pictures))
+        foreach (var (name, w, h) in InventorSlimeTemplate.Pictures.Concat(DarkSlimeTemplate.Pictures).Concat(SlimeKingTemplate.Pictures))
             if (AssetCatalog.GetSprite(name) == null) AssetCatalog.DefineSprite(name, w, h);
         InventorSlimeTemplate.Register();
         DarkSlimeTemplate.Register();
+        SlimeKingTemplate.Register();
 
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, Enemy.DamageTextPool, () => DamageText.BuildTemplate(Enemy.DamageTextPool, Color.White, 21f));
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, Enemy.IndirectDamageTextPool, () => DamageText.BuildTemplate(Enemy.IndirectDamageTextPool, Color.Hex("#FFB347"), 21f));

@@ -6,7 +6,7 @@ namespace CrystalKeep.Tests.Game;
 /// <summary>What every grid boss shares: its entry, the return of the dead, its deaths, and whole fights in the review scenes.</summary>
 public class BossFightTests
 {
-    public static readonly TheoryData<EnemyName> Bosses = new() { EnemyName.InventorSlime, EnemyName.DarkSlime };
+    public static readonly TheoryData<EnemyName> Bosses = new() { EnemyName.InventorSlime, EnemyName.DarkSlime, EnemyName.SlimeKing };
 
     [Theory]
     [MemberData(nameof(Bosses))]
@@ -72,6 +72,7 @@ public class BossFightTests
     [Theory]
     [InlineData("Boss.Inventor", EnemyName.InventorSlime, "发明家莱姆")]
     [InlineData("Boss.Dark", EnemyName.DarkSlime, "熬夜莱姆")]
+    [InlineData("Boss.King", EnemyName.SlimeKing, "史莱姆王")]
     public void A_whole_fight_runs_to_the_boss_death_with_its_bar_the_zoom_and_the_victory(string scene, EnemyName kind, string title)
     {
         using var b = new LevelBattle(scene, seed: 5);
