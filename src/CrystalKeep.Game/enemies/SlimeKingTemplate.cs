@@ -34,12 +34,12 @@ public static class SlimeKingTemplate
                 e.enemySprite = sprite;
                 e.enemyType = EnemyType.Boss;
                 e.enemyName = EnemyName.SlimeKing;
-                e.health = 1500f;
-                e.attackPower = 8f;
+                e.health = 1800f;
+                e.attackPower = 3f;
                 e.speed = 2f;
                 e.skillsTime = 5f;
                 e.move = -1;
-                e.moveTime = 3f;
+                e.moveTime = 3.5f;
                 e.actingAlone = true;
                 e.sizeX = 2;
                 e.sizeY = 2;
