@@ -27,13 +27,14 @@ public class SlimeKing : Enemy
     public float[] angles = { 45f, 135f, 225f, 315f };
     /// <summary>Seconds left until the next step.</summary>
     [NonSerialized] public float moveTimer;
-    /// <summary>Shown while the king is angry at the attack line and charging.</summary>
+    /// <summary>Shown while the king is angry at the attack line and charging, and once it is below half its hit points.</summary>
     public GameObject FuryEffect;
     public SpriteRenderer picture;
     /// <summary>Glows just before a step and its volleys.</summary>
     public GameObject tell;
 
     [NonSerialized] private bool _listening;
+    [NonSerialized] private bool _charging, _furyShown;
     // enemies on their way off the field: each is shoved, and brought back, once
     [NonSerialized] private readonly HashSet<GameObject> _shoved = new();
 
@@ -64,6 +65,13 @@ public class SlimeKing : Enemy
     protected override void Update()
     {
         base.Update();
+        // furious to look at while charging, and for good once below half its hit points
+        bool fury = enemyState != EnemyState.Die && (_charging || InitialHp > 0 && health < InitialHp / 2f);
+        if (fury != _furyShown)
+        {
+            _furyShown = fury;
+            BossKit.SetFuryLook(this, FuryEffect, picture, fury);
+        }
         bool pacing = !Paused && enemyState == EnemyState.Normal;
         if (tell != null) tell.SetActive(pacing && moveTimer <= BossKit.TellSeconds);
         if (!pacing) return;
@@ -217,16 +225,16 @@ public class SlimeKing : Enemy
         enemyState = EnemyState.Back;
         await PlayTime.Ms(500, this);
         SetBool(AngryParam, false);
-        BossKit.SetFuryLook(this, FuryEffect, picture, false);
+        _charging = false;
         DevourNearbyEnemies();
     }
 
     private async GameTask ChargeAsync()
     {
         SetBool(AngryParam, true);
-        BossKit.SetFuryLook(this, FuryEffect, picture, true);
+        _charging = true;
         await PlayTime.Ms(1000, this);
-        if (enemyState != EnemyState.Normal) return;
+        if (enemyState != EnemyState.Normal) { _charging = false; return; }
         enemyState = EnemyState.Clash;
         FreeOccupiedCells();
     }

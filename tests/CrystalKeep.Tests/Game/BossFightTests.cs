@@ -106,4 +106,30 @@ public class BossFightTests
         Assert.Equal(UIManger.SucceedPanel, b.Hud.LastPanel);
         Assert.Empty(b.Engine.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
     }
+
+    [Theory]
+    [InlineData("Level5", EnemyName.SlimeKing)]
+    [InlineData("Level10", EnemyName.InventorSlime)]
+    [InlineData("Level15", EnemyName.DarkSlime)]
+    public void The_last_level_of_each_biome_ends_with_its_boss(string scene, EnemyName kind)
+    {
+        using var b = new LevelBattle(scene, seed: 3);
+        b.Step(2);
+        BuffManager.instance.addDamageRate = 10f; // a strong run, so the test reaches the end quickly
+        bool met = false;
+        for (int i = 0; i < 64 * 900 && !b.Gm.isCheckPaused; i++)
+        {
+            b.StepFollowingBalls();
+            if (!met && b.LiveEnemies.Any(e => e.enemyName == kind && e.GameObject.ActiveSelf && e.InitialHp > 0))
+            {
+                met = true;
+                Assert.Single(b.Enemies.enemyList.list1); // its own list replaced the level's
+                Assert.True(b.Enemies.StopSpawn);
+                Assert.Equal("Boss", b.Hud.WaveText);
+            }
+        }
+        Assert.True(met);
+        Assert.True(b.Gm.isVictory, $"decided {b.Gm.isCheckPaused}, crystal {b.Crystal.nowHp}, balls {b.Balls.allBall.Count}, boss {string.Join(",", b.LiveEnemies.Where(e => e.enemyType == EnemyType.Boss).Select(e => e.health))}");
+        Assert.DoesNotContain(b.Engine.Log.Entries, e => e.Level == LogLevel.Error);
+    }
 }
