@@ -19,5 +19,6 @@ internal static class SceneCatalog
         BestiaryScene.Register,
         ShiftingReview.Register,
         BallReviewScene.Register,
+        BossReviewScene.Register,
     };
 }

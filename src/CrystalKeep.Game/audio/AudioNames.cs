@@ -11,6 +11,8 @@ public static class AudioNames
     public const string ForestMusic = "青柠节拍-紧张版测试版3";
     public const string DesertMusic = "青柠节拍-沙漠音乐";
     public const string GlacierMusic = "青柠节拍-冰雪音乐";
+    /// <summary>Played from a boss's entry to the end of its level.</summary>
+    public const string BossMusic = "青柠节拍-首领决战";
 
     // interface
     public const string Click = "menu-click-sounds";
@@ -73,8 +75,8 @@ public static class AudioNames
     public const string SpringPad = "弹簧";
     public const string GuardShield = "瞬伤御护";
 
-    /// <summary>The four music tracks: the start menu's, then the forest, desert and glacier levels'.</summary>
-    public static readonly IReadOnlyList<string> Music = new[] { MenuMusic, ForestMusic, DesertMusic, GlacierMusic };
+    /// <summary>The music tracks: the start menu's, the forest, desert and glacier levels', then the boss fights'.</summary>
+    public static readonly IReadOnlyList<string> Music = new[] { MenuMusic, ForestMusic, DesertMusic, GlacierMusic, BossMusic };
 
     /// <summary>Every sound effect the game plays.</summary>
     public static readonly IReadOnlyList<string> Effects = new[]

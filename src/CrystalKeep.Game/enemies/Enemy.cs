@@ -460,6 +460,12 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
     /// <summary>Asked by a ball on contact: true when the enemy dodges this ball (no damage, the ball passes).</summary>
     public virtual bool TryDodgeBall() => false;
 
+    /// <summary>
+    /// Called just before something throws this enemy off the field (a boss's shove): a kind lets go of what it holds
+    /// (a swallowed ball, a curse) so nothing stays bound to an enemy that is about to vanish.
+    /// </summary>
+    public virtual void LeaveField() { }
+
     // ------------------------------------------------------------------ non-virtual helpers
 
     /// <summary>Sets <see cref="targetPosition"/> to <paramref name="pos"/> plus the kind's offsets, z = 0.</summary>

@@ -14,7 +14,7 @@ public static class EnemyAssets
     public const int AuthoredLevels = 5;
 
     /// <summary>The kinds that have a template so far.</summary>
-    public static readonly EnemyName[] Kinds = new[] { EnemyName.Slime, EnemyName.EliteSlime }
+    public static readonly EnemyName[] Kinds = new[] { EnemyName.Slime, EnemyName.EliteSlime, EnemyName.InventorSlime, EnemyName.DarkSlime, EnemyName.SlimeKing }
         .Concat(ShiftingKinds.Templates.Select(k => k.kind)).ToArray();
 
     /// <summary>Adds everything to the catalogue (called once, from <see cref="AssetRegistrations"/>).</summary>
@@ -25,6 +25,11 @@ public static class EnemyAssets
         AssetCatalog.RegisterTemplate(AssetGroups.Enemies, nameof(EnemyName.Slime), () => BuildSlime(elite: false));
         AssetCatalog.RegisterTemplate(AssetGroups.Enemies, nameof(EnemyName.EliteSlime), () => BuildSlime(elite: true));
         ShiftingKinds.Register();
+        foreach (var (name, w, h) in InventorSlimeTemplate.Pictures.Concat(DarkSlimeTemplate.Pictures).Concat(SlimeKingTemplate.Pictures))
+            if (AssetCatalog.GetSprite(name) == null) AssetCatalog.DefineSprite(name, w, h);
+        InventorSlimeTemplate.Register();
+        DarkSlimeTemplate.Register();
+        SlimeKingTemplate.Register();
 
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, Enemy.DamageTextPool, () => DamageText.BuildTemplate(Enemy.DamageTextPool, Color.White, 21f));
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, Enemy.IndirectDamageTextPool, () => DamageText.BuildTemplate(Enemy.IndirectDamageTextPool, Color.Hex("#FFB347"), 21f));
