@@ -13,7 +13,8 @@ public partial class UIManger
     /// <summary>The text of the banner shown last; null before the first.</summary>
     public string LastInformation { get; private set; }
 
-    [NonSerialized] private int _bannerGeneration;
+    // a newer banner takes the widget over; the older one's task still completes at its own time
+    [NonSerialized] private CancelScope _banner;
 
     /// <summary>
     /// Slides a short banner in from the left, holds it <paramref name="waitTime"/> seconds and slides it out to the
@@ -24,7 +25,7 @@ public partial class UIManger
     public async GameTask Information(string text, float waitTime)
     {
         LastInformation = text;
-        int generation = ++_bannerGeneration;
+        var scope = (_banner ??= new CancelScope(this)).Renew();
         var banner = perfectWaveUI.Alive() ? perfectWaveUI : null;
         var t = banner?.Transform;
         var group = banner?.GetComponent<CanvasGroup>();
@@ -42,10 +43,10 @@ public partial class UIManger
         float slide = banner != null ? BannerSlideSeconds : 0f;
         await Wait.RealSeconds(slide, this);
         await Wait.RealSeconds(waitTime, this);
-        if (banner != null && generation == _bannerGeneration)
+        if (banner != null && scope.IsLive)
             t.LocalMoveTo(new Vector3(BannerOffX, BannerY, 0), BannerSlideSeconds, Ease.OutBack).SetUnscaled();
         await Wait.RealSeconds(slide, this);
-        if (banner != null && generation == _bannerGeneration)
+        if (banner != null && scope.IsLive)
         {
             if (group != null) Tweens.To(() => group.Alpha, v => group.Alpha = v, 0f, 0.5f).SetUnscaled().SetTarget(group);
             banner.SetActive(false);

@@ -20,7 +20,8 @@ public partial class UIManger
     /// <summary>Coins made by coin bursts in this battle.</summary>
     public int CoinsMade { get; private set; }
 
-    [NonSerialized] private int _enemyCardGeneration;
+    // a newer card takes the panel over from an older one
+    [NonSerialized] private CancelScope _enemyCard;
 
     /// <summary>The picture size of a kind on the enemy card: the gun slimes are narrow (103 × 180), the others 180 × 180.</summary>
     public static Vector2 EnemyCardPictureSize(EnemyName kind) => kind is EnemyName.MachineGunSlime or EnemyName.GunnerySlime
@@ -30,7 +31,7 @@ public partial class UIManger
     public async GameTask EnemyRecommendation(EnemyName _enemyName)
     {
         LastEnemyCard = _enemyName;
-        int generation = ++_enemyCardGeneration;
+        var scope = (_enemyCard ??= new CancelScope(this)).Renew();
         if (enemyImage.Alive() && enemyImage.Rect != null) enemyImage.Rect.SizeDelta = EnemyCardPictureSize(_enemyName);
         var templates = EnemyManager.instance?.enemyTemplates;
         if (templates != null)
@@ -49,7 +50,7 @@ public partial class UIManger
         }
         await Wait.Ms(EnemyCardMs, this);
         // a newer card keeps the panel up for its own five seconds
-        if (generation == _enemyCardGeneration && enemyPanel.Alive()) enemyPanel.SetActive(false);
+        if (scope.IsLive && enemyPanel.Alive()) enemyPanel.SetActive(false);
     }
 
     /// <summary>Fills the tip panel and shows it; the panel closes itself when tapped.</summary>

@@ -12,7 +12,8 @@ public partial class UIManger
 
     [NonSerialized] private bool _paused, _timeOutBefore;
     [NonSerialized] private UIText _pauseLevel;
-    [NonSerialized] private int _pauseGeneration;
+    // each pause is a generation: a continue's delayed resume is void once play is paused again
+    [NonSerialized] private CancelScope _pause;
 
     /// <summary>The pause panel is up.</summary>
     public bool IsPaused => _paused;
@@ -79,7 +80,7 @@ public partial class UIManger
         {
             _timeOutBefore = gm == null || gm.isTimeOut;
             _paused = true;
-            _pauseGeneration++;
+            (_pause ??= new CancelScope(this)).Cancel();
         }
         Engine.Current.Time.TimeScale = 0f;
         if (gm != null) gm.isTimeOut = true;
@@ -118,14 +119,14 @@ public partial class UIManger
     {
         if (!_paused) return;
         _paused = false;
-        int generation = _pauseGeneration;
+        var scope = (_pause ??= new CancelScope(this)).Token;
         Engine.Current.Time.TimeScale = 1f;
         if (stopPanel.Alive()) stopPanel.SetActive(false);
         if (AbilityScreenShown) return;
         bool halted = _timeOutBefore;
 
-        await Wait.Ms(300, this);
-        if (!this.Alive() || _paused || generation != _pauseGeneration || _leaving) return;
+        await Wait.Ms(300, scope);
+        if (_paused || _leaving) return;
         var gm = GameManager.instance;
         if (gm == null || gm.isCheckPaused) return;
         if (halted) return;
