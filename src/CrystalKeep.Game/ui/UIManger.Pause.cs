@@ -3,9 +3,10 @@ using CrystalKeep.Runtime;
 
 namespace CrystalKeep.Game;
 
-// The pause panel. While it is up, the game's clock stands still (time scale 0), so no cue, wave or timer
-// moves behind it; continuing puts back the pause that was in force before (a cue or a wave end keeps play
-// halted) and checks the wave end again.
+// The pause panel. While it is up, the game's clock is stopped, so no cue, wave, timer or slow motion moves behind
+// it; the time scale and the physics step are left as they are, so continuing puts back exactly what was in force
+// (a slow motion goes on where it was), the halt that was in force before (a cue or a wave end keeps play halted),
+// and checks the wave end again.
 public partial class UIManger
 {
     public const float LightStripX = 344f;
@@ -71,7 +72,7 @@ public partial class UIManger
         return strip;
     }
 
-    /// <summary>Pauses the battle: the clock stops, play halts and the pause panel sweeps in.</summary>
+    /// <summary>Pauses the battle: the clock stops (time scale and physics step kept for continuing), play halts and the pause panel sweeps in.</summary>
     public void StopGame()
     {
         EnsureScreens();
@@ -82,7 +83,7 @@ public partial class UIManger
             _paused = true;
             (_pause ??= new CancelScope(this)).Cancel();
         }
-        Engine.Current.Time.TimeScale = 0f;
+        Engine.Current.Time.Stopped = true;
         if (gm != null) gm.isTimeOut = true;
         _pauseLevel.Text = LevelLine();
         stopPanel.SetActive(true);
@@ -120,7 +121,7 @@ public partial class UIManger
         if (!_paused) return;
         _paused = false;
         var scope = (_pause ??= new CancelScope(this)).Token;
-        Engine.Current.Time.TimeScale = 1f;
+        Engine.Current.Time.Stopped = false;
         if (stopPanel.Alive()) stopPanel.SetActive(false);
         if (AbilityScreenShown) return;
         bool halted = _timeOutBefore;
@@ -146,7 +147,7 @@ public partial class UIManger
             _timeOutBefore = false;
             gm.isTimeOut = true;
         }
-        if (Engine.Current.Time.TimeScale != 0f) Engine.Current.Time.TimeScale = 0f;
+        Engine.Current.Time.Stopped = true;
     }
 
     /// <summary>A result panel takes over from the pause panel.</summary>
@@ -154,7 +155,7 @@ public partial class UIManger
     {
         if (!_paused) return;
         _paused = false;
-        Engine.Current.Time.TimeScale = 1f;
+        Engine.Current.Time.Stopped = false;
         if (stopPanel.Alive()) stopPanel.SetActive(false);
         if (audioSetUI.Alive()) audioSetUI.SetActive(false);
     }
