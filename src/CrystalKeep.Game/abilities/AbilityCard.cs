@@ -62,7 +62,7 @@ public sealed class AbilityCard : GameBehaviour
         if (abilityIcon != null) abilityIcon.Sprite = ability.icon;
         if (abilityName != null) abilityName.Text = ability.abilityName ?? "";
         if (abilityDescription != null) abilityDescription.Text = ability.description ?? "";
-        if (frame != null && templateName != null) frame.Sprite = HudArt.Card(templateName, ability.abilityRarity);
+        if (frame != null && templateName != null) frame.Sprite = UiSprites.Card(templateName, ability.abilityRarity);
         if (!isBallCard) return;
 
         int count = BallCount(ability);
