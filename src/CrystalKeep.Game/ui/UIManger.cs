@@ -35,9 +35,6 @@ public partial class UIManger : GameBehaviour
     protected override void OnDestroy()
     {
         KillHudTweens();
-        // a battle left from behind the pause panel must not leave the next scene's clock stopped
-        var engine = Engine.CurrentOrNull;
-        if (_paused && engine != null) engine.Time.Stopped = false;
         Instance<UIManger>.Clear(this);
     }
 
