@@ -131,7 +131,7 @@ public partial class UIManger
     }
 
     /// <summary>A cue pops in from scale zero.</summary>
-    private static void ShowCue(GameObject cue)
+    internal static void ShowCue(GameObject cue)
     {
         var t = cue.Transform;
         t.KillTweens();

@@ -31,15 +31,7 @@ public partial class UIManger
     public UIText ComboText;
     /// <summary>One coin of a coin burst.</summary>
     public Template goldTemplate;
-    /// <summary>The card of an enemy met for the first time.</summary>
-    public GameObject enemyPanel;
-    public UIImage enemyImage;
-    public UIText enemyName, enemyRecommendation;
     public GameObject bossCueUI, eliteCueUI;
-    /// <summary>The tip panel of an ability or ball icon.</summary>
-    public GameObject abilityTipsPanel;
-    public UIText abilityTipsName, abilityTipsDescription;
-    public UIImage abilityTipsIcon;
     /// <summary>The playfield background, found by name at start.</summary>
     [NonSerialized] public GameObject background;
     public Sprite forestBackground, desertBackground, glacierBackground;
