@@ -41,8 +41,6 @@ public partial class UIManger
     [NonSerialized] public GameObject kuangchaoBlackPanel, forestKuangChao, desertKuangChao, glacierKuangChao;
     /// <summary>Seconds of the distortion's two fades.</summary>
     public float aTime = 6f, aTime1 = 6f;
-    /// <summary>The sliding banner (a text label and a group alpha).</summary>
-    public GameObject perfectWaveUI;
     [NonSerialized] public Tween ComboSequence, comboClearTween;
     /// <summary>The distortion loop's material, taken at the first frenzy.</summary>
     [NonSerialized] public Material _material;
