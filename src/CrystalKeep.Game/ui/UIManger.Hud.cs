@@ -31,19 +31,14 @@ public partial class UIManger
     public UIText ComboText;
     /// <summary>One coin of a coin burst.</summary>
     public Template goldTemplate;
-    public GameObject bossCueUI, eliteCueUI;
     /// <summary>The playfield background, found by name at start.</summary>
     [NonSerialized] public GameObject background;
     public Sprite forestBackground, desertBackground, glacierBackground;
-    /// <summary>The frenzy announcement.</summary>
-    public GameObject kuangrePanel;
     /// <summary>The grey distortion loop and the biome overlays of the frenzy, found by name at start.</summary>
     [NonSerialized] public GameObject kuangchaoBlackPanel, forestKuangChao, desertKuangChao, glacierKuangChao;
     /// <summary>Seconds of the distortion's two fades.</summary>
     public float aTime = 6f, aTime1 = 6f;
     [NonSerialized] public Tween ComboSequence, comboClearTween;
-    /// <summary>The distortion loop's material, taken at the first frenzy.</summary>
-    [NonSerialized] public Material _material;
     /// <summary>The refresh button of the ability choice.</summary>
     public Button refreshButton;
 
@@ -102,7 +97,6 @@ public partial class UIManger
 
     protected override void Update()
     {
-        RecheckWaveAfterPause();
         // the wave list arrives a few frames after the scene starts
         int waves = EnemyManager.instance?.enemyList?.list1?.Count ?? 0;
         if (waves != _waveListCount) { _waveListCount = waves; UpdateWave(); }
