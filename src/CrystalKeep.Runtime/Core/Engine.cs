@@ -105,8 +105,9 @@ public sealed class Engine : IDisposable
         float scaled = t.Stopped ? 0f : (float)(dt * t.TimeScale);
         t.FrameDelta = scaled;
         t.FrameScaledTime += scaled;
+        // counted like unscaled time (in double), so without a stop the two clocks agree exactly
         t.LiveDeltaTime = t.Stopped ? 0f : (float)dt;
-        t.LiveTime += t.LiveDeltaTime;
+        if (!t.Stopped) t.LiveTime += dt;
         // play time counts this frame if play ran when the last frame's waits were done
         if (Scheduler.PlayRunning)
         {
