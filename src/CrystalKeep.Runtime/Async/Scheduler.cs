@@ -148,12 +148,11 @@ public sealed class Scheduler
             }
         }
 
-        RunTimed(WaitClock.Scaled);
+        // play waits go on only in a frame in which play runs; time in play has not moved while it was paused
+        RunScaledAndPlay(!_engine.IsPlayPaused);
         RunTimed(WaitClock.Unscaled);
         RunTimed(WaitClock.Live);
-
-        // play waits go on only in a frame in which play runs; time in play has not moved while it was paused
-        if (!_engine.IsPlayPaused) RunPlay();
+        if (!_engine.IsPlayPaused) RunPlayFrames();
 
         if (_untils.Count > 0)
         {
@@ -174,9 +173,49 @@ public sealed class Scheduler
         PlayRunning = !_engine.IsPlayPaused;
     }
 
-    private void RunPlay()
+    // Within a frame play time and scaled time differ by a constant (the scaled time spent paused), so play waits
+    // take their turn among the scaled waits by due time, and a play wait resumes at its logical time on both clocks.
+    private void RunScaledAndPlay(bool playing)
     {
-        RunTimed(WaitClock.Play);
+        var scaled = _timed[(int)WaitClock.Scaled];
+        var play = _timed[(int)WaitClock.Play];
+        double now = Raw(WaitClock.Scaled), playNow = Raw(WaitClock.Play);
+        double offset = now - playNow;
+        int guard = 0;
+        while (true)
+        {
+            bool s = scaled.Count > 0 && scaled[0].Due <= now;
+            bool p = playing && play.Count > 0 && play[0].Due <= playNow;
+            if (!s && !p) break;
+            if (p && (!s || play[0].Due + offset < scaled[0].Due || (play[0].Due + offset == scaled[0].Due && play[0].Seq < scaled[0].Seq)))
+            {
+                var e = play[0];
+                play.RemoveAt(0);
+                ResumePlay(e, offset);
+                // a play wait that paused play ends the play waits of this frame
+                if (_engine.IsPlayPaused) playing = false;
+            }
+            else
+            {
+                var e = scaled[0];
+                scaled.RemoveAt(0);
+                Resume(e, WaitClock.Scaled, e.Due);
+            }
+            if (++guard > 1_000_000) { _engine.Log.Error("Scheduler: more than a million waits due in one frame; stopping"); break; }
+        }
+    }
+
+    private void ResumePlay(in Entry e, double offset)
+    {
+        int c = (int)WaitClock.Scaled;
+        var prev = _logical[c];
+        _logical[c] = e.Due + offset;
+        try { Resume(e, WaitClock.Play, e.Due); }
+        finally { _logical[c] = prev; }
+    }
+
+    private void RunPlayFrames()
+    {
         if (_playFrames.Count > 0)
         {
             _scratch.Clear();
@@ -221,8 +260,6 @@ public sealed class Scheduler
             list.RemoveAt(0);
             Resume(e, clock, e.Due);
             if (++guard > 1_000_000) { _engine.Log.Error("Scheduler: more than a million waits due in one frame; stopping"); break; }
-            // a play wait that paused play ends the play waits of this frame
-            if (clock == WaitClock.Play && _engine.IsPlayPaused) break;
         }
     }
 
