@@ -5,7 +5,9 @@ namespace CrystalKeep.Runtime;
 /// <see cref="ScopeToken"/>s end when the scope ends. A scope ends its current work when
 /// <see cref="Cancel"/> or <see cref="Renew"/> is called (a newer request replacing an older one), and all of
 /// it for good when its owner is destroyed or its owner's scene is left. Each renewal is a new generation;
-/// a token remembers the generation it was taken in.
+/// a token remembers the generation it was taken in. A sequence whose wait ended this way simply never resumes
+/// (its task does not complete), as with a destroyed owner; a sequence whose callers must see it finish checks
+/// <see cref="ScopeToken.IsCancelled"/> after a wait on its owner instead.
 /// </summary>
 public sealed class CancelScope
 {
