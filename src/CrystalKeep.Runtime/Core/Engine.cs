@@ -37,14 +37,20 @@ public sealed class Engine : IDisposable
     /// The game's one answer to "is play paused?" (null: never). Play time and the play waits stand still while it
     /// holds; the scheduler asks it around the play waits of each frame.
     /// </summary>
-    public Func<bool> PlayPaused { get; set; }
+    public Func<bool> PlayPaused
+    {
+        get => _playPaused;
+        set { _playPaused = value; Scheduler.SamplePlay(); }
+    }
+
+    private Func<bool> _playPaused;
 
     /// <summary>Asks <see cref="PlayPaused"/>; an error in it is logged and counts as running.</summary>
     public bool IsPlayPaused
     {
         get
         {
-            var p = PlayPaused;
+            var p = _playPaused;
             if (p == null) return false;
             try { return p(); }
             catch (Exception e) { Log.Error(e, "PlayPaused predicate failed"); return false; }
