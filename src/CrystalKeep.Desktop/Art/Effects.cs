@@ -51,7 +51,7 @@ internal static class Effects
         r.Add("激光十字柱一二级球版本", 192, 192, (c, w, h) => LaserCross(c, w, 0.6f));
 
         // Balls: merge, serration, curse.
-        r.Add("球升级融合特效", 256, 256, MergeBurst);
+        r.Add("球升级融合特效", 300, 300, MergeBurst);
         r.Add("SerrationRing", 96, 96, SerrationRing);
         r.Add("脆弱特效", 64, 64, Vulnerable);
         r.Add("撕裂特效", 96, 96, Tear);

@@ -21,7 +21,7 @@ internal static class Props
         r.Add("glacierDiCi_Down", 64, 64, (c, w, h) => Spikes(c, 2, false));
         r.Add("弹簧", 72, 72, (c, w, h) => Spring(c, false));
         r.Add("弹簧_Ejection", 72, 72, (c, w, h) => Spring(c, true));
-        r.Add("宝箱", 72, 64, (c, w, h) => Chest(c, false));
+        r.Add("宝箱", 64, 64, (c, w, h) => Chest(c, false));
         r.Add("宝箱_Open", 72, 64, (c, w, h) => Chest(c, true));
         r.Add("Coin", 48, 48, Coin);
         r.Add("GoldCoin", 32, 32, Coin);

@@ -66,7 +66,7 @@ public sealed class AbilityCard : GameBehaviour
             abilityDescription.Text = ability.description ?? "";
             AvoidLoneCharacters(abilityDescription);
         }
-        if (frame != null && templateName != null) frame.Sprite = HudArt.Card(templateName, ability.abilityRarity);
+        if (frame != null && templateName != null) frame.Sprite = UiSprites.Card(templateName, ability.abilityRarity);
         if (!isBallCard) return;
 
         int count = BallCount(ability);

@@ -78,7 +78,7 @@ public sealed class AbilityIcon : GameBehaviour
         var r = root.AddComponent<UIRect>();
         r.SizeDelta = new Vector2(56, 56);
         var frame = root.AddComponent<UIImage>();
-        frame.Sprite = HudArt.AbilitySlot;
+        frame.Sprite = UiSprites.AbilitySlot;
         frame.RaycastTarget = true;
         root.AddComponent<Button>();
         var icon = root.AddComponent<AbilityIcon>();
@@ -90,8 +90,8 @@ public sealed class AbilityIcon : GameBehaviour
         icon.countDownText.FontSize = 18;
         icon.countDownText.Bold = true;
         icon.countDownText.Align = TextAlign.Right;
-        icon.countDownText.Color = Widgets.Gold;
-        icon.countDownText.OutlineColor = Widgets.Ink;
+        icon.countDownText.Color = ScreenKit.Gold;
+        icon.countDownText.OutlineColor = ScreenKit.HudOutline;
         icon.countDownText.OutlineWidth = 2f;
         badge.GameObject.SetActive(false);
     });

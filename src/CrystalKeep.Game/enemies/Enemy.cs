@@ -147,7 +147,9 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
     [NonSerialized] private Tween _healthTween;
     [NonSerialized] private Func<float> _barValue;
     [NonSerialized] private Action<float> _setBarValue;
-    [NonSerialized] private int _burnGeneration;
+    [NonSerialized] private CancelScope _burn;
+    // the burn's timers end with the enemy or when the burn stops
+    private CancelScope BurnScope => _burn ??= new CancelScope(this);
 
     /// <summary>The enemy's own collider (on its root), or null.</summary>
     public Collider2D SelfCollider => _collider != null && !_collider.IsDestroyed ? _collider : _collider = GetComponent<Collider2D>();
@@ -431,9 +433,9 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         burnBall = ball;
         if (fireTemplate != null) fireTemplate.SetActive(true);
         debuffCount++;
-        int generation = ++_burnGeneration;
-        BurnTicksAsync(generation, burnWaitTime).Forget();
-        BurnEndAsync(generation, burnTime).Forget();
+        var scope = BurnScope.Renew();
+        BurnTicksAsync(scope, burnWaitTime).Forget();
+        BurnEndAsync(scope, burnTime).Forget();
     }
 
     /// <summary>One burn tick: indirect damage that may chain.</summary>
@@ -446,7 +448,7 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         burnBall = null;
         if (fireTemplate != null) fireTemplate.SetActive(false);
         if (debuffCount > 0) debuffCount--;
-        _burnGeneration++;
+        _burn?.Cancel();
     }
 
     // ------------------------------------------------------------------ elites and re-placement

@@ -25,7 +25,7 @@ public sealed class PracticeControls : GameBehaviour
 
     private static readonly Key[] s_keys = { Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7 };
 
-    public bool Paused => GameManager.instance?.isTimeOut == true;
+    public bool Paused => PlayTime.Paused;
 
     protected override void Awake() => BuildHud();
 

@@ -27,7 +27,7 @@ public sealed class PracticeTarget : Enemy
     {
         base.TakeDamage(damage, indirect, ball, canContinue);
         ShowHealth();
-        if (enemyState != EnemyState.Die) Flash().Forget();
+        if (enemyState != EnemyState.Die) FlashTarget().Forget();
     }
 
     private void ShowHealth()
@@ -35,7 +35,8 @@ public sealed class PracticeTarget : Enemy
         if (healthLabel.Alive()) healthLabel.Text = ((int)health).ToString();
     }
 
-    private async GameTask Flash()
+    // the target flashes its own picture; the enemy's Flash works on the enemy's renderers
+    private async GameTask FlashTarget()
     {
         if (!picture.Alive()) return;
         _flashes++;
