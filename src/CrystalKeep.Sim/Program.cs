@@ -33,7 +33,8 @@ public static class Program
             Description = "the bot's card policy: 'all' takes balls until it holds 4, then the best upgradeable ability "
                 + "offered by its ranking (团结 爆破连锁 近程高攻 坚钢 巨型扩张 回元 血偿 元素连锁 地刺陷阱 发电机 提速 幻影 "
                 + "自动回弹 狂暴 瞬伤御护 轻灵 挖宝专家), else the ball of the kind it holds least, else an intensification; "
-                + "'balls' keeps to ball cards and intensifications (an upgradeable ability only when nothing else is offered)",
+                + "'balls' keeps to ball cards and intensifications (an upgradeable ability only when nothing else is offered); "
+                + "'random' takes any offered card, each as likely",
             DefaultValueFactory = _ => "all",
         };
         var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went and which abilities it took.") { level, seed, runs, jobs, endless, json, cards, upgrades, unlock, prices, scene, clearLoop, clears, check };
@@ -54,8 +55,8 @@ public static class Program
             if (!int.TryParse(r.GetValue(jobs), NumberStyles.None, CultureInfo.InvariantCulture, out var jobCount) || jobCount < 1 || jobCount > 512)
                 errors.Add($"--jobs must be 1 to 512, not \"{r.GetValue(jobs)}\".");
             var policy = r.GetValue(cards);
-            if (!string.IsNullOrEmpty(policy) && policy != "all" && policy != "balls")
-                errors.Add($"--cards must be all or balls, not \"{policy}\".");
+            if (!string.IsNullOrEmpty(policy) && policy != "all" && policy != "balls" && policy != "random")
+                errors.Add($"--cards must be all, balls or random, not \"{policy}\".");
             if (errors.Count > 0)
             {
                 foreach (var e in errors) Console.Error.WriteLine(e);
@@ -68,7 +69,7 @@ public static class Program
                 var upgraded = player;
                 player = p => { upgraded?.Invoke(p); SimRun.UnlockBalls(p); };
             }
-            return Run(levels, firstSeed, runCount, jobCount, r.GetValue(json), new SimSetup(player, r.GetValue(scene), policy != "balls"));
+            return Run(levels, firstSeed, runCount, jobCount, r.GetValue(json), new SimSetup(player, r.GetValue(scene), policy != "balls", policy == "random"));
         });
         return root.Parse(args).Invoke();
     }

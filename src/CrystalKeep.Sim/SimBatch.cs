@@ -29,6 +29,7 @@ public static class SimBatch
                 {
                     using var run = new SimRun(runs[k].Level, runs[k].Seed, setup.Player, setup.Scene);
                     run.Bot.TakesAbilities = setup.TakesAbilities;
+                    run.Bot.RandomCards = setup.RandomCards;
                     results[k] = run.Play();
                     done?.Invoke(results[k]);
                 }

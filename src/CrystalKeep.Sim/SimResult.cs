@@ -32,6 +32,12 @@ public sealed record SimResult
     public IReadOnlyList<string> Picks { get; init; } = Array.Empty<string>();
     /// <summary>Seconds the run lasted for a player (real time of the game's clock).</summary>
     public double SimulatedSeconds { get; init; }
+    /// <summary>Seconds of unpaused play (no choice screens, banners or wave-end pauses) from the first enemy on.</summary>
+    public double PlaySeconds { get; init; }
+    /// <summary>Seconds from the first card taken to the first enemy on the field; −1 if none came.</summary>
+    public double FirstEnemySeconds { get; init; } = -1;
+    /// <summary>The longest stretch of unpaused play with fewer than <see cref="SimRun.QuietBelow"/> enemies on the field, in seconds.</summary>
+    public double LongestQuietSeconds { get; init; }
     /// <summary>Seconds the simulation took on this machine.</summary>
     public double RealSeconds { get; init; }
     public long Frames { get; init; }

@@ -29,6 +29,10 @@ public sealed class SimRun : IDisposable
     private readonly ulong _seed;
     private int _kills, _waves, _picksLogged, _warnings, _errors;
     private readonly List<string> _problems = new();
+    private double _firstPickAt = -1, _firstEnemyAt = -1, _quiet, _longestQuiet, _playSeconds;
+
+    /// <summary>Fewer enemies than this on the field count as a nearly empty field for <see cref="SimResult.LongestQuietSeconds"/>.</summary>
+    public const int QuietBelow = 3;
 
     public Engine Engine => _host.Engine;
     public AutoPlayer Bot => _bot;
@@ -157,6 +161,25 @@ public sealed class SimRun : IDisposable
         _bot.Drive();
         Engine.Frame(FrameSeconds);
         while (_picksLogged < _bot.Picks.Count) Write("pick", _bot.Picks[_picksLogged++]);
+        Pace();
+    }
+
+    // how soon the field fills after the first card, and the longest stretch of play with it nearly empty
+    private void Pace()
+    {
+        double now = Engine.Time.UnscaledTime;
+        if (_firstPickAt < 0 && _bot.Picks.Count > 0) _firstPickAt = now;
+        if (_firstPickAt < 0 || Decided) return;
+        int alive = 0;
+        var enemies = EnemyManager.instance?.aliveEnemy;
+        if (enemies != null)
+            foreach (var e in enemies)
+                if (e.Alive() && e.ActiveSelf) alive++;
+        if (_firstEnemyAt < 0 && alive > 0) _firstEnemyAt = now;
+        if (_firstEnemyAt < 0 || PlayTime.Paused) return;
+        _playSeconds += FrameSeconds;
+        _quiet = alive < QuietBelow ? _quiet + FrameSeconds : 0;
+        _longestQuiet = Math.Max(_longestQuiet, _quiet);
     }
 
     private SimResult Result(double real, long frames)
@@ -201,6 +224,9 @@ public sealed class SimRun : IDisposable
             CardsTaken = AbilityManager.instance?.CardsTaken ?? _bot.Picks.Count,
             Picks = _bot.Picks.ToList(),
             SimulatedSeconds = Engine.Time.UnscaledTime,
+            PlaySeconds = _playSeconds,
+            FirstEnemySeconds = _firstEnemyAt < 0 || _firstPickAt < 0 ? -1 : _firstEnemyAt - _firstPickAt,
+            LongestQuietSeconds = _longestQuiet,
             RealSeconds = real,
             Frames = frames,
             LogHash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(_log.ToString()))),

@@ -10,8 +10,8 @@ namespace CrystalKeep.Game;
 /// </summary>
 public static class EnemyAssets
 {
-    /// <summary>Scenes whose wave list has a file of its own; the later levels play the last of these until theirs are written.</summary>
-    public const int AuthoredLevels = 5;
+    /// <summary>Levels whose wave list has a file of its own; a scene past them (the endless scene's stand-in) plays the last of these.</summary>
+    public const int AuthoredLevels = LevelScenes.Levels;
 
     /// <summary>The kinds that have a template so far.</summary>
     public static readonly EnemyName[] Kinds = new[] { EnemyName.Slime, EnemyName.EliteSlime, EnemyName.InventorSlime, EnemyName.DarkSlime, EnemyName.SlimeKing }
@@ -90,8 +90,19 @@ public static class EnemyAssets
             path = Path.Combine(folder, stand + ".json");
         }
         var list = WaveFile.Load(path);
+        WaveFile.CheckLevel(list, Path.GetFileName(path), Shape);
         list.name = sceneName;
         return list;
+    }
+
+    /// <summary>What the level check needs of a kind, read from its template.</summary>
+    public static WaveFile.KindShape Shape(EnemyName kind)
+    {
+        if (Array.IndexOf(Kinds, kind) < 0
+            || !AssetCatalog.TryResolve(AssetCatalog.Address(AssetGroups.Enemies, kind.ToString()), out var t)
+            || t is not Template template || template.GetComponent<Enemy>() is not { } e)
+            return default;
+        return new WaveFile.KindShape(true, e.enemyType, Math.Max(1, e.sizeX), Math.Max(1, e.sizeY));
     }
 
     /// <summary>The plain slime or its elite: picture, hit-point bar and number, a box on the enemy layer, tag "Enemy".</summary>

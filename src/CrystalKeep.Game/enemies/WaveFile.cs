@@ -103,6 +103,42 @@ public static class WaveFile
 
     public static ActionTimeTable LoadActionTime(string path) => ParseActionTime(Read(path), Path.GetFileName(path));
 
+    /// <summary>What the level check needs of a kind: whether it has a template, its type and the cells it covers.</summary>
+    public readonly record struct KindShape(bool Known, EnemyType Type, int SizeX, int SizeY);
+
+    /// <summary>
+    /// Checks that a parsed wave list can be played as a level: every kind has a template; elites and bosses only in the
+    /// last wave (the death of either ends the level, and a boss stops the waves); at most one boss, spawned as one
+    /// enemy at a column and row where its whole body fits on the field. Raises <see cref="InvalidDataException"/>
+    /// naming the file, the wave and the entry.
+    /// </summary>
+    public static void CheckLevel(EnemyList list, string fileName, Func<EnemyName, KindShape> shape, int allColumn = BattleGrid.PlayColumns, int allRow = BattleGrid.PlayRows + 1)
+    {
+        int bosses = 0;
+        for (int w = 0; w < list.list1.Count; w++)
+        {
+            bool last = w == list.list1.Count - 1;
+            var entries = list.list1[w].list2;
+            for (int e = 0; e < entries.Count; e++)
+            {
+                var entry = entries[e];
+                string where = $"{fileName} wave {w + 1} entry {e + 1}";
+                var kind = shape(entry.name);
+                if (!kind.Known) throw Error(where, $"{entry.name} has no enemy template, so it cannot be spawned");
+                if (entry.Count == 0 || kind.Type == EnemyType.Normal) continue;
+                if (!last)
+                    throw Error(where, $"the {(kind.Type == EnemyType.Boss ? "boss" : "elite")} {entry.name} may only come in the last wave (its death ends the level)");
+                if (kind.Type != EnemyType.Boss) continue;
+                if (entry.row > MaxSingleRow || entry.column > 10 || entry.column == 0 || entry.number != 1)
+                    throw Error(where, $"the boss {entry.name} needs one fixed cell (\"number\" 1, a single row and column)");
+                bosses += entry.Count;
+                if (bosses > 1) throw Error(where, $"a second boss ({entry.name}); a level has one boss");
+                if (entry.column + kind.SizeX - 1 > allColumn || entry.row < kind.SizeY)
+                    throw Error(where, $"the boss {entry.name} ({kind.SizeX}×{kind.SizeY} cells) does not fit at row {entry.row}, column {entry.column}");
+            }
+        }
+    }
+
     private static EnemiesData ParseWave(JsonElement el, string where, int allColumn, int allRow)
     {
         if (el.ValueKind != JsonValueKind.Object) throw Error(where, "expected an object");

@@ -31,6 +31,7 @@ public sealed class AutoPlayer
 
     private readonly Engine _engine;
     private readonly GameRandom _random;
+    private readonly GameRandom _cardRandom;
     private float _fingerX;
     private int _tapStage;
     private Vector2 _tapAt;
@@ -50,6 +51,8 @@ public sealed class AutoPlayer
     {
         _engine = engine;
         _random = new GameRandom(seed ^ 0xB07B07B07UL);
+        // a stream of its own, so a random card policy leaves the aim of the same seed as it was
+        _cardRandom = new GameRandom(seed ^ 0xCA4D5CA4D5UL);
     }
 
     /// <summary>Sets the pointer for the next frame.</summary>
@@ -123,9 +126,13 @@ public sealed class AutoPlayer
     /// </summary>
     public bool TakesAbilities { get; set; }
 
+    /// <summary>Takes any card of the offer, each as likely (a player who does not know the cards yet); overrides <see cref="TakesAbilities"/>.</summary>
+    public bool RandomCards { get; set; }
+
     /// <summary>The card to take by this bot's policy.</summary>
     public int Choose(IReadOnlyList<AbilityCard> cards)
     {
+        if (RandomCards) return _cardRandom.Range(0, cards.Count);
         if (!TakesAbilities) return ChooseCard(cards);
         int balls = BallManager.instance?.allBall.Count(b => b.Alive() && !b.isCopy) ?? 0;
         int best = -1, bestRank = int.MaxValue;
@@ -206,6 +213,19 @@ public sealed class AutoPlayer
                     first = b;
                     bestX = Fold(p.X + d.X * speed * time, BattleField.WallInnerX - 0.15f);
                 }
+            }
+        // a flying Janny slime breaks only on the paddle, and one that falls past hurts the crystal: catch it like a ball
+        var enemies = EnemyManager.instance?.aliveEnemy;
+        if (enemies != null)
+            foreach (var go in enemies)
+            {
+                var j = go.Alive() ? go.GetComponent<JannySlime>() : null;
+                if (j == null || j.enemyState != EnemyState.Launched) continue;
+                var p = j.Transform.Position;
+                var d = j.moveDir;
+                if (d.Y >= -0.05f || j.moveSpeed <= 0 || p.Y < paddleTop - 0.1f) continue;
+                float time = (p.Y - paddleTop) / (-d.Y * j.moveSpeed);
+                if (time < bestTime) return Fold(p.X + d.X * j.moveSpeed * time, BattleField.WallInnerX - 0.15f);
             }
         if (first == null)
         {

@@ -13,22 +13,71 @@ public class WaveFileTests
     public void Every_shipped_level_file_is_a_playable_wave_list(string file)
     {
         var list = WaveFile.Load(Path.Combine(WaveFile.ShippedFolder, file));
+        WaveFile.CheckLevel(list, file, EnemyAssets.Shape);
 
-        Assert.NotEmpty(list.list1);
-        foreach (var wave in list.list1)
+        Assert.All(list.list1, w => Assert.True(w.list2.Sum(e => e.Count) >= w.TreasureCount));
+        // every chest-giving wave leads to a choice, and the closing wave of a level gives none (nothing follows it)
+        Assert.Equal(0, list.list1[^1].TreasureCount);
+    }
+
+    [Fact]
+    public void Each_biome_ends_with_its_boss_and_every_level_brings_at_most_one_new_kind()
+    {
+        var seen = new HashSet<EnemyName>();
+        for (int level = 1; level <= LevelScenes.Levels; level++)
         {
-            Assert.NotEmpty(wave.list2);
-            Assert.True(wave.list2.Sum(e => e.Count) >= wave.TreasureCount);
-            Assert.All(wave.list2, e => Assert.Contains(e.name, EnemyAssets.Kinds));
+            var list = WaveFile.Load(WaveFile.ShippedPath(LevelScenes.LevelName(level)));
+            var kinds = list.list1.SelectMany(w => w.list2).Where(e => e.Count > 0).Select(e => Plain(e.name)).ToHashSet();
+            var bosses = kinds.Where(k => EnemyAssets.Shape(k).Type == EnemyType.Boss).ToList();
+            Assert.Equal(level % 5 == 0 ? 1 : 0, bosses.Count);
+            var fresh = kinds.Except(seen).ToList();
+            Assert.True(fresh.Count <= 1, $"level {level} brings {string.Join(", ", fresh)}");
+            seen.UnionWith(kinds);
         }
-        // an elite's death ends the level, so elites only close a level
-        Assert.All(list.list1.Take(list.list1.Count - 1).SelectMany(w => w.list2), e => Assert.Equal(EnemyName.Slime, e.name));
+    }
+
+    // an elite is its kind's stronger form, not a kind of its own
+    private static EnemyName Plain(EnemyName kind)
+        => kind.ToString().StartsWith("Elite", StringComparison.Ordinal) && Enum.TryParse<EnemyName>(kind.ToString()[5..], out var plain) ? plain : kind;
+
+    private static WaveFile.KindShape FakeShape(EnemyName kind) => kind switch
+    {
+        EnemyName.Slime => new(true, EnemyType.Normal, 1, 1),
+        EnemyName.EliteSlime => new(true, EnemyType.Elite, 1, 1),
+        EnemyName.SlimeKing or EnemyName.DarkSlime => new(true, EnemyType.Boss, 2, 2),
+        _ => default,
+    };
+
+    [Theory]
+    [InlineData("""[[SLIME], [{"name": 7, "smallWave": 0, "number": 1, "row": 1, "column": 1, "delay": 0}]]""", "Lv.json wave 2 entry 1: IrritableSlime has no enemy template")]
+    [InlineData("""[[SLIME, {"name": 13, "smallWave": 0, "number": 1, "row": 1, "column": 1, "delay": 0}], [SLIME]]""", "Lv.json wave 1 entry 2: the elite EliteSlime may only come in the last wave")]
+    [InlineData("""[[{"name": 8, "smallWave": 0, "number": 1, "row": 3, "column": 4, "delay": 0}, SLIME], [SLIME]]""", "Lv.json wave 1 entry 1: the boss SlimeKing may only come in the last wave")]
+    [InlineData("""[[SLIME, {"name": 8, "smallWave": 0, "number": 1, "row": 3, "column": 8, "delay": 0}]]""", "Lv.json wave 1 entry 2: the boss SlimeKing (2×2 cells) does not fit at row 3, column 8")]
+    [InlineData("""[[SLIME, {"name": 8, "smallWave": 0, "number": 1, "row": 1, "column": 4, "delay": 0}]]""", "Lv.json wave 1 entry 2: the boss SlimeKing (2×2 cells) does not fit at row 1")]
+    [InlineData("""[[SLIME, {"name": 8, "smallWave": 0, "number": 1, "row": 3, "column": 0, "delay": 0}]]""", "Lv.json wave 1 entry 2: the boss SlimeKing needs one fixed cell")]
+    [InlineData("""[[SLIME, {"name": 8, "smallWave": 0, "number": 0, "row": 3, "column": 24, "delay": 0}]]""", "Lv.json wave 1 entry 2: the boss SlimeKing needs one fixed cell")]
+    [InlineData("""[[SLIME, {"name": 8, "smallWave": 0, "number": 1, "row": 3, "column": 2, "delay": 0}, {"name": 36, "smallWave": 0, "number": 1, "row": 3, "column": 6, "delay": 0}]]""", "Lv.json wave 1 entry 3: a second boss (DarkSlime)")]
+    public void A_level_whose_kinds_do_not_fit_is_refused_naming_the_entry(string waves, string message)
+    {
+        const string slime = """{"name": 0, "smallWave": 0, "number": 2, "row": 1, "column": 3, "delay": 0}""";
+        var json = """{"list1": [""" + string.Join(", ", System.Text.Json.JsonDocument.Parse(waves.Replace("SLIME", slime)).RootElement.EnumerateArray()
+            .Select(w => $$"""{"TreasureCount": 0, "list2": {{w.GetRawText()}}}""")) + "]}";
+        var list = WaveFile.Parse(json, "Lv.json");
+        var e = Assert.Throws<InvalidDataException>(() => WaveFile.CheckLevel(list, "Lv.json", FakeShape));
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void A_boss_at_a_fitting_cell_in_the_last_wave_passes_the_check()
+    {
+        var list = WaveFile.Parse("""{"list1": [{"TreasureCount": 1, "list2": [{"name": 0, "smallWave": 0, "number": 2, "row": 1, "column": 3, "delay": 0}]}, {"TreasureCount": 0, "list2": [{"name": 8, "smallWave": 0, "number": 1, "row": 2, "column": 7, "delay": 0}, {"name": 13, "smallWave": 0, "number": 1, "row": 1, "column": 1, "delay": 0}]}]}""", "Ok.json");
+        WaveFile.CheckLevel(list, "Ok.json", FakeShape);
     }
 
     [Fact]
     public void The_five_forest_levels_rise_in_difficulty()
     {
-        var levels = Enumerable.Range(1, EnemyAssets.AuthoredLevels)
+        var levels = Enumerable.Range(1, 5)
             .Select(l => WaveFile.Load(WaveFile.ShippedPath(LevelScenes.LevelName(l)))).ToList();
         double Strength(EnemyList list) => list.list1.Sum(w => w.list2.Sum(e => e.Count * Factor(w, e.name)));
         static double Factor(EnemiesData w, EnemyName kind) => w.list3.Where(f => f.name == kind).Aggregate(1.0, (a, f) => a * f.health);
@@ -49,7 +98,7 @@ public class WaveFileTests
     }
 
     [Fact]
-    public void A_missing_level_file_is_an_error_and_only_unwritten_levels_borrow_the_last_written_one()
+    public void A_missing_level_file_is_an_error_and_only_the_endless_scene_borrows_the_last_level()
     {
         var dir = Path.Combine(Path.GetTempPath(), "ck-wave-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -61,9 +110,10 @@ public class WaveFileTests
 
             var e = Assert.Throws<InvalidDataException>(() => EnemyAssets.LoadWaveList("Level1", dir, warnings.Add));
             Assert.StartsWith("Level1.json: missing", e.Message);
-            var borrowed = EnemyAssets.LoadWaveList("Level9", dir, warnings.Add);
-            Assert.Equal("Level9", borrowed.name);
-            Assert.Equal($"Level9.json is not written yet; playing the waves of {last}.json", Assert.Single(warnings));
+            Assert.StartsWith("Level9.json: missing", Assert.Throws<InvalidDataException>(() => EnemyAssets.LoadWaveList("Level9", dir, warnings.Add)).Message);
+            var borrowed = EnemyAssets.LoadWaveList(LevelScenes.EndlessName, dir, warnings.Add);
+            Assert.Equal(LevelScenes.EndlessName, borrowed.name);
+            Assert.Equal($"{LevelScenes.EndlessName}.json is not written yet; playing the waves of {last}.json", Assert.Single(warnings));
         }
         finally { Directory.Delete(dir, true); }
     }
