@@ -28,6 +28,7 @@ public static class EnemyAssets
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, Enemy.IndirectDamageTextPool, () => DamageText.BuildTemplate(Enemy.IndirectDamageTextPool, Color.Hex("#FFB347"), 21f));
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, Enemy.CurseDamageTextPool, () => DamageText.BuildTemplate(Enemy.CurseDamageTextPool, Color.Hex("#7CFC7C"), 21f));
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, Treasure.PoolName, Treasure.BuildTemplate);
+        ShotAssets.Register();
 
         AssetCatalog.RegisterData(AssetGroups.Materials, Material.FlashName, () => EnemyManager.DefaultFlashMaterial);
         AssetCatalog.RegisterData(AssetGroups.Materials, Material.DefaultName, () => s_defaultMaterial);
