@@ -56,6 +56,9 @@ public static class AudioNames
     public const string Inventor = "发明家莱姆";
     public const string NightOwl = "熬夜莱姆";
     public const string BigJam = "大果酱";
+    public const string SpearThrow = "战争莱姆投矛";
+    public const string CannonFire = "重炮莱姆开炮";
+    public const string LanternRouse = "灯笼莱姆点亮";
 
     /// <summary>The four music tracks: the start menu's, then the forest, desert and glacier levels'.</summary>
     public static readonly IReadOnlyList<string> Music = new[] { MenuMusic, ForestMusic, DesertMusic, GlacierMusic };
@@ -66,7 +69,7 @@ public static class AudioNames
         Click, ChestCollected, WallHit, WallHit1, SlimeHit, SlimeHit1, Serrated, MagicBlast, FireBurn, Freeze,
         Lightning, Light, FrozenHit, MergeTwoStar, MergeThreeStar, FourStar, Heal, BulletBlocked, ShieldBlock,
         SlimeAttack, GhostShoot, ArrowHit, ArrowHit1, PriestHeal, Curse, VineBind, ShockWave, Bomb, SlimeKing,
-        Inventor, NightOwl, BigJam, FrenzyIncoming, BossIncoming, LevelCleared, LevelFailed, ScoreStamp,
+        Inventor, NightOwl, BigJam, SpearThrow, CannonFire, LanternRouse, FrenzyIncoming, BossIncoming, LevelCleared, LevelFailed, ScoreStamp,
         RecordStamp, EndlessRise,
     };
 

@@ -4,7 +4,7 @@ using CrystalKeep.Runtime;
 namespace CrystalKeep.Game;
 
 /// <summary>
-/// The enemy side's assets in the catalogue: the enemy templates ("Enemies/Slime", "Enemies/EliteSlime"), the damage
+/// The enemy side's assets in the catalogue: the enemy templates ("Enemies/Slime", "Enemies/EliteSlime", … one per kind), the shots, the damage
 /// numbers and the chest of the objects group, the two sprite materials, and the level files ("Levels/Level1" …,
 /// "Levels/ActionTime"), which are read from the shipped data folder at every load.
 /// </summary>
@@ -13,16 +13,33 @@ public static class EnemyAssets
     /// <summary>Scenes whose wave list has a file of its own; the later levels play the last of these until theirs are written.</summary>
     public const int AuthoredLevels = 5;
 
+    /// <summary>The kinds that have a template so far, with their builders (the argument says elite).</summary>
+    private static readonly (EnemyName normal, EnemyName elite, Func<bool, Template> build)[] s_kinds =
+    {
+        (EnemyName.Slime, EnemyName.EliteSlime, BuildSlime),
+        (EnemyName.PinkGhost, EnemyName.ElitePinkGhost, PinkGhost.Template),
+        (EnemyName.LanternSlime, EnemyName.EliteLanternSlime, lanternSlime.Template),
+        (EnemyName.SmallPriest, EnemyName.EliteSmallPriest, SmallPriest.Template),
+        (EnemyName.MachineGunSlime, EnemyName.EliteMachineGunSlime, MachineGunSlime.Template),
+        (EnemyName.ShielderSlime, EnemyName.EliteShielderSlime, ShielderSlime.Template),
+        (EnemyName.GunnerySlime, EnemyName.EliteGunnerySlime, GunnerySlime.Template),
+        (EnemyName.WarSlime, EnemyName.EliteWarSlime, WarSlime.Template),
+    };
+
     /// <summary>The kinds that have a template so far.</summary>
-    public static readonly EnemyName[] Kinds = { EnemyName.Slime, EnemyName.EliteSlime };
+    public static readonly EnemyName[] Kinds = s_kinds.SelectMany(k => new[] { k.normal, k.elite }).ToArray();
 
     /// <summary>Adds everything to the catalogue (called once, from <see cref="AssetRegistrations"/>).</summary>
     public static void Register()
     {
         // every picture used here is in the catalogue from the start, so its list of sprites does not change later
         foreach (var (name, w, h) in s_pictures) AssetCatalog.DefineSprite(name, w, h);
-        AssetCatalog.RegisterTemplate(AssetGroups.Enemies, nameof(EnemyName.Slime), () => BuildSlime(elite: false));
-        AssetCatalog.RegisterTemplate(AssetGroups.Enemies, nameof(EnemyName.EliteSlime), () => BuildSlime(elite: true));
+        foreach (var (normal, elite, build) in s_kinds)
+        {
+            var b = build;
+            AssetCatalog.RegisterTemplate(AssetGroups.Enemies, normal.ToString(), () => b(false));
+            AssetCatalog.RegisterTemplate(AssetGroups.Enemies, elite.ToString(), () => b(true));
+        }
 
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, Enemy.DamageTextPool, () => DamageText.BuildTemplate(Enemy.DamageTextPool, Color.White, 21f));
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, Enemy.IndirectDamageTextPool, () => DamageText.BuildTemplate(Enemy.IndirectDamageTextPool, Color.Hex("#FFB347"), 21f));
@@ -44,7 +61,11 @@ public static class EnemyAssets
     /// <summary>The pictures of the enemy templates and of the battle scenes' grid, by the painter's names.</summary>
     private static readonly (string name, int w, int h)[] s_pictures =
     {
-        ("Slime", 128, 128), ("EliteSlime", 128, 128), ("BurnMark", 80, 80), ("EnemyDieEffect", 128, 128),
+        ("Slime", 128, 128), ("EliteSlime", 128, 128), ("BurnMark", 80, 80), ("EnemyDieEffect", 128, 128), ("SkillTell", 128, 128),
+        ("PinkGhost", 128, 128), ("ElitePinkGhost", 128, 128), ("LanternSlime", 128, 128), ("EliteLanternSlime", 128, 128),
+        ("SmallPriest", 128, 128), ("EliteSmallPriest", 128, 128), ("MachineGunSlime", 128, 224), ("EliteMachineGunSlime", 128, 224),
+        ("ShielderSlime", 128, 128), ("EliteShielderSlime", 128, 128), ("GunnerySlime", 128, 224), ("EliteGunnerySlime", 128, 224),
+        ("WarSlime", 128, 128), ("EliteWarSlime", 128, 128),
         ("GridTile_Light", 100, 100), ("GridTile_Dark", 100, 100),
     };
 
@@ -74,11 +95,32 @@ public static class EnemyAssets
     }
 
     /// <summary>The plain slime or its elite: picture, hit-point bar and number, a box on the enemy layer, tag "Enemy".</summary>
-    public static Template BuildSlime(bool elite)
+    public static Template BuildSlime(bool elite) => Build<Slime>(elite ? EnemyName.EliteSlime : EnemyName.Slime, e =>
     {
-        var kind = elite ? EnemyName.EliteSlime : EnemyName.Slime;
-        var sprite = Picture(kind.ToString(), 128, 128);
+        e.Name = elite ? "精英史莱姆" : "史莱姆";
+        e.Description = elite
+            ? "史莱姆中的佼佼者，皮糙肉厚。出场和每次前进时会把身边的小史莱姆挤出战场，冲撞水晶后会跳回战场上方。"
+            : "最常见的史莱姆，一步一步向水晶逼近，抵达防线后会扑向水晶。";
+        e.health = elite ? 300f : 30f;
+        e.attackPower = elite ? 10f : 4f;
+        e.skillsTime = 5f;
+        e.attackCount = elite ? 3 : 1;
+    });
+
+    /// <summary>
+    /// An enemy template of <paramref name="kind"/> with the kind class <typeparamref name="T"/>: its picture (the
+    /// painter's picture of the kind's name, <paramref name="pictureHeight"/> tall when the picture is taller than
+    /// wide), the hit-point bar and number, the burn mark and the death puff, a box on the enemy layer, tag "Enemy".
+    /// <paramref name="parts"/> adds the kind's own children (fire points, effects) before <paramref name="setup"/> fills
+    /// in the kind's values.
+    /// </summary>
+    public static Template Build<T>(EnemyName kind, Action<T> setup, Action<GameObject, bool> parts = null, int pictureW = 128, int pictureH = 128)
+        where T : Enemy, new()
+    {
+        bool elite = kind.ToString().StartsWith("Elite", StringComparison.Ordinal);
+        var sprite = Picture(kind.ToString(), pictureW, pictureH);
         float side = elite ? 0.5f : 0.46f;
+        float tall = side * pictureH / pictureW;
         return Template.Create(kind.ToString(), go =>
         {
             go.Tag = Enemy.EnemyTag;
@@ -88,7 +130,9 @@ public static class EnemyAssets
             go.AddComponent(new BoxCollider2D { size = new Vector2(0.44f, 0.38f) });
 
             var picture = go.CreateChild("Picture");
-            picture.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.Size = new Vector2(side, side); r.SortingOrder = 10; });
+            // a tall picture (a slime with a gun on its back) stands on the same feet as a square one
+            picture.Transform.LocalPosition = new Vector3(0f, (tall - side) / 2f, 0f);
+            picture.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.Size = new Vector2(side, tall); r.SortingOrder = 10; });
 
             var textPos = go.CreateChild(Enemy.TextPosName);
             textPos.Transform.LocalPosition = new Vector3(0f, 0.28f, 0f);
@@ -125,25 +169,20 @@ public static class EnemyAssets
                 l.SortingOrder = 14;
             });
 
-            go.AddComponent<Slime>(e =>
+            parts?.Invoke(go, elite);
+
+            go.AddComponent<T>(e =>
             {
-                e.Name = elite ? "精英史莱姆" : "史莱姆";
-                e.Description = elite
-                    ? "史莱姆中的佼佼者，皮糙肉厚。出场和每次前进时会把身边的小史莱姆挤出战场，冲撞水晶后会跳回战场上方。"
-                    : "最常见的史莱姆，一步一步向水晶逼近，抵达防线后会扑向水晶。";
                 e.enemySprite = sprite;
                 e.enemyType = elite ? EnemyType.Elite : EnemyType.Normal;
                 e.enemyName = kind;
-                e.health = elite ? 300f : 30f;
-                e.attackPower = elite ? 10f : 4f;
                 e.speed = 2f;
-                e.skillsTime = 5f;
                 e.move = -1;
-                e.attackCount = elite ? 3 : 1;
                 e.healthSlider = healthBar;
                 e.healthText = label;
                 e.fireTemplate = fire;
                 e.dieEffect = poof;
+                setup?.Invoke(e);
             });
         });
     }
