@@ -14,5 +14,6 @@ internal static class SceneCatalog
         LevelScenes.Register,
         GalleryScene.Register,
         PracticeScene.Register,
+        EnemyParadeScene.Register,
     };
 }
