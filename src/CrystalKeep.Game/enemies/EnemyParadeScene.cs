@@ -62,10 +62,11 @@ public static class EnemyParadeScene
     public static EnemyList One(EnemyName kind)
     {
         var wave = new EnemiesData();
-        wave.list2.Add(At(EliteOf(kind), 1, 4));
-        foreach (int c in new[] { 2, 4, 6 }) wave.list2.Add(At(kind, 4, c));
+        // the kind comes last, so its card is the one left showing
         if (kind is EnemyName.LanternSlime or EnemyName.SmallPriest)
             foreach (int c in new[] { 1, 3, 5, 7 }) wave.list2.Add(At(EnemyName.PinkGhost, 5, c));
+        wave.list2.Add(At(EliteOf(kind), 1, 4));
+        foreach (int c in new[] { 2, 4, 6 }) wave.list2.Add(At(kind, 4, c));
         return new EnemyList { list1 = new List<EnemiesData> { wave } };
     }
 }

@@ -82,8 +82,8 @@ public class PinkGhost : Enemy
             ? "粉红幽灵的头目。每隔一阵会朝战场中央射出扇形的三颗星星。身体发光时就要开火了，挪动挡板把星星挡下来！"
             : "飘在空中的小幽灵，每隔一阵朝正下方射出一颗星星子弹。身体发光时就要开火了，用挡板挡住它。";
         e.health = elite ? 260f : 24f;
-        e.attackPower = elite ? 6f : 3f;
-        e.skillsTime = elite ? 4f : 4.5f;
+        e.attackPower = elite ? 3f : 1f;
+        e.skillsTime = elite ? 4.5f : 5f;
         e.attackCount = elite ? 3 : 1;
         e.firePoint = e.Transform.Find("FirePoint");
     }, (go, elite) =>

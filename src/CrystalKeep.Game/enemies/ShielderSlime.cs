@@ -74,7 +74,7 @@ public class ShielderSlime : Enemy, ICollisionEnter2D
         e.Name = elite ? "精英盾卫莱姆" : "盾卫莱姆";
         e.Description = elite
             ? "举着铁塔大盾的精英。盾牌朝下护住正面，从下方撞上去的弹球只能造成1点伤害；让弹球从上方或侧后砸它，或者用燃烧和爆炸对付它。"
-            : "举着圆盾的史莱姆。盾牌朝下，从下方撞上去的弹球只造成1点伤害；从上方反弹下来的弹球、燃烧和爆炸照常伤害它。";
+            : "举着大盾的史莱姆。盾牌朝下，从下方撞上去的弹球只造成1点伤害；从上方反弹下来的弹球、燃烧和爆炸照常伤害它。";
         e.health = elite ? 280f : 34f;
         e.attackPower = elite ? 8f : 4f;
         e.skillsTime = 0f;

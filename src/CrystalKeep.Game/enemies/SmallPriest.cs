@@ -100,11 +100,11 @@ public class SmallPriest : Enemy
         e.Name = elite ? "精英小牧师" : "小牧师";
         e.Description = elite
             ? "戴着高高法冠的大牧师。法杖发光后会治疗周围八格里受伤的同伴，每次恢复更多生命，优先打倒它！"
-            : "戴着白色兜帽的小牧师。法杖发光后会为周围八格里受伤的同伴恢复20点生命，先解决它再说。";
+            : "戴着白色兜帽的小牧师。法杖发光后会为周围八格里受伤的同伴恢复10点生命，先解决它再说。";
         e.health = elite ? 240f : 26f;
         e.attackPower = elite ? 6f : 3f;
-        e.skillsTime = elite ? 4f : 5f;
-        e.addHeal = elite ? 40f : 20f;
+        e.skillsTime = elite ? 5f : 6f;
+        e.addHeal = elite ? 25f : 10f;
         e.attackCount = elite ? 3 : 1;
     }, (go, elite) => SkillTell.AddTo(go, Color.Hex("#7CFC9A")));
 }

@@ -43,8 +43,8 @@ public class WarSlime : Enemy
             ? "身披重甲的将军。弹球直接撞击只能造成1点伤害，燃烧、爆炸和闪电等效果才能伤到它。举起长矛时就要投掷了，用挡板把长矛拦下。"
             : "身披铠甲的战士，弹球直接撞击只能造成1点伤害，要靠燃烧、爆炸等效果对付它。举起长矛时就要投掷了，挡板可以拦下长矛。";
         e.health = elite ? 120f : 14f;
-        e.attackPower = elite ? 8f : 4f;
-        e.skillsTime = elite ? 5f : 6f;
+        e.attackPower = elite ? 6f : 3f;
+        e.skillsTime = elite ? 6f : 7f;
         e.attackCount = elite ? 3 : 1;
         e.firePos = e.Transform.Find("FirePos")?.GameObject;
         e.spear = ShotAssets.BuildSpear();

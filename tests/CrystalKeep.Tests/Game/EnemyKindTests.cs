@@ -139,11 +139,11 @@ public class EnemyKindTests
     }
 
     [Fact]
-    public void A_machine_gun_slime_fires_a_burst_of_four_and_stops_it_when_pushed_back()
+    public void A_machine_gun_slime_fires_its_whole_burst_and_stops_it_when_pushed_back()
     {
         using var f = new EnemyField();
         f.Play();
-        var gun = f.Place(new Cell(3, 9), EnemyName.MachineGunSlime);
+        var gun = (MachineGunSlime)f.Place(new Cell(3, 9), EnemyName.MachineGunSlime, e => ((MachineGunSlime)e).bulletCount = 4);
         SkillNow(f, gun);
         f.Seconds(0.6);
         Assert.Equal(4, Flying(f, MachineGunSlime.BulletPool).Count);
@@ -195,7 +195,7 @@ public class EnemyKindTests
     {
         using var f = new EnemyField();
         f.Play();
-        var priest = (SmallPriest)f.Place(new Cell(4, 8), EnemyName.SmallPriest);
+        var priest = (SmallPriest)f.Place(new Cell(4, 8), EnemyName.SmallPriest, e => ((SmallPriest)e).addHeal = 20);
         var hurt = f.Place(new Cell(5, 9), EnemyName.Slime, e => e.health = 100);
         var full = f.Place(new Cell(3, 8), EnemyName.Slime, e => e.health = 100);
         var far = f.Place(new Cell(6, 8), EnemyName.Slime, e => e.health = 100);
