@@ -58,8 +58,8 @@ public class MachineGunSlime : Enemy
     {
         e.Name = elite ? "精英机枪莱姆" : "机枪莱姆";
         e.Description = elite
-            ? "背着重型种子机枪的精英。枪口发光后会连续射出大颗种子，射速慢但威力大，别让它们落到水晶上。"
-            : "背着种子机枪的史莱姆。枪口发光后会朝正下方连射三颗种子，挡板能挡住它们。";
+            ? "种在大花盆里的精英豌豆莱姆。盆底枪口发光后会连射四颗大种子，射速慢但威力大，别让它们落到水晶上。"
+            : "种在花盆里的豌豆莱姆。盆底枪口发光后会朝正下方连射三颗种子，挡板能挡住它们。";
         e.health = elite ? 320f : 36f;
         e.attackPower = elite ? 2f : 1f;
         e.skillsTime = elite ? 7f : 8f;

@@ -4,7 +4,7 @@ using CrystalKeep.Runtime;
 namespace CrystalKeep.Game;
 
 /// <summary>
-/// The tell of an enemy's next skill: a glow behind the enemy that swells and pulses through the last
+/// The tell of an enemy's next skill: a glow behind the enemy that swells and pulses, and a squat of its body, through the last
 /// <see cref="lead"/> seconds before its skill timer runs out, and while the kind holds it up during a wind-up
 /// (<see cref="Hold"/>). It shows only while the enemy stands normally and play runs, so a player reads what comes.
 /// </summary>
@@ -17,9 +17,10 @@ public class SkillTell : GameBehaviour
     /// <summary>The glow's renderer (a child behind the picture).</summary>
     public SpriteRenderer glow;
     /// <summary>Full size of the glow in world units.</summary>
-    public float size = 0.7f;
+    public float size = 0.95f;
 
     [NonSerialized] private Enemy _enemy;
+    [NonSerialized] private Transform _picture;
     [NonSerialized] private float _held;
     [NonSerialized] private float _phase;
 
@@ -32,7 +33,11 @@ public class SkillTell : GameBehaviour
     /// <summary>Drops a hold at once (the action went off).</summary>
     public void Release() => _held = 0f;
 
-    protected override void Awake() => _enemy = GetComponent<Enemy>();
+    protected override void Awake()
+    {
+        _enemy = GetComponent<Enemy>();
+        _picture = Transform.Find("Picture");
+    }
 
     protected override void Update()
     {
@@ -43,16 +48,27 @@ public class SkillTell : GameBehaviour
         float left = _enemy.skillsTimer;
         bool show = ready && (_held > 0 || (left <= lead && left > -0.05f));
         glow.Enabled = show;
-        if (!show) { _phase = 0; return; }
+        if (!show)
+        {
+            if (_phase != 0 && _picture != null) _picture.LocalScale = Vector3.One;
+            _phase = 0;
+            return;
+        }
         if (!paused) _phase += Time.deltaTime;
         float grow = _held > 0 ? 1f : Math.Clamp(1f - left / Math.Max(0.01f, lead), 0.2f, 1f);
         float pulse = 0.85f + 0.15f * MathF.Sin(_phase * 18f);
         glow.Size = new Vector2(size, size) * (0.6f + 0.4f * grow) * pulse;
-        glow.Alpha = 0.45f + 0.5f * grow;
+        glow.Alpha = 0.55f + 0.45f * grow;
+        // the body winds up too: it squats wider and lower, more the nearer the action
+        if (_picture != null)
+        {
+            float squat = 0.1f * grow * (0.6f + 0.4f * MathF.Sin(_phase * 18f));
+            _picture.LocalScale = new Vector3(1f + squat, 1f - 0.7f * squat, 1f);
+        }
     }
 
     /// <summary>Adds a tell to an enemy template under construction: a glow child tinted <paramref name="color"/>.</summary>
-    public static void AddTo(GameObject enemy, Color color, float size = 0.7f, float lead = 0.8f)
+    public static void AddTo(GameObject enemy, Color color, float size = 0.95f, float lead = 0.8f)
     {
         var sprite = AssetCatalog.GetSprite(PictureName) ?? AssetCatalog.DefineSprite(PictureName, 128, 128);
         var child = enemy.CreateChild("Tell");
