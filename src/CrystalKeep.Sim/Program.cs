@@ -67,6 +67,10 @@ public static class Program
         summary.AddRow("平均水晶生命", $"{results.Average(r => r.CrystalLeft):P0}");
         summary.AddRow("平均弹球 (★/★★/★★★)", $"{results.Average(r => r.BallsByStar[0]):F1}/{results.Average(r => r.BallsByStar[1]):F1}/{results.Average(r => r.BallsByStar[2]):F1}");
         summary.AddRow("总伤害 (按弹球)", Markup.Escape(Damage(total)));
+        var skills = new Dictionary<string, int>();
+        foreach (var r in results)
+            foreach (var (kind, n) in r.SkillsByKind) skills[kind] = skills.GetValueOrDefault(kind) + n;
+        summary.AddRow("敌人技能 (按种类)", skills.Count == 0 ? "-" : Markup.Escape(string.Join(" ", skills.OrderByDescending(p => p.Value).Select(p => $"{p.Key}:{p.Value}"))));
         summary.AddRow("模拟/实际时间", $"{sim:F0} s / {real:F2} s ({(real > 0 ? sim / real : 0):F0}×)");
         if (results.Sum(r => r.Errors) is int errors && errors > 0) summary.AddRow("[red]错误[/]", errors.ToString(CultureInfo.InvariantCulture));
         AnsiConsole.Write(summary);

@@ -19,6 +19,8 @@ public sealed record SimResult
     public string Roster { get; init; } = "";
     /// <summary>Damage dealt by each ball kind, direct and indirect.</summary>
     public Dictionary<string, float> DamageByKind { get; init; } = new();
+    /// <summary>How often each enemy kind's skill took effect.</summary>
+    public Dictionary<string, int> SkillsByKind { get; init; } = new();
     public int Kills { get; init; }
     public int CardsTaken { get; init; }
     /// <summary>Seconds the run lasted for a player (real time of the game's clock).</summary>

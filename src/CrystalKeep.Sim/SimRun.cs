@@ -128,6 +128,7 @@ public sealed class SimRun : IDisposable
             BallsByStar = stars,
             Roster = string.Join(" ", held),
             DamageByKind = new Dictionary<string, float>(_damage),
+            SkillsByKind = EnemyManager.instance?.skillUses.ToDictionary(u => u.Key.ToString(), u => u.Value) ?? new(),
             Kills = _kills,
             CardsTaken = AbilityManager.instance?.CardsTaken ?? _bot.Picks.Count,
             SimulatedSeconds = Engine.Time.UnscaledTime,
