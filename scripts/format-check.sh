@@ -10,11 +10,11 @@ cd "$(dirname "$0")/.."
 
 # Written before the style was checked; formatted with the whole tree in one commit, then this list goes.
 pending=(
-  src/CrystalKeep.Desktop/Art/Crystal.cs
-  src/CrystalKeep.Desktop/Art/Palette.cs
+  src/CrystalKeep.Art/Crystal.cs
+  src/CrystalKeep.Art/Palette.cs
   src/CrystalKeep.Desktop/InputScript.cs
   src/CrystalKeep.Desktop/Rendering/SpriteGeometry.cs
-  src/CrystalKeep.Game/ui/RenderCheckScene.cs
+  src/CrystalKeep.Game/review/RenderCheckScene.cs
 )
 
 fix=0 changed=0 files=()
