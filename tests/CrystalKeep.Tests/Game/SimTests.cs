@@ -30,7 +30,7 @@ public class SimTests
     [Fact]
     public void A_run_counts_and_keeps_the_warnings_its_data_files_gave()
     {
-        using var run = new SimRun(7, 1); // level 7 has no wave file yet and borrows the last written one
+        using var run = new SimRun(SimRun.Endless, 1); // the gold table has no row for the endless scene's level, -1
         for (int i = 0; i < 60; i++) run.Step();
         EnemyManager.instance.isLast = true;
         EnemyManager.instance.aliveEnemy.Clear();
@@ -38,7 +38,7 @@ public class SimTests
         var r = run.Play();
         Assert.Equal(1, r.Warnings);
         Assert.Equal(0, r.Errors);
-        Assert.Equal(new[] { "警告: Level7.json is not written yet; playing the waves of Level5.json" }, r.Problems);
+        Assert.Equal(new[] { "警告: Level -1 has no gold row; it pays 0" }, r.Problems);
     }
 
     [Fact]
