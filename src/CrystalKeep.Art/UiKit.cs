@@ -88,11 +88,19 @@ internal static class UiKit
         r.Add("LightStrip", 96, 640, LightStrip);
 
         // Level select.
-        r.Add("LevelCard_Forest", 320, 440, (c, w, h) => LevelCard(c, w, h, 0, false));
-        r.Add("LevelCard_Desert", 320, 440, (c, w, h) => LevelCard(c, w, h, 1, false));
-        r.Add("LevelCard_Glacier", 320, 440, (c, w, h) => LevelCard(c, w, h, 2, false));
+        // one card a level: its biome's scene with the enemy that level brings in standing on it
+        for (int level = 1; level <= s_levelStars.Length; level++)
+        {
+            int l = level;
+            r.Add($"LevelCard_{l}", 320, 440, (c, w, h) => LevelCard(c, w, h, (l - 1) / 5, false, r, s_levelStars[l - 1]));
+        }
         r.Add("LevelCard_Endless", 320, 440, (c, w, h) => LevelCard(c, w, h, 3, false));
-        r.Add("LevelCard_Locked", 320, 440, (c, w, h) => LevelCard(c, w, h, 0, true));
+        string[] biomes = { "Forest", "Desert", "Glacier", "Endless" };
+        for (int b = 0; b < biomes.Length; b++)
+        {
+            int bb = b;
+            r.Add($"LevelCard_Locked_{biomes[b]}", 320, 440, (c, w, h) => LevelCard(c, w, h, bb, true));
+        }
         r.Add("LevelLock", 128, 128, (c, w, h) => LockBadge(c, w));
 
         // Upgrade tree.
@@ -588,7 +596,15 @@ internal static class UiKit
 
     // ---------- level select ----------
 
-    private static void LevelCard(SKCanvas c, float w, float h, int biome, bool locked)
+    // The enemy each level brings in (the boss for a biome's last level): its card's picture.
+    private static readonly string[] s_levelStars =
+    {
+        "Slime", "PinkGhost", "SmallPriest", "LanternSlime", "SlimeKing",
+        "MachineGunSlime", "IrritableSlime", "SplitSlime", "NinjaSlime", "InventorSlime",
+        "PriestSlime", "ShielderSlime", "GunnerySlime", "CurseSheep", "DarkSlime",
+    };
+
+    private static void LevelCard(SKCanvas c, float w, float h, int biome, bool locked, ArtRegistry r = null, string star = null)
     {
         var frameCol = biome switch { 0 => Hex(0x4FAE4A), 1 => Hex(0xE8A23A), 2 => Hex(0x4A9AE8), _ => Hex(0xA85AF0) };
         if (locked) frameCol = Hex(0x6A7080);
@@ -601,6 +617,18 @@ internal static class UiKit
         c.Save();
         c.ClipPath(win, SKClipOperation.Intersect, true);
         Backgrounds.Scene(c, view, biome == 3 ? 3 : biome);
+        if (!locked && star != null && r != null && r.TryGet(star, out var enemy))
+        {
+            // standing on the scene's ground, a boss larger than the rest
+            bool boss = enemy.Width > 128;
+            float size = view.Width * (boss ? 0.78f : 0.56f);
+            float tall = size * enemy.Height / enemy.Width;
+            using (var shade = Fill(SKColors.Black.Alpha(0.22f))) c.DrawOval(view.MidX, view.Bottom - 112, size * 0.36f, size * 0.08f, shade);
+            c.Save();
+            c.Translate(view.MidX - size / 2, view.Bottom - 104 - tall);
+            enemy.Painter(c, size, tall);
+            c.Restore();
+        }
         if (locked)
         {
             using var veil = Fill(Hex(0x10142A, 170));

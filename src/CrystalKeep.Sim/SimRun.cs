@@ -199,6 +199,7 @@ public sealed class SimRun : IDisposable
                 held.Add(BallArt.Title(b.ballName) + new string('★', s + 1));
             }
         string outcome = !decided ? "超时" : won ? "胜利" : "失败";
+        if (!decided) _problems.Add($"超时: 第{_level}关 种子 {_seed} 第{_waves}波, 场上 {Leftovers()}");
         Write("end", outcome + " " + Hp());
         foreach (var (kind, dmg) in _damage.OrderBy(d => d.Key, StringComparer.Ordinal))
             Write("damage", kind + " " + dmg.ToString("0.##", CultureInfo.InvariantCulture));
@@ -234,6 +235,16 @@ public sealed class SimRun : IDisposable
             Warnings = _warnings,
             Problems = _problems.ToArray(),
         };
+    }
+
+    // what kept a run from ending: the enemies still there, with their state and cell
+    private static string Leftovers()
+    {
+        var m = EnemyManager.instance;
+        if (m == null) return "-";
+        var alive = m.aliveEnemy.Where(g => g.Alive()).Select(g => g.GetComponent<Enemy>()).Where(e => e != null)
+            .Select(e => $"{e.enemyName}({e.enemyState}, {e.health:0}/{e.InitialHp:0}, {(e.GameObject.ActiveSelf ? "" : "inactive ")}{e.currentCell})").ToList();
+        return $"{alive.Count} 个敌人 [{string.Join(", ", alive)}], 本波 {m.waveEnemies.Count}, 宝箱 {PlayerManager.instance?.treasureCount}/{m.waveTreasureCount}, 子波 {m.smallWaveIndex}, isSpawn {m.isSpawn}, 暂停 {PlayTime.Paused}";
     }
 
     public void Dispose()

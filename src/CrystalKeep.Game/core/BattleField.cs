@@ -71,8 +71,11 @@ public sealed class BattleField : Component
     public static (int column, int row) CellAt(Vector3 world)
         => ((int)MathF.Floor((world.X + WallInnerX) / CellSize) + 1, (int)MathF.Floor((world.Y - GridBottomY) / CellSize));
 
-    /// <summary>Builds the field in the active scene. Without <paramref name="withRoster"/> no ball roster or graveyard is made.</summary>
-    public static BattleField Build(bool withRoster = true)
+    /// <summary>
+    /// Builds the field in the active scene, dressed for <paramref name="biome"/> (0 forest, 1 desert, 2 glacier).
+    /// Without <paramref name="withRoster"/> no ball roster or graveyard is made.
+    /// </summary>
+    public static BattleField Build(bool withRoster = true, int biome = 0)
     {
         GameLayers.Apply(Engine.Current);
         if (Camera.main == null) Camera.CreateMain();
@@ -97,7 +100,7 @@ public sealed class BattleField : Component
         field.resurrectPos.GetComponent<UIRect>().Sized(72, 72).At(ResurrectPosition.X * FieldView.PixelsPerUnit, ResurrectPosition.Y * FieldView.PixelsPerUnit);
         field.crystal = BuildCrystal(field.playerCanvas);
 
-        FieldLooks.Dress(field);
+        FieldLooks.Dress(field, biome);
         if (withRoster)
         {
             field.roster = new GameObject("BallManager").AddComponent<BallManager>(m => m.balls = BallTemplates.Components());

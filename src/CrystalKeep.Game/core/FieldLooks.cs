@@ -3,15 +3,22 @@ using CrystalKeep.Runtime;
 
 namespace CrystalKeep.Game;
 
-/// <summary>The drawn looks of the battle field: background, walls and ceiling, the grid's tiles and the attack line.</summary>
+/// <summary>The drawn looks of the battle field: background, walls and ceiling, the grid's tiles and the attack line, by biome.</summary>
 internal static class FieldLooks
 {
     public const int BackgroundOrder = -100;
+    /// <summary>Name of the wall and ceiling pieces, so a biome change finds them.</summary>
+    public const string WallLookName = "WallLook";
 
-    public static void Dress(BattleField field)
+    /// <summary>The walls' picture of a biome: 0 forest (mossy stone), 1 desert (sandstone), 2 glacier (ice).</summary>
+    public static string WallPicture(int biome) => biome switch { 1 => "Wall_Desert", 2 => "Wall_Glacier", _ => "Wall_Forest" };
+
+    private static string BackgroundPicture(int biome) => biome switch { 1 => "desertBackground", 2 => "glacierBackground", _ => "forestBackground" };
+
+    public static void Dress(BattleField field, int biome = 0)
     {
         var bg = GameObject.Create("Background", Vector3.Zero, field.Transform);
-        bg.AddComponent(new SpriteRenderer { Sprite = BallArt.Named("forestBackground", 540, 960), Size = new Vector2(2 * FieldView.HalfWidth, 2 * FieldView.HalfHeight), SortingOrder = BackgroundOrder });
+        bg.AddComponent(new SpriteRenderer { Sprite = BallArt.Named(BackgroundPicture(biome), 540, 960), Size = new Vector2(2 * FieldView.HalfWidth, 2 * FieldView.HalfHeight), SortingOrder = BackgroundOrder });
 
         var tiles = GameObject.Create("GridTiles", Vector3.Zero, field.Transform);
         var light = BallArt.Named("GridTile_Light", 68, 68);
@@ -32,10 +39,23 @@ internal static class FieldLooks
         var line = GameObject.Create("AttackLineLook", new Vector3(0, BattleField.AttackLineTopY - 0.05f, 0), field.Transform);
         line.AddComponent(new SpriteRenderer { Sprite = BallArt.Named("AttackLine", 512, 16), Size = new Vector2(2 * BattleField.WallInnerX, 0.12f), SortingOrder = BackgroundOrder + 20 });
 
-        var wall = BallArt.Named("Wall_Forest", 32, 256);
+        var wall = BallArt.Named(WallPicture(biome), 32, 256);
         Pillar(field.leftWall, wall);
         Pillar(field.rightWall, wall);
         Beam(field.ceiling, wall);
+    }
+
+    /// <summary>Puts the walls and ceiling of <paramref name="field"/> into <paramref name="biome"/>'s stone (the endless mode's biome change).</summary>
+    public static void SetWalls(BattleField field, int biome)
+    {
+        if (field == null) return;
+        var wall = BallArt.Named(WallPicture(biome), 32, 256);
+        foreach (var part in new[] { field.leftWall, field.rightWall, field.ceiling })
+        {
+            if (!part.Alive()) continue;
+            foreach (var r in part.GetComponentsInChildren<SpriteRenderer>(true))
+                if (r.GameObject.Name == WallLookName) r.Sprite = wall;
+        }
     }
 
     /// <summary>A side wall: the wall picture stacked at its own proportions over the collider's height.</summary>
@@ -46,7 +66,7 @@ internal static class FieldLooks
         int n = (int)MathF.Ceiling(size.Y / h);
         for (int i = 0; i < n; i++)
         {
-            var seg = wall.CreateChild("Look");
+            var seg = wall.CreateChild(WallLookName);
             seg.Transform.LocalPosition = new Vector3(0, -size.Y / 2 + h * (i + 0.5f), 0);
             seg.AddComponent(new SpriteRenderer { Sprite = sprite, Size = new Vector2(w, h), SortingOrder = BackgroundOrder + 30 });
         }
@@ -60,7 +80,7 @@ internal static class FieldLooks
         int n = (int)MathF.Ceiling(size.X / len);
         for (int i = 0; i < n; i++)
         {
-            var seg = ceiling.CreateChild("Look");
+            var seg = ceiling.CreateChild(WallLookName);
             seg.Transform.LocalPosition = new Vector3(-size.X / 2 + len * (i + 0.5f), 0, 0);
             seg.Transform.LocalRotation = 90f;
             seg.AddComponent(new SpriteRenderer { Sprite = sprite, Size = new Vector2(thick, len), SortingOrder = BackgroundOrder + 31 });

@@ -2,7 +2,7 @@ using CrystalKeep.Runtime;
 
 namespace CrystalKeep.Game;
 
-// The biome change every few waves: background, crystal base, music and the level number the biome stands for.
+// The biome change every few waves: background, walls, crystal base, music and the level number the biome stands for.
 public partial class EndlessManager
 {
     public const float BiomeFadeSeconds = 0.5f;
@@ -26,6 +26,7 @@ public partial class EndlessManager
             var gm = GameManager.instance;
             if (gm != null) gm.currentLevel = level;
             PlayerManager.instance?.SetBaseSprite(level);
+            FieldLooks.SetWalls(Engine.Current.Scenes.FindObjectOfType<BattleField>(), UIManger.BiomeOf(level));
             var music = AudioNames.MusicForLevel(level);
             if (music != null) AudioManager.instance?.PlayBGM(music);
             renderer.FadeTo(1f, BiomeFadeSeconds);

@@ -172,7 +172,7 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         targetPosition = Transform.Position;
     }
 
-    /// <summary>Requests the damage-number pools, takes the maximum hit points and starts the skill timer; an elite pushes.</summary>
+    /// <summary>Requests the damage-number pools, takes the maximum hit points, the biome's tint and starts the skill timer; an elite pushes.</summary>
     protected override void Start()
     {
         var pools = ObjectPoolManager.instance;
@@ -183,6 +183,7 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         initialAttackCount = attackCount;
         skillsTimer = skillsTime + skillsDelay;
         UpdateHealthText(InitialHp);
+        TakeBiomeTint();
         if (enemyType == EnemyType.Elite) KickNearbyEnemies();
     }
 

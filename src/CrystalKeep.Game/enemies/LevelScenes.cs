@@ -41,7 +41,7 @@ public static class LevelScenes
         var cam = Camera.CreateMain();
         cam.BackgroundColor = Color.Hex("#1E3A2A");
 
-        var field = BattleField.Build();
+        var field = BattleField.Build(biome: Math.Max(0, UIManger.BiomeOf(level)));
         var grid = BattleGrid.Create();
         DressGrid(grid);
 

@@ -109,11 +109,11 @@ public static class UiSprites
 
     public static Sprite TabIcon(string name) => new($"TabIcon_{name}", 96, 96);
 
-    /// <summary>The level card of a list entry: the biome's card, the endless card, or the locked card.</summary>
+    /// <summary>The level card of a list entry: the level's own card or the endless card, or its biome's locked card.</summary>
     public static Sprite LevelCard(int listIndex, bool locked)
     {
-        if (locked) return new Sprite("LevelCard_Locked", 320, 440);
         string biome = listIndex switch { <= 4 => "Forest", <= 9 => "Desert", <= 14 => "Glacier", _ => "Endless" };
-        return new Sprite($"LevelCard_{biome}", 320, 440);
+        if (locked) return new Sprite($"LevelCard_Locked_{biome}", 320, 440);
+        return new Sprite(listIndex <= 14 ? $"LevelCard_{listIndex + 1}" : "LevelCard_Endless", 320, 440);
     }
 }

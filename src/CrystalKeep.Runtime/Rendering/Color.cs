@@ -80,6 +80,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     /// <summary>The colour with its red, green and blue multiplied by its alpha (how hosts blend).</summary>
     public Color Premultiplied => new(R * A, G * A, B * A, A);
+
+    // the record's own text would print Premultiplied, whose text prints its Premultiplied, and so on until the stack overflows
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"Color({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})");
 }
 
 /// <summary>Anything with a tint colour that tweens and effects can change (sprites, images, labels).</summary>

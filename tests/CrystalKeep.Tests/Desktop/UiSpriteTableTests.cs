@@ -27,8 +27,11 @@ public class UiSpriteTableTests
         foreach (var t in new[] { CardTemplates.AbilityCard, CardTemplates.BallCard })
             foreach (var r in Enum.GetValues<AbilityRarity>()) yield return UiSprites.Card(t, r);
         for (int b = 0; b < 3; b++) yield return UiSprites.Background(b);
-        for (int i = 0; i < 16; i++) yield return UiSprites.LevelCard(i, false);
-        yield return UiSprites.LevelCard(0, true);
+        for (int i = 0; i < 16; i++)
+        {
+            yield return UiSprites.LevelCard(i, false);
+            yield return UiSprites.LevelCard(i, true);
+        }
     }
 
     [Fact]

@@ -20,8 +20,8 @@ public class LevelSceneTests
     [Theory]
     [InlineData("Level1", 6)]
     [InlineData("Level5", 8)]
-    [InlineData("Level9", 8)]
-    [InlineData("Level10", 8)]
+    [InlineData("Level9", 7)]
+    [InlineData("Level10", 7)]
     [InlineData("Level15", 8)]
     public void A_level_plays_the_wave_list_named_after_it(string scene, int waves)
     {

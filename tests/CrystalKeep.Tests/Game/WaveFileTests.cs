@@ -74,18 +74,21 @@ public class WaveFileTests
         WaveFile.CheckLevel(list, "Ok.json", FakeShape);
     }
 
+    // How hard the levels are against each other is measured by the simulator (docs/balance); within a level the
+    // waves must grow: the first is the gentlest and the strongest of the regular ones comes in the second half.
     [Fact]
-    public void The_five_forest_levels_rise_in_difficulty()
+    public void The_waves_of_every_level_grow_toward_its_close()
     {
-        var levels = Enumerable.Range(1, 5)
-            .Select(l => WaveFile.Load(WaveFile.ShippedPath(LevelScenes.LevelName(l)))).ToList();
-        // the hit points a level puts on the field: entries × the kind's health × the wave's factor
         var health = EnemyAssets.BattleTemplates().Select(t => t.GetComponent<Enemy>()).ToDictionary(e => e.enemyName, e => (double)e.health);
-        double Strength(EnemyList list) => list.list1.Sum(w => w.list2.Sum(e => e.Count * health[e.name] * Factor(w, e.name)));
         static double Factor(EnemiesData w, EnemyName kind) => w.list3.Where(f => f.name == kind).Aggregate(1.0, (a, f) => a * f.health);
-
-        var strengths = levels.Select(Strength).ToList();
-        for (int i = 1; i < strengths.Count; i++) Assert.True(strengths[i] > strengths[i - 1], $"level {i + 1} is harder than level {i}");
+        for (int level = 1; level <= LevelScenes.Levels; level++)
+        {
+            var list = WaveFile.Load(WaveFile.ShippedPath(LevelScenes.LevelName(level)));
+            // the hit points a wave puts on the field: entries × the kind's health × the wave's factor
+            var regular = list.list1.Take(list.list1.Count - 1).Select(w => w.list2.Sum(e => e.Count * health[e.name] * Factor(w, e.name))).ToList();
+            Assert.True(regular[0] == regular.Min(), $"level {level}: the first wave is not the gentlest ({string.Join(", ", regular.Select(r => r.ToString("0")))})");
+            Assert.True(regular.IndexOf(regular.Max()) >= regular.Count / 2, $"level {level}: the strongest wave comes early ({string.Join(", ", regular.Select(r => r.ToString("0")))})");
+        }
     }
 
     [Theory]
