@@ -244,7 +244,11 @@ public sealed class SimRun : IDisposable
         if (m == null) return "-";
         var alive = m.aliveEnemy.Where(g => g.Alive()).Select(g => g.GetComponent<Enemy>()).Where(e => e != null)
             .Select(e => $"{e.enemyName}({e.enemyState}, {e.health:0}/{e.InitialHp:0}, {(e.GameObject.ActiveSelf ? "" : "inactive ")}{e.currentCell})").ToList();
-        return $"{alive.Count} 个敌人 [{string.Join(", ", alive)}], 本波 {m.waveEnemies.Count}, 宝箱 {PlayerManager.instance?.treasureCount}/{m.waveTreasureCount}, 子波 {m.smallWaveIndex}, isSpawn {m.isSpawn}, 暂停 {PlayTime.Paused}";
+        var roster = BallManager.instance;
+        string balls = roster == null ? "-" : string.Join(" ", roster.presentBall.Where(b => b.Alive()).Select(b => $"({b.Transform.Position.X:0.0},{b.Transform.Position.Y:0.0}{(b.isReady ? "" : " 未发射")})"));
+        var lantern = m.aliveEnemy.FirstOrDefault(g => g.Alive());
+        string at = lantern == null ? "" : $" 位于 ({lantern.Transform.Position.X:0.00},{lantern.Transform.Position.Y:0.00})";
+        return $"{alive.Count} 个敌人 [{string.Join(", ", alive)}]{at}, 弹球 {balls}, 本波 {m.waveEnemies.Count}, 宝箱 {PlayerManager.instance?.treasureCount}/{m.waveTreasureCount}, 子波 {m.smallWaveIndex}, isSpawn {m.isSpawn}, 暂停 {PlayTime.Paused}";
     }
 
     public void Dispose()
