@@ -72,7 +72,7 @@ public sealed class AutoPlayer
         if (screen != null && screen.IsChoosing)
         {
             var cards = screen.Cards;
-            if (cards.Count > 0 && cards.All(c => c.Transform.LocalScale.X >= 0.99f))
+            if (cards.Count > 0 && !screen.InputLocked && cards.All(c => c.Transform.LocalScale.X >= 0.99f))
             {
                 int pick = Choose(cards);
                 Picks.Add(cards[pick].ability?.abilityName ?? "?");

@@ -40,11 +40,13 @@ internal sealed class AbilityLevel : IDisposable
     public void Until(Func<bool> condition, double maxSeconds, string what)
         => Assert.True(Host.StepUntil(condition, maxSeconds), $"{what} did not happen within {maxSeconds} s");
 
-    /// <summary>Steps until the cards are up and take taps, and past their scale-in.</summary>
+    /// <summary>Steps until the cards are up and take taps: past their scale-in and the input lock of a screen just opened.</summary>
     public AbilityLevel WaitForChoice(double maxSeconds = 10)
     {
         Until(() => Choice.IsChoosing, maxSeconds, "the choice screen");
-        return Seconds(0.35);
+        Seconds(0.35);
+        Until(() => !Choice.InputLocked, 1, "the end of the input lock");
+        return this;
     }
 
     public IReadOnlyList<AbilityCard> Cards => Choice.Cards;

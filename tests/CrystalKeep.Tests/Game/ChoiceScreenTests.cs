@@ -216,4 +216,24 @@ public class ChoiceScreenTests
         l.Tap(l.Hud.abilityTipsPanel.GetComponent<UIRect>()).Step();
         Assert.False(l.Hud.abilityTipsPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void A_tap_or_enter_in_the_first_moment_of_the_choice_is_ignored_and_one_after_it_picks()
+    {
+        using var l = new AbilityLevel();
+        l.Until(() => l.Choice.IsChoosing, 10, "the choice screen");
+        Assert.True(l.Choice.InputLocked);
+        // the tap a player meant for the paddle, and Enter on a card selected by the keyboard
+        l.Seconds(0.3).TapCard(0);
+        UISystem.Of(l.Engine).Selected = l.Cards[1].GetComponent<Button>();
+        l.Host.PressKey(Key.Enter);
+        Assert.Equal(0, l.Abilities.CardsTaken);
+        Assert.True(l.Choice.abilityUI.ActiveSelf);
+
+        l.Seconds(0.15);
+        Assert.False(l.Choice.InputLocked);
+        l.TapCard(2).Seconds(0.5);
+        Assert.Equal(1, l.Abilities.CardsTaken);
+        Assert.False(l.Choice.abilityUI.ActiveSelf);
+    }
 }
