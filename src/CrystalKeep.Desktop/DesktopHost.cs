@@ -88,6 +88,13 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => _engine.Input.SetFocus(false);
         // the settings panel's fullscreen switch
         if (!options.ScreenshotMode) WindowMode.Of(_engine).Apply = fs => { if (fs != _graphics.IsFullScreen) ApplyFullscreen(fs); };
+        // the settings panel's vsync switch; screenshots always run unsynchronised
+        var settings = CrystalKeep.Game.GameSettings.Of(_engine);
+        if (!options.ScreenshotMode)
+        {
+            _graphics.SynchronizeWithVerticalRetrace = settings.Vsync;
+            settings.VsyncHost = on => { if (_graphics.SynchronizeWithVerticalRetrace == on) return; _graphics.SynchronizeWithVerticalRetrace = on; _graphics.ApplyChanges(); };
+        }
     }
 
     protected override void Initialize()
@@ -196,6 +203,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _lastWheel = wheel;
         if (IsActive) KeyMap.Feed(keys, input);
         else KeyMap.Feed(default, input);
+        PadMap.Feed(GamePad.GetState(PlayerIndex.One, GamePadDeadZone.Circular), IsActive, input);
     }
 
     protected override void Draw(GameTime gameTime)

@@ -14,6 +14,7 @@ public partial class Enemy
     public void SetDamageText(float damage, bool indirect, Ball ball)
     {
         if (!this.Alive() || centerPos == null || !centerPos.Alive()) return;
+        if (!GameSettings.Of(Engine.Current).DamageNumbers) return;
         string pool = damage < 0 ? CurseDamageTextPool : indirect ? IndirectDamageTextPool : DamageTextPool;
         var obj = ObjectPoolManager.instance?.GetObjectPool(pool, 10).Get();
         if (obj == null) return;
@@ -68,13 +69,15 @@ public partial class Enemy
 
     /// <summary>
     /// Draws the picture in the flash material for 200 ms of game time, then in the normal one unless the enemy died
-    /// meanwhile. A new hit restarts the 200 ms.
+    /// meanwhile. A new hit restarts the 200 ms; with reduced flashes a hit too soon after the last flash does not flash.
     /// </summary>
     public void Flash()
     {
         if (!this.Alive()) return;
+        if (!FlashGate.Allow(ref _lastFlash)) return;
         var m = EnemyManager.instance;
         SetMaterial(m?.material ?? EnemyManager.DefaultFlashMaterial);
+        FlashCount++;
         _flashUntil = Engine.Current.Scheduler.Now(WaitClock.Scaled) + FlashSeconds;
     }
 
@@ -100,6 +103,9 @@ public partial class Enemy
     }
 
     [NonSerialized] private double _flashUntil = -1;
+    [NonSerialized] private double _lastFlash = double.NegativeInfinity;
+    /// <summary>Times the picture began to flash.</summary>
+    [NonSerialized] public int FlashCount;
 
     private void SetMaterial(Material material)
     {

@@ -285,6 +285,7 @@ public partial class PlayerManager : GameBehaviour
     /// <summary>Whites the crystal out for 200 ms.</summary>
     public async GameTask Flash()
     {
+        if (!FlashGate.Allow(ref _lastFlash)) return;
         SetFlash(true);
         await Wait.Ms(200, this);
         SetFlash(false);
@@ -294,6 +295,7 @@ public partial class PlayerManager : GameBehaviour
     public bool IsFlashing { get; private set; }
 
     private static Material s_flash;
+    [NonSerialized] private double _lastFlash = double.NegativeInfinity;
 
     private void SetFlash(bool on)
     {

@@ -64,6 +64,9 @@ public sealed class GameSettings
         return s;
     }
 
+    /// <summary>Switches the host's vsync; null without a window.</summary>
+    public Action<bool> VsyncHost { get; set; }
+
     /// <summary>Raised with the preference key of a setting that changed.</summary>
     public event Action<string> Changed;
 

@@ -37,7 +37,7 @@ public sealed class GameSpeed : GameBehaviour
     {
         var go = root.GameObject;
         var speed = go.GetComponent<GameSpeed>() ?? go.AddComponent<GameSpeed>();
-        speed.button = ScreenKit.RoundButton(root, "SpeedButton", "Green", "Icon_Next", x, y, 50, speed.Step, 0.5f, 1f);
+        speed.button = ScreenKit.RoundButton(root, "SpeedButton", "Blue", "Icon_Next", x, y, 50, speed.Step, 0.5f, 1f);
         speed.button.Transform.Find("Icon")?.GameObject.SetActive(false);
         speed._caption = ScreenKit.HudLabel(speed.button.Transform, "Caption", "1×", 20, 0, 3, 50, 44, bold: true);
         speed.Show();
@@ -92,7 +92,7 @@ public sealed class GameSpeed : GameBehaviour
     protected override void Update()
     {
         var engine = Engine.Current;
-        if (!PlayTime.Paused && Settings.Down(KeyAction.Speed)) Step();
+        if (!PlayTime.Paused && (Settings.Down(KeyAction.Speed) || engine.Input.GetPadButtonDown(PadButton.Y))) Step();
         if (!AutoBoosted && Settings.AutoSpeed && WaveRunsLong(engine))
         {
             AutoBoosted = true;

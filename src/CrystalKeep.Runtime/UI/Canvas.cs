@@ -57,7 +57,9 @@ public sealed class Canvas : UIBehaviour
             var reference = _referenceResolution;
             if (reference.X <= 0 || reference.Y <= 0) return 1f;
             float lw = MathF.Log2(screen.X / reference.X), lh = MathF.Log2(screen.Y / reference.Y);
-            return MathF.Pow(2, lw + (lh - lw) * _matchWidthOrHeight);
+            var engine = Engine.CurrentOrNull;
+            float ui = engine == null ? 1f : UISystem.Of(engine).UiScale;
+            return MathF.Pow(2, lw + (lh - lw) * _matchWidthOrHeight) * ui;
         }
     }
 

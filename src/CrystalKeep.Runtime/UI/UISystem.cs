@@ -40,6 +40,11 @@ public sealed partial class UISystem : IEngineSystem
     /// <summary>Size of the screen in reference pixels (the host converts its window to these).</summary>
     public Vector2 ScreenSize { get; set; } = Canvas.DefaultReferenceResolution;
 
+    private float _uiScale = 1f;
+
+    /// <summary>The player's UI scale: every screen canvas is drawn this much larger (clamped to [0.5, 2]).</summary>
+    public float UiScale { get => _uiScale; set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f; }
+
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
