@@ -71,6 +71,8 @@ public sealed class ComfortManager : GameBehaviour
     private void BuildFrame()
     {
         _canvas = ScreenKit.Canvas("FocusCanvas", FocusSortOrder);
+        // made in the scene that runs now: it must outlive it with its manager
+        DontDestroyOnLoad(_canvas.GameObject);
         _canvas.Transform.SetParent(Transform, false);
         _frame = ScreenKit.Rect(_canvas.Rect, "FocusFrame", 0, 0, 10, 10, 0f, 1f);
         var c = FrameColor;

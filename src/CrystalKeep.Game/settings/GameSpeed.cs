@@ -92,7 +92,7 @@ public sealed class GameSpeed : GameBehaviour
     protected override void Update()
     {
         var engine = Engine.Current;
-        if (!PlayTime.Paused && (Settings.Down(KeyAction.Speed) || engine.Input.GetPadButtonDown(PadButton.Y))) Step();
+        if (!PlayTime.Paused && !SettingsPanel.IsCapturing(engine) && (Settings.Down(KeyAction.Speed) || engine.Input.GetPadButtonDown(PadButton.Y))) Step();
         if (!AutoBoosted && Settings.AutoSpeed && WaveRunsLong(engine))
         {
             AutoBoosted = true;

@@ -25,6 +25,7 @@ public sealed class BattleScreensHook : GameBehaviour
     protected override void Update()
     {
         // Esc (and the pad's B and Start) is the fixed "back" key; the pause key can be rebound beside it
+        if (SettingsPanel.IsCapturing(_engine)) return;
         if (_ui.Alive() && (_engine.Input.GetKeyDown(Key.Escape) || GameSettings.Of(_engine).Down(KeyAction.Pause))) _ui.OnEscape();
     }
 

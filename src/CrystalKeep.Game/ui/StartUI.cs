@@ -64,6 +64,7 @@ public sealed partial class StartUI : GameBehaviour
     protected override void Update()
     {
         var input = Engine.Current.Input;
+        if (SettingsPanel.IsCapturing(Engine.Current)) return;
         if (input.GetKeyDown(Key.Escape)) { Back(); return; }
         if (nowPanel == 0 && !isSwitch && !PopupOpen) select?.HandleKeys(input);
     }

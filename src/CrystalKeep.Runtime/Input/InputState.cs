@@ -105,7 +105,7 @@ public sealed class InputState
         _padHeld.Clear();
         foreach (var b in _rawPad) _padHeld.Add(b);
         PadStick = _rawStick;
-        if (_padDown.Count > 0 || _rawStick.LengthSquared() > 0.25f) UsingPad = true;
+        if (_padDown.Count > 0 || _rawStick.LengthSquared() > 0.09f) UsingPad = true;
         else if (touched) UsingPad = false;
 
         // the keys held now: the keyboard's and those the pad's buttons stand for
