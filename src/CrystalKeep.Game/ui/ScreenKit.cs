@@ -69,6 +69,8 @@ public static class ScreenKit
     public static UIImage Dim(Transform parent, float alpha = 0.6f)
     {
         var r = Fill(parent, "Dim");
+        // a modal: neither the pointer nor keyboard or pad navigation reaches the widgets behind it
+        r.BlocksInputBehind = true;
         var img = r.Add<UIImage>();
         img.Color = Color.Black.WithAlpha(alpha);
         img.RaycastTarget = true;

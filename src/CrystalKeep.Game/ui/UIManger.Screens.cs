@@ -55,7 +55,8 @@ public partial class UIManger
 
         // in the HUD strip, in the gap between the wave counter and the chest counter
         pauseButton = ScreenKit.RoundButton(root, "PauseButton", "Blue", "Icon_Pause", 112, -45, 50, OnPauseButton, 0.5f, 1f);
-        GameSpeed.Build(root, 170, -45);
+        // the game speed under it, clear of the chest counter
+        GameSpeed.Build(root, 112, -104);
         root.GameObject.AddComponent<ContrastOutlines>();
 
         BuildSucceed(root);

@@ -229,7 +229,10 @@ public class SettingsEffectTests
         var widget = sel.GetComponent<UIRect>().ScreenRect;
         Assert.True(frame.X < widget.X && frame.Y < widget.Y && frame.X + frame.W > widget.X + widget.W && frame.Y + frame.H > widget.Y + widget.H);
 
-        for (int i = 0; i < 8 && UISystem.Of(f.Engine).Selected?.Name != "Continue"; i++) Press(PadButton.DPadDown);
+        // the widgets of the panel in turn, none of the HUD behind it
+        var seen = new List<string> { sel.Name };
+        for (int i = 0; i < 4; i++) { Press(PadButton.DPadDown); seen.Add(UISystem.Of(f.Engine).Selected?.Name); }
+        Assert.Equal(new[] { "Continue", "Restart", "Settings", "Home", "Continue" }, seen);
         Assert.Equal("Continue", UISystem.Of(f.Engine).Selected?.Name);
         Press(PadButton.A);
         f.Seconds(0.5);
