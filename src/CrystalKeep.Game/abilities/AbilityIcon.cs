@@ -59,6 +59,8 @@ public sealed class AbilityIcon : GameBehaviour
             RemainingWave = "(剩余" + (countDownText?.Text ?? "") + "回合)";
             description += RemainingWave;
         }
+        var figures = _ability.TipFigures();
+        if (!string.IsNullOrEmpty(figures)) description += "\n" + figures;
         MessageEventCenter.Broadcast(MessageType.AbilityTips, _ability.abilityName ?? "", description, _ability.icon);
     }
 

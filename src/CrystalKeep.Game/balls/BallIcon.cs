@@ -108,6 +108,7 @@ public sealed class BallIcon : GameBehaviour
             var row = rows?.FirstOrDefault(r => r._ballName == ball.ballName);
             if (row != null) text += row.description;
         }
+        text += "\n" + ball.TipFigures();
         MessageEventCenter.Broadcast(MessageType.AbilityTips, TipTitle(ball), text, iconImage?.Sprite ?? ball.iconSprite);
     }
 
