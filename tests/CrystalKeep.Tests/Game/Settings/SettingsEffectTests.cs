@@ -180,6 +180,20 @@ public class SettingsEffectTests
         Assert.True(f.Ui.IsPaused);
     }
 
+    [Theory]
+    [InlineData(1f, 1.2f)]
+    [InlineData(2f, 2.4f)]
+    [InlineData(0.5f, 0.6f)]
+    public void The_mouse_sensitivity_scales_the_paddles_travel_under_a_drag(float sensitivity, float travel)
+    {
+        using var f = Playing(out _, settings: s => s.MouseSensitivity = sensitivity);
+        var paddle = PlayerControl.instance;
+        paddle.Transform.Position = new Vector3(-1.2f, paddle.Transform.Position.Y, 0);
+        Vector2 At(float x) { var p = FieldView.WorldToScreen(new Vector3(x, BattleField.PaddleY, 0)); return new Vector2(p.X, AutoPlayer.FingerScreenY); }
+        f.Drag(At(-1.2f), At(0f), 12);
+        Assert.Equal(-1.2f + travel, paddle.Transform.Position.X, 1);
+    }
+
     [Fact]
     public void A_gamepad_stick_and_dpad_move_the_paddle_and_pulling_the_pad_out_lets_go()
     {
