@@ -117,7 +117,7 @@ public class SettingsEffectTests
 
         GameSettings.Of(f.Engine).HighContrast = false;
         f.Step(2);
-        Assert.Empty(f.Engine.Scenes.FindObjectsOfType<SpriteRenderer>().Where(r => r.Name == ContrastOutlines.OutlineName));
+        Assert.DoesNotContain(f.Engine.Scenes.FindObjectsOfType<SpriteRenderer>(), r => r.Name == ContrastOutlines.OutlineName);
     }
 
     private static float HoldFor(LoopFixture f, Key key, double seconds)
