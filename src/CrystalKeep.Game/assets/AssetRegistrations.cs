@@ -14,5 +14,10 @@ internal static class AssetRegistrations
         HudAssets.Register,
         PropTemplates.Register,
         BallEffects.Register,
+        BallTemplates.Register,
+        PlayerLooks.Register,
+        BallArt.DefinePictures,
+        FieldLooks.DefinePictures,
+        PracticeControls.DefinePictures,
     };
 }
