@@ -10,7 +10,7 @@ internal static class FieldLooks
 
     private static readonly (string name, int w, int h)[] s_pictures =
     {
-        ("forestBackground", 540, 960), ("GridTile_Light", 68, 68), ("GridTile_Dark", 68, 68), ("AttackLine", 512, 16), ("Wall_Forest", 32, 256),
+        ("AttackLine", 512, 16), ("Wall_Forest", 32, 256),
     };
 
     /// <summary>Defines the field's pictures in the catalogue; a field is dressed at scene build, long after.</summary>
