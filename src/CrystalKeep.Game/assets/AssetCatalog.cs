@@ -115,9 +115,10 @@ public static partial class AssetCatalog
 
     /// <summary>
     /// Reads a piece of content that a registration builds with the catalogue (ball templates, looks), building
-    /// the catalogue first if no one has asked for it yet.
+    /// the catalogue first if no one has asked for it yet; content read before its registration built it is an error.
     /// </summary>
-    public static T Built<T>(Func<T> read) => read();
+    public static T Built<T>(Func<T> read) where T : class
+        => read() ?? throw new InvalidOperationException($"A {typeof(T).Name} is read before its registration in AssetRegistrations built it");
 
     public static bool Contains(string address) => address != null && s_byAddress.ContainsKey(address);
 
