@@ -31,7 +31,10 @@ public static class EnemyBody
             go.AddComponent(new BoxCollider2D { size = box });
 
             var pic = go.CreateChild(PictureName);
-            pic.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.Size = new Vector2(side, side * sprite.Height / Math.Max(1f, sprite.Width)); r.SortingOrder = 10; });
+            float tall = side * sprite.Height / Math.Max(1f, sprite.Width);
+            // a tall picture (a slime with a gun on its back) stands on the same feet as a square one
+            if (tall > side) pic.Transform.LocalPosition = new Vector3(0f, (tall - side) / 2f, 0f);
+            pic.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.Size = new Vector2(side, tall); r.SortingOrder = 10; });
 
             var textPos = go.CreateChild(Enemy.TextPosName);
             textPos.Transform.LocalPosition = new Vector3(0f, textY, 0f);
