@@ -29,6 +29,7 @@ public static class UiSprites
         for (int b = 0; b < 3; b++) Background(b);
         foreach (var n in UIManger.FrenzyOverlayNames) Get(n, 540, 960);
         Get(UIManger.HazeLoopName, 540, 960);
+        Get(DamageFlash.PictureName, 540, 960);
         Get("HealthBarFrame", 300, 40);
         Get("HealthBarFill", 288, 28);
         Get("ArmorBarFill", 288, 28);
