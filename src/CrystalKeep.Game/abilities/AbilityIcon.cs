@@ -74,8 +74,16 @@ public sealed class AbilityIcon : GameBehaviour
 
     private static Template s_template;
 
+    /// <summary>Builds the class's shared templates once, with the asset catalogue; read-only after that.</summary>
+    internal static void BuildTemplates()
+    {
+        s_template = BuildTemplate();
+    }
+
     /// <summary>The default icon: slot frame, picture, countdown badge, tap for the tip.</summary>
-    public static Template Template => s_template ??= Template.Create("AbilityIcon", root =>
+    public static Template Template => AssetCatalog.Built(() => s_template);
+
+    private static Template BuildTemplate() => Template.Create("AbilityIcon", root =>
     {
         var r = root.AddComponent<UIRect>();
         r.SizeDelta = new Vector2(56, 56);

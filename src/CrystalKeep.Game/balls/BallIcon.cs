@@ -122,8 +122,16 @@ public sealed class BallIcon : GameBehaviour
 
     private static Template s_template;
 
+    /// <summary>Builds the class's shared templates once, with the asset catalogue; read-only after that.</summary>
+    internal static void BuildTemplates()
+    {
+        s_template = BuildTemplate();
+    }
+
     /// <summary>The default icon: picture, star mark, hidden countdown mask, tap for the tip.</summary>
-    public static Template Template => s_template ??= MakeTemplate(80f);
+    public static Template Template => AssetCatalog.Built(() => s_template);
+
+    private static Template BuildTemplate() => MakeTemplate(80f);
 
     /// <summary>An icon template of <paramref name="size"/> canvas units a side.</summary>
     public static Template MakeTemplate(float size)

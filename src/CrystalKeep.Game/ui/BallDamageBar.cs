@@ -14,7 +14,15 @@ public static class BallDamageBar
 
     private static Template s_template;
 
-    public static Template Template => s_template ??= Build();
+    /// <summary>Builds the class's shared templates once, with the asset catalogue; read-only after that.</summary>
+    internal static void BuildTemplates()
+    {
+        s_template = BuildTemplate();
+    }
+
+    public static Template Template => AssetCatalog.Built(() => s_template);
+
+    private static Template BuildTemplate() => Build();
 
     private static Template Build() => Template.Create("BallDamageBar", root =>
     {

@@ -32,7 +32,8 @@ public static partial class BattleScreens
     public static UIManger Build(int level)
     {
         BuildSceneBackdrop();
-        var hud = Canvas.Create("HUD", HudOrder);
+        // the camera hides this canvas by its name during a death zoom
+        var hud = Canvas.Create(CameraManager.UICanvasName, HudOrder);
         LastHud = hud;
         var parts = new HudParts();
         BuildStrip(hud.Transform, level, parts);

@@ -7,7 +7,15 @@ public static class EndlessAbilityItem
 {
     private static Template s_template;
 
-    public static Template Template => s_template ??= Template.Create("EndlessAbilityItem", root =>
+    /// <summary>Builds the class's shared templates once, with the asset catalogue; read-only after that.</summary>
+    internal static void BuildTemplates()
+    {
+        s_template = BuildTemplate();
+    }
+
+    public static Template Template => AssetCatalog.Built(() => s_template);
+
+    private static Template BuildTemplate() => Template.Create("EndlessAbilityItem", root =>
     {
         var rect = root.AddComponent<UIRect>();
         rect.Sized(64, 64);

@@ -12,8 +12,8 @@ public static class UiSprites
 {
     private static Vector4 B(float all) => new(all, all, all, all);
 
-    /// <summary>The catalogue's sprite of that name, defined at the given size if the catalogue has none yet.</summary>
-    public static Sprite Get(string name, int width, int height) => AssetCatalog.GetSprite(name) ?? AssetCatalog.DefineSprite(name, width, height);
+    /// <summary>The catalogue's sprite of that name (defined at the given size while the catalogue is built; see <see cref="AssetCatalog.Picture"/>).</summary>
+    public static Sprite Get(string name, int width, int height) => AssetCatalog.Picture(name, width, height);
 
     /// <summary>Defines every picture of the battle screens in the catalogue at once.</summary>
     public static void DefineBattleScreens()
@@ -29,6 +29,7 @@ public static class UiSprites
         for (int b = 0; b < 3; b++) Background(b);
         foreach (var n in UIManger.FrenzyOverlayNames) Get(n, 540, 960);
         Get(UIManger.HazeLoopName, 540, 960);
+        Get(DamageFlash.PictureName, 540, 960);
         Get("HealthBarFrame", 300, 40);
         Get("HealthBarFill", 288, 28);
         Get("ArmorBarFill", 288, 28);

@@ -235,12 +235,12 @@ internal static class Crystal
         using var plate = Stroke(Hex(0xE6F2FF).Alpha(0.55f), 1.6f);
         float s = 18;
         for (int row = -8; row <= 8; row++)
-        for (int col = -8; col <= 8; col++)
-        {
-            float x = cx + col * s * 1.5f, y = cy + row * s * 1.732f + (col % 2 != 0 ? s * 0.866f : 0);
-            using var hex = RegularPolygon(x, y, s, 6, 0);
-            c.DrawPath(hex, plate);
-        }
+            for (int col = -8; col <= 8; col++)
+            {
+                float x = cx + col * s * 1.5f, y = cy + row * s * 1.732f + (col % 2 != 0 ? s * 0.866f : 0);
+                using var hex = RegularPolygon(x, y, s, 6, 0);
+                c.DrawPath(hex, plate);
+            }
         c.Restore();
         using (var rim = Stroke(Hex(0xE6F2FF).Alpha(0.9f), 3)) c.DrawCircle(cx, cy, w * 0.46f, rim);
         for (int i = 0; i < 6; i++)

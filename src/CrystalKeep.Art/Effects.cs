@@ -62,6 +62,7 @@ internal static class Effects
         r.Add("怪物出现预警", 96, 96, SpawnWarning);
         r.Add("瞄准预警", 128, 128, AimWarning);
         r.Add("怪物强化特效", 96, 96, Buffed);
+        r.Add("SkillTell", 128, 128, SkillTell);
         r.Add("三角子弹爆炸", 96, 96, (c, w, h) => Shards(c, w, Hex(0xFF8FC8), Hex(0xFFE14A), 3));
         r.Add("熔岩子弹阻挡碎裂特效", 96, 96, (c, w, h) => Shards(c, w, Hex(0xFF5A2A), Hex(0xFFC83A), 5));
         r.Add("熬夜莱姆冲击波挡住后爆炸", 128, 128, (c, w, h) => Blast(c, w, Hex(0x8A4AF0), Hex(0xE6D0FF), 13));
@@ -520,6 +521,16 @@ internal static class Effects
         }
         using var dot = Fill(Hex(0xFF5A4A));
         c.DrawCircle(cx, cx, 4, dot);
+    }
+
+    // the wind-up behind an enemy about to act: a white glow, a bright ring and four sparks (tinted per kind)
+    private static void SkillTell(SKCanvas c, float w, float h)
+    {
+        GlowCircle(c, w / 2, h / 2, w / 2, SKColors.White.Alpha(0.75f));
+        using (var ring = Stroke(SKColors.White.Alpha(0.95f), 5f)) c.DrawCircle(w / 2, h / 2, w * 0.4f, ring);
+        using (var inner = Stroke(SKColors.White.Alpha(0.5f), 2f)) c.DrawCircle(w / 2, h / 2, w * 0.33f, inner);
+        foreach (var a in new[] { 45f, 135f, 225f, 315f })
+            Sparkle(c, w / 2 + MathF.Cos(Rad(a)) * w * 0.4f, h / 2 + MathF.Sin(Rad(a)) * h * 0.4f, 11, SKColors.White);
     }
 
     private static void Buffed(SKCanvas c, float w, float h)

@@ -205,8 +205,9 @@ internal static class Slimes
     private static void ShielderSlime(SKCanvas c, bool elite)
     {
         using var body = BodyPath();
+        // the shield is held low, across the front, toward the crystal: that is the side balls bounce off for 1
         Standard(c, body, Hex(0x5C9BE0), Mood.Smug, elite,
-            front: () => RoundShield(c, 88, 96, 24, elite ? Hex(0xC04A3A) : Hex(0x3A6FC0)), faceY: 70);
+            front: () => WideShield(c, 64, 84, elite ? 96 : 84, elite ? 36 : 30, elite ? Hex(0xC04A3A) : Hex(0x3A6FC0), elite), faceY: 62);
     }
 
     private static void IrritableSlime(SKCanvas c, bool elite)

@@ -81,7 +81,8 @@ public static class RenderCheckScene
             .WithMotion(new TransformMotion(
                 new MotionKey(0f, Vector2.Zero, Vector2.One),
                 new MotionKey(0.5f, new Vector2(0, 0.15f), new Vector2(1.15f, 1.15f)),
-                new MotionKey(1f, Vector2.Zero, Vector2.One)) { Smooth = true });
+                new MotionKey(1f, Vector2.Zero, Vector2.One))
+            { Smooth = true });
         marker.AddComponent<Animator>(a => a.Controller = controller);
 
         // particles: bursts of sparks falling under gravity, fading and shrinking

@@ -28,12 +28,24 @@ internal static class Palette
 
     public static SKColor BallColor(int kind) => kind switch
     {
-        0 => Fire, 1 => Freeze, 2 => Lightning, 3 => Light, 4 => Steel, 5 => Life, _ => Magic,
+        0 => Fire,
+        1 => Freeze,
+        2 => Lightning,
+        3 => Light,
+        4 => Steel,
+        5 => Life,
+        _ => Magic,
     };
 
     public static SKColor BallCore(int kind) => kind switch
     {
-        0 => FireCore, 1 => FreezeCore, 2 => LightningCore, 3 => LightCore, 4 => SteelCore, 5 => LifeCore, _ => MagicCore,
+        0 => FireCore,
+        1 => FreezeCore,
+        2 => LightningCore,
+        3 => LightCore,
+        4 => SteelCore,
+        5 => LifeCore,
+        _ => MagicCore,
     };
 
     // Star tiers: bronze-ish, silver, gold, prism.

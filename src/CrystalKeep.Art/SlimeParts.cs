@@ -297,6 +297,34 @@ internal static class SlimeParts
         c.DrawPath(disc, ink);
     }
 
+    /// <summary>A wide, curved shield held across the lower front: steel rim, rivets, a gold star; spikes for an elite.</summary>
+    public static void WideShield(SKCanvas c, float cx, float top, float w, float h, SKColor face, bool spikes)
+    {
+        float l = cx - w / 2, r = cx + w / 2, b = top + h;
+        using var outline = new SKPathBuilder();
+        outline.MoveTo(l, top + h * 0.2f);
+        outline.QuadTo(cx, top - h * 0.25f, r, top + h * 0.2f);
+        outline.LineTo(r - w * 0.04f, b - h * 0.25f);
+        outline.QuadTo(cx, b + h * 0.2f, l + w * 0.04f, b - h * 0.25f);
+        outline.Close();
+        using var plate = outline.Detach();
+        if (spikes)
+            foreach (var x in new[] { l + 6, cx, r - 6 })
+            {
+                using var spike = Polygon(Pt(x - 5, b - 4), Pt(x + 5, b - 4), Pt(x, b + 9));
+                Body(c, spike, Hex(0xD8DEE8), 1.6f, 0.8f, 0.3f);
+            }
+        Shadow(c, plate, 0, 3, 3, SKColors.Black.Alpha(0.35f));
+        Body(c, plate, face, 2.8f, 0.9f, 0.6f);
+        using (var rim = Stroke(Hex(0xD8DEE8), 3.2f)) c.DrawPath(plate, rim);
+        using (var ink = Stroke(face.Ink(), 2.4f)) c.DrawPath(plate, ink);
+        using (var rivet = Fill(Hex(0xE8ECF2)))
+            foreach (var (x, y) in new[] { (l + 8, top + h * 0.35f), (r - 8, top + h * 0.35f), (l + 10, b - h * 0.3f), (r - 10, b - h * 0.3f) })
+                c.DrawCircle(x, y, 2.4f, rivet);
+        using var star = SoftStar(cx, top + h * 0.5f, h * 0.36f, h * 0.17f, 5);
+        Body(c, star, Palette.Gold, 1.6f, 1f, 0);
+    }
+
     public static void Spear(SKCanvas c, float x0, float y0, float x1, float y1)
     {
         Stick(c, x0, y0, x1, y1, 4.2f, Hex(0x9A6234));
