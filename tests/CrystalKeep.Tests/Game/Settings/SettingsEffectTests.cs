@@ -68,19 +68,25 @@ public class SettingsEffectTests
         Assert.InRange(MostFlashesPerSecond(true), 1, 2);
     }
 
-    [Fact]
-    public void Reduced_flashes_keep_the_crystal_from_flashing_again_within_the_interval()
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 2)]
+    public void Reduced_flashes_keep_the_crystal_and_the_red_screen_from_flashing_again_within_the_interval(bool reduced, int flashes)
     {
-        using var f = Playing(out _, settings: s => s.ReducedFlashes = true);
+        using var f = Playing(out _, settings: s => s.ReducedFlashes = reduced);
         var crystal = f.Crystal;
-        crystal.Flash().Forget();
-        Assert.True(crystal.IsFlashing);
-        f.Seconds(0.25);
-        crystal.Flash().Forget();
-        Assert.False(crystal.IsFlashing);
-        f.Seconds(0.2);
-        crystal.Flash().Forget();
-        Assert.True(crystal.IsFlashing);
+        var screen = f.Engine.Scenes.FindObjectsOfType<DamageFlash>().Single();
+        int crystalFlashes = 0;
+        // three hits on the crystal 0.25 s apart
+        for (int i = 0; i < 3; i++)
+        {
+            crystal.Flash().Forget();
+            if (crystal.IsFlashing) crystalFlashes++;
+            MessageEventCenter.Broadcast(MessageType.CameraShake);
+            f.Seconds(0.25);
+        }
+        Assert.Equal(flashes, crystalFlashes);
+        Assert.Equal(flashes, screen.FlashCount);
     }
 
     [Fact]
