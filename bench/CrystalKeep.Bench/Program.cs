@@ -10,7 +10,7 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "physics-check") { PhysicsCheck.Run(args.Length > 1 ? int.Parse(args[1]) : 3000); return; }
+        if (args.Length > 0 && args[0] == "physics-check") { PhysicsCheck.Run(args.Length > 1 ? int.Parse(args[1]) : 400, args.Length > 2 ? args[2] : null); return; }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -45,6 +45,7 @@ internal static class Cloner
             var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true);
             copy._gameObject = go;
             go._components.Add(copy);
+            go._componentsVersion++;
             map[c] = copy;
         }
         foreach (var child in st._children)

@@ -10,6 +10,10 @@ namespace CrystalKeep.Runtime;
 public sealed class GameObject : SceneObject
 {
     [NonSerialized] internal readonly List<Component> _components = new(4);
+    /// <summary>Changes whenever a component is added or removed, so systems can refresh what they cached about them.</summary>
+    [NonSerialized] internal int _componentsVersion;
+    /// <summary>Which contact calls some component here implements, as of <see cref="_contactListenersVersion"/> (physics).</summary>
+    [NonSerialized] internal int _contactListeners, _contactListenersVersion = -1;
     [NonSerialized] internal Scene _scene;
     [NonSerialized] internal bool _isPrototype;
     private bool _activeSelf = true;
@@ -78,6 +82,7 @@ public sealed class GameObject : SceneObject
         if (c is Transform) throw new InvalidOperationException("An object has exactly one Transform.");
         c._gameObject = this;
         _components.Add(c);
+        _componentsVersion++;
         _scene?.OnComponentAdded(c);
         return c;
     }

@@ -172,6 +172,7 @@ public sealed class Scene
         if (c is Transform) { DestroyTree(c.GameObject); return; }
         DestroyComponentCore(c, c.GameObject.ActiveInHierarchy);
         c.GameObject._components.Remove(c);
+        c.GameObject._componentsVersion++;
     }
 
     private void DestroyComponentCore(Component c, bool wasActive)

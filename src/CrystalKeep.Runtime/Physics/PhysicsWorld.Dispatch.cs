@@ -49,20 +49,57 @@ public sealed partial class PhysicsWorld
 
     private void Send(ContactPair p, Call call)
     {
+        // a side with no receiver for this call is skipped without filling its collision
+        int bit = 1 << (int)call;
+        bool toA = (SideListeners(p.A) & bit) != 0, toB = (SideListeners(p.B) & bit) != 0;
+        if (!toA && !toB) return;
         if (call >= Call.TriggerEnter)
         {
-            SendToSide(p.A, call, null, p.B);
-            SendToSide(p.B, call, null, p.A);
+            if (toA) SendToSide(p.A, call, null, p.B);
+            if (toB) SendToSide(p.B, call, null, p.A);
             return;
         }
         var forA = p.ForA;
         var forB = p.ForB;
-        forA.Set(p.A, p.B, p.VelocityB - p.VelocityA);
-        forB.Set(p.B, p.A, p.VelocityA - p.VelocityB);
-        if (call == Call.CollisionExit) { forA.ClearContacts(); forB.ClearContacts(); }
-        else { forA.SetContacts(p.Manifold, false); forB.SetContacts(p.Manifold, true); }
-        SendToSide(p.A, call, forA, null);
-        SendToSide(p.B, call, forB, null);
+        if (toA)
+        {
+            forA.Set(p.A, p.B, p.VelocityB - p.VelocityA);
+            if (call == Call.CollisionExit) forA.ClearContacts(); else forA.SetContacts(p.Manifold, false);
+        }
+        if (toB)
+        {
+            forB.Set(p.B, p.A, p.VelocityA - p.VelocityB);
+            if (call == Call.CollisionExit) forB.ClearContacts(); else forB.SetContacts(p.Manifold, true);
+        }
+        if (toA) SendToSide(p.A, call, forA, null);
+        if (toB) SendToSide(p.B, call, forB, null);
+    }
+
+    /// <summary>The calls that some component of the collider's object, or of its body's object, implements.</summary>
+    private static int SideListeners(Collider2D c)
+    {
+        var go = c.GameObject;
+        if (go == null) return 0;
+        int mask = Listeners(go);
+        var bodyObject = c._body?.GameObject;
+        if (bodyObject != null && bodyObject != go) mask |= Listeners(bodyObject);
+        return mask;
+    }
+
+    private static int Listeners(GameObject go)
+    {
+        if (go._contactListenersVersion == go._componentsVersion) return go._contactListeners;
+        int mask = 0;
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not GameBehaviour gb) continue;
+            for (var call = Call.CollisionEnter; call <= Call.TriggerExit; call++)
+                if (Listens(gb, call)) mask |= 1 << (int)call;
+        }
+        go._contactListeners = mask;
+        go._contactListenersVersion = go._componentsVersion;
+        return mask;
     }
 
     /// <summary>The collider's own object hears it, and its body's object when that is a different (parent) object.</summary>
@@ -77,6 +114,7 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTo(GameObject go, Call call, Collision2D collision, Collider2D other)
     {
+        if ((Listeners(go) & (1 << (int)call)) == 0) return;
         var comps = go._components;
         for (int i = 0; i < comps.Count; i++)
         {
