@@ -46,6 +46,7 @@ internal static class Cloner
             copy._gameObject = go;
             go._components.Add(copy);
             go._componentsVersion++;
+            LayoutChanges.StructureChanged();
             map[c] = copy;
         }
         foreach (var child in st._children)

@@ -67,6 +67,7 @@ public sealed class GameObject : SceneObject
         if (_activeSelf == value || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        LayoutChanges.StructureChanged();
         _scene?.OnHierarchyActiveMaybeChanged(this, was);
     }
 
@@ -83,6 +84,7 @@ public sealed class GameObject : SceneObject
         c._gameObject = this;
         _components.Add(c);
         _componentsVersion++;
+        LayoutChanges.StructureChanged();
         _scene?.OnComponentAdded(c);
         return c;
     }

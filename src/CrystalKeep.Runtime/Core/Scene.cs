@@ -162,6 +162,7 @@ public sealed class Scene
         go.IsDestroyed = true;
         go.IsDestroyPending = false;
         go.Transform._parent?._children.Remove(go.Transform);
+        LayoutChanges.StructureChanged();
         go.Transform._parent = null;
         _objects.Remove(go);
     }
@@ -173,6 +174,7 @@ public sealed class Scene
         DestroyComponentCore(c, c.GameObject.ActiveInHierarchy);
         c.GameObject._components.Remove(c);
         c.GameObject._componentsVersion++;
+        LayoutChanges.StructureChanged();
     }
 
     private void DestroyComponentCore(Component c, bool wasActive)
