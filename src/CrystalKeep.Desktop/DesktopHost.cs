@@ -38,6 +38,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private int _windowedWidth, _windowedHeight;
     private double _prefsDirtySince = -1;
     private bool _capturePending, _userScreenshot;
+    private FrameTimes _frameTimes;
+    private bool _showFrameTimes;
 
     /// <summary>Exit code for Program: 0, or why the run failed.</summary>
     public int ExitCode { get; private set; }
@@ -99,6 +101,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        _frameTimes = new FrameTimes(_options.FrameTimesPath, msg => _engine.Log.Warn(msg));
         _fonts = GameFonts.Load();
         _executor = new DrawListExecutor(GraphicsDevice, _fonts, msg => _engine.Log.Once(LogLevel.Warning, msg, msg));
         RenderHost.Of(_engine).TextMeasurer = _fonts;
@@ -144,6 +147,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _frameTimes?.Begin();
         double now = _clock.Elapsed.TotalSeconds;
         double dt = _options.ScreenshotMode ? 1.0 / 60.0 : now - _lastTime;
         _lastTime = now;
@@ -161,6 +165,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
         if (_prefsDirtySince >= 0 && now - _prefsDirtySince > PrefsSaveDelay) SaveWindowPrefs();
         base.Update(gameTime);
+        _frameTimes?.EndUpdate();
+        if (_options.FrameTimesPath != null && _options.FramesGiven && !_options.ScreenshotMode && _framesRun >= _options.Frames) Exit();
     }
 
     /// <summary>The text of a text event: Backspace as '\b', Enter as '\n', other control keys (Tab, Escape, Delete) as nothing.</summary>
@@ -180,6 +186,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (!_options.ScreenshotMode && (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))))
             ApplyFullscreen(!_graphics.IsFullScreen);
         if (Pressed(keys, Keys.F12)) _userScreenshot = true;
+        if (Pressed(keys, Keys.F3)) _showFrameTimes = !_showFrameTimes;
     }
 
     private void FeedInput(KeyboardState keys)
@@ -200,6 +207,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        _frameTimes?.Begin();
         var host = RenderHost.Of(_engine);
         var list = host.Build();
         var (w, h) = SurfaceSize();
@@ -226,8 +234,19 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
         GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
         _executor.Execute(list, host.ClearColor, Letterbox.Fit(w, h), w, h);
+        if (_showFrameTimes && _frameTimes != null) _executor.DrawOverlay(_frameTimes, w, h);
         base.Draw(gameTime);
+        _frameTimes?.EndDraw();
     }
+
+    protected override void EndDraw()
+    {
+        _frameTimes?.Begin();
+        base.EndDraw(); // presents
+        _frameTimes?.EndPresent();
+    }
+
+
 
     /// <summary>
     /// The size actually drawn on: the window's client area. It can differ from the back buffer asked for
@@ -342,6 +361,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (_prefsDirtySince >= 0) SaveWindowPrefs();
+        _frameTimes?.Dispose();
         base.OnExiting(sender, args);
     }
 
