@@ -39,7 +39,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private double _prefsDirtySince = -1;
     private bool _capturePending, _userScreenshot;
     private FrameTimes _frameTimes;
-    private bool _showFrameTimes;
+    private bool _showFrameTimes, _firstFrameShown;
 
     /// <summary>Exit code for Program: 0, or why the run failed.</summary>
     public int ExitCode { get; private set; }
@@ -109,6 +109,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             .Select(n => { var (w, h) = Art.ArtLibrary.DefaultSize(n); return new Sprite(n, w, h); })
             .ToArray();
         StartSound();
+        _engine.Scenes.SceneLoaded += PaintScenePictures;
 
         var scene = _options.Scene ?? GameScenes.FirstScene;
         if (!_engine.Scenes.Exists(scene))
@@ -126,6 +127,44 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         if (scene != null) _engine.Scenes.LoadSceneNow(scene);
         _clock.Start();
+    }
+
+    private bool _catalogueStarted;
+
+    /// <summary>
+    /// The pictures a newly loaded scene shows, painted on worker threads before its first frame; the scene waits for
+    /// its own pictures only. The first time, the catalogue's battle pictures are then painted in the background as
+    /// well, so a kind that turns up later (an enemy, a shot, an effect) is ready when it first appears.
+    /// </summary>
+    private void PaintScenePictures(Scene scene)
+    {
+        var textures = _executor.Textures;
+        var (w, h) = SurfaceSize();
+        textures.Detail = DrawListExecutor.DetailFor(Letterbox.Fit(w, h));
+        var sprites = new List<Sprite>();
+        foreach (var go in scene.Objects)
+        {
+            if (!go.IsAlive) continue;
+            foreach (var c in go.Components)
+            {
+                switch (c)
+                {
+                    case SpriteRenderer r: sprites.Add(r.Sprite); break;
+                    case UIImage img: sprites.Add(img.Sprite); break;
+                    case ParticleEmitter p: sprites.Add(p.Sprite); break;
+                }
+                if (c is Selectable s) { sprites.Add(s.HighlightedSprite); sprites.Add(s.PressedSprite); sprites.Add(s.DisabledSprite); }
+            }
+        }
+        var own = textures.Prepaint(sprites);
+        if (!_catalogueStarted)
+        {
+            _catalogueStarted = true;
+            // the kinds a battle brings in later; screens and icons are in the scenes that show them
+            textures.Prepaint(RenderHost.Of(_engine).PaintableSprites.Where(s => Art.ArtLibrary.CategoryOf(s.Name) is
+                "Balls" or "Slimes" or "Projectiles" or "Effects" or "Crystal" or "Player" or "Props"));
+        }
+        Task.WaitAll(own.ToArray());
     }
 
     /// <summary>
@@ -243,7 +282,16 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         _frameTimes?.Begin();
         base.EndDraw(); // presents
-        _frameTimes?.EndPresent();
+        _frameTimes?.EndPresent(_executor?.LastDrawCalls ?? 0);
+        if (!_firstFrameShown)
+        {
+            _firstFrameShown = true;
+            if (_options.FrameTimesPath != null)
+            {
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"First frame shown {since.TotalSeconds:F2} s after start");
+            }
+        }
     }
 
 

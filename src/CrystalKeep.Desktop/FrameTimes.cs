@@ -6,7 +6,7 @@ namespace CrystalKeep.Desktop;
 /// <summary>
 /// Each frame's update, draw and present times in milliseconds: kept for the F3 overlay (the last
 /// <see cref="History"/> frames) and, with <c>--frametimes FILE</c>, written to a CSV file
-/// (<c>frame,update_ms,draw_ms,present_ms,total_ms</c>). A file that cannot be written is reported once and the game runs on.
+/// (<c>frame,update_ms,draw_ms,present_ms,total_ms,draw_calls</c>). A file that cannot be written is reported once and the game runs on.
 /// </summary>
 internal sealed class FrameTimes : IDisposable
 {
@@ -27,7 +27,7 @@ internal sealed class FrameTimes : IDisposable
             var dir = Path.GetDirectoryName(Path.GetFullPath(csvPath));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             _csv = new StreamWriter(csvPath, append: false) { AutoFlush = false };
-            _csv.WriteLine("frame,update_ms,draw_ms,present_ms,total_ms");
+            _csv.WriteLine("frame,update_ms,draw_ms,present_ms,total_ms,draw_calls");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -43,8 +43,8 @@ internal sealed class FrameTimes : IDisposable
 
     public void EndDraw() => _draw = Stopwatch.GetElapsedTime(_mark).TotalMilliseconds;
 
-    /// <summary>Ends the frame with its present time.</summary>
-    public void EndPresent()
+    /// <summary>Ends the frame with its present time and the draw calls it took.</summary>
+    public void EndPresent(int drawCalls)
     {
         double present = Stopwatch.GetElapsedTime(_mark).TotalMilliseconds;
         double total = _update + _draw + present;
@@ -52,7 +52,7 @@ internal sealed class FrameTimes : IDisposable
         _totals[_next] = (float)total;
         _next = (_next + 1) % History;
         if (_count < History) _count++;
-        _csv?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_frame},{_update:F3},{_draw:F3},{present:F3},{total:F3}"));
+        _csv?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_frame},{_update:F3},{_draw:F3},{present:F3},{total:F3},{drawCalls}"));
         _update = _draw = 0;
     }
 

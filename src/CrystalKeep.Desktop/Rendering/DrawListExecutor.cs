@@ -40,12 +40,15 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
     public TextureCache Textures => _textures;
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>How many texture pixels per canvas pixel pictures are painted at for a picture of this size.</summary>
+    public static int DetailFor(Letterbox picture) => Math.Clamp((int)MathF.Ceiling(picture.Scale - 0.05f), 1, 3);
+
     /// <summary>Draws <paramref name="list"/> with the canvas placed at <paramref name="picture"/> in a target of the given size.</summary>
     public void Execute(DrawList list, Runtime.Color clear, Letterbox picture, int targetWidth, int targetHeight)
     {
         _device.Clear(XColor.Black);
         var pictureRect = new XRect(picture.X, picture.Y, picture.Width, picture.Height);
-        _textures.Detail = Math.Clamp((int)MathF.Ceiling(picture.Scale - 0.05f), 1, 3);
+        _textures.Detail = DetailFor(picture);
         _batch.Begin(targetWidth, targetHeight, pictureRect);
         _clips.Clear();
         _clips.Push(pictureRect);
