@@ -76,7 +76,7 @@ public class BallRosterBench
         }
     }
 
-    private static bool NearBox(Vector2 p)
+    internal static bool NearBox(Vector2 p)
     {
         for (int r = 0; r < Rows; r++)
             for (int c = 0; c < Columns; c++)
@@ -87,7 +87,7 @@ public class BallRosterBench
         return false;
     }
 
-    private static void Wall(Vector2 at, Vector2 size)
+    internal static void Wall(Vector2 at, Vector2 size)
     {
         var go = GameObject.Create("Wall", new Vector3(at, 0));
         go.Tag = Ball.WallTag;

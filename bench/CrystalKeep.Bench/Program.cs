@@ -11,6 +11,21 @@ public static class Program
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "physics-check") { PhysicsCheck.Run(args.Length > 1 ? int.Parse(args[1]) : 400, args.Length > 2 ? args[2] : null); return; }
+        // a quick look without the harness: set-up, then the mean time and bytes of 2000 steps
+        if (args.Length > 0 && args[0] == "--probe-kinds")
+        {
+            var kinds = args.Length > 1 ? args[1].Split(',').Select(Enum.Parse<CrystalKeep.Game.BallName>).ToArray() : Enum.GetValues<CrystalKeep.Game.BallName>();
+            foreach (bool certain in new[] { false, true })
+                foreach (bool fourth in new[] { false, true })
+                {
+                    var b = new BallKindsBench { FourthStar = fourth, CertainSkills = certain, Kinds = kinds };
+                    b.Setup();
+                    var (ms, bytes, errors) = b.Probe(2000);
+                    Console.WriteLine($"certain {certain}, fourth star {fourth}: {ms * 1000:F1} µs and {bytes:F1} B per step, {errors} errors logged");
+                    b.Cleanup();
+                }
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -8,11 +8,18 @@ internal static class SceneCatalog
         SplashScene.Register,
         StartScene.Register,
         ScreenPreview.Register,
+        AbilityPreview.Register,
         RenderCheckScene.Register,
         DemoScene.Register,
         LevelScenes.Register,
         GalleryScene.Register,
         PracticeScene.Register,
         EndlessBiomePreview.Register,
+        UpgradeScene.Register,
+        BestiaryScene.Register,
+        ShiftingReview.Register,
+        BallReviewScene.Register,
+        BossReviewScene.Register,
+        EnemyParadeScene.Register,
     };
 }

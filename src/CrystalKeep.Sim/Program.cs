@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using CrystalKeep.Game;
 using Spectre.Console;
 
 namespace CrystalKeep.Sim;
@@ -23,12 +24,25 @@ public static class Program
         var clearLoop = new Option<string>("--first-clears") { Description = "instead of playing: clear levels for the first time in folder DIR, over and over, to be killed from outside (scripts/kill-loop.sh)" };
         var clears = new Option<int>("--clears") { Description = "with --first-clears: stop after this many clears (0: never)", DefaultValueFactory = _ => 0 };
         var check = new Option<string>("--check-saves") { Description = "start the game on folder DIR and check that no first-clear gold was paid twice and no level was cleared without its unlock" };
-        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went.") { level, seed, runs, jobs, endless, json, clearLoop, clears, check };
+        var upgrades = new Option<string>("--upgrades") { Description = "start from an upgrade state: a node file (NodeData.json) or \"all\" for every card bought" };
+        var unlock = new Option<bool>("--unlock-balls") { Description = "grant the light, serrated, life and magic kinds, as the upgrade tree's unlock does" };
+        var prices = new Option<bool>("--prices") { Description = "print the upgrade cards' prices against the gold the levels pay, and play nothing" };
+        var scene = new Option<string>("--scene") { Description = "a battle scene to play instead of the level (Review.Shifting: every moving and transforming enemy kind)" };
+        var cards = new Option<string>("--cards")
+        {
+            Description = "the bot's card policy: 'all' takes balls until it holds 4, then the best upgradeable ability "
+                + "offered by its ranking (团结 爆破连锁 近程高攻 坚钢 巨型扩张 回元 血偿 元素连锁 地刺陷阱 发电机 提速 幻影 "
+                + "自动回弹 狂暴 瞬伤御护 轻灵 挖宝专家), else the ball of the kind it holds least, else an intensification; "
+                + "'balls' keeps to ball cards and intensifications (an upgradeable ability only when nothing else is offered)",
+            DefaultValueFactory = _ => "all",
+        };
+        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went and which abilities it took.") { level, seed, runs, jobs, endless, json, cards, upgrades, unlock, prices, scene, clearLoop, clears, check };
 
         root.SetAction(r =>
         {
             if (r.GetValue(check) is { } checkDir) return FirstClearLoop.Check(checkDir);
             if (r.GetValue(clearLoop) is { } loopDir) return FirstClearLoop.Run(loopDir, r.GetValue(clears));
+            if (r.GetValue(prices)) return UpgradePrices.Print();
             var errors = new List<string>();
             string err = null;
             var levels = r.GetValue(endless) ? new[] { SimRun.Endless } : LevelList.Parse(r.GetValue(level), out err);
@@ -39,17 +53,51 @@ public static class Program
                 errors.Add($"--runs must be 1 to 10000, not \"{r.GetValue(runs)}\".");
             if (!int.TryParse(r.GetValue(jobs), NumberStyles.None, CultureInfo.InvariantCulture, out var jobCount) || jobCount < 1 || jobCount > 512)
                 errors.Add($"--jobs must be 1 to 512, not \"{r.GetValue(jobs)}\".");
+            var policy = r.GetValue(cards);
+            if (!string.IsNullOrEmpty(policy) && policy != "all" && policy != "balls")
+                errors.Add($"--cards must be all or balls, not \"{policy}\".");
             if (errors.Count > 0)
             {
                 foreach (var e in errors) Console.Error.WriteLine(e);
                 return 2;
             }
-            return Run(levels, firstSeed, runCount, jobCount, r.GetValue(json));
+            var player = UpgradeStart(r.GetValue(upgrades), out int status);
+            if (status != 0) return status;
+            if (r.GetValue(unlock))
+            {
+                var upgraded = player;
+                player = p => { upgraded?.Invoke(p); SimRun.UnlockBalls(p); };
+            }
+            return Run(levels, firstSeed, runCount, jobCount, r.GetValue(json), new SimSetup(player, r.GetValue(scene), policy != "balls"));
         });
         return root.Parse(args).Invoke();
     }
 
-    private static int Run(IReadOnlyList<int> levels, ulong firstSeed, int runs, int jobs, string jsonPath)
+    // an upgrade state every run starts from; null for a new player
+    private static Action<PlayerData> UpgradeStart(string upgrades, out int status)
+    {
+        status = 0;
+        if (upgrades == null) return null;
+        UpgradeTreeData tree;
+        GameNodesData state;
+        try
+        {
+            tree = UpgradeTreeFile.Load(UpgradeTreeFile.ShippedPath, null);
+            state = UpgradeState.Read(upgrades, tree);
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            status = 2;
+            return null;
+        }
+        var probe = new PlayerData();
+        int bought = UpgradeState.Apply(tree, state, probe);
+        Console.Error.WriteLine($"升级状态: {bought}/{tree.cards.Count} 张卡 (一星伤害 +{probe.oneStarBallDamage}, 二星 +{probe.twoStarBallDamage}, 三星 +{probe.threeStarBallDamage}, 水晶生命 +{probe.xueliangshangxianAdd})");
+        return p => UpgradeState.Apply(tree, state, p);
+    }
+
+    private static int Run(IReadOnlyList<int> levels, ulong firstSeed, int runs, int jobs, string jsonPath, SimSetup setup)
     {
         var plan = new List<(int, ulong)>();
         foreach (var l in levels)
@@ -62,7 +110,7 @@ public static class Program
         if (plain)
         {
             int done = 0;
-            results = SimBatch.Play(plan, jobs, _ =>
+            results = SimBatch.Play(plan, jobs, setup, _ =>
             {
                 int n = Interlocked.Increment(ref done);
                 if (!Console.IsErrorRedirected) Console.Error.Write($"\r{n}/{plan.Count}");
@@ -77,7 +125,7 @@ public static class Program
                 .Start(ctx =>
                 {
                     var task = ctx.AddTask($"{Levels(levels)} × {runs} ({jobs} 线程)", maxValue: plan.Count);
-                    results = SimBatch.Play(plan, jobs, _ => task.Increment(1));
+                    results = SimBatch.Play(plan, jobs, setup, _ => task.Increment(1));
                 });
         }
         wall.Stop();
@@ -95,8 +143,21 @@ public static class Program
 
         if (plain) WritePlain(results, wall.Elapsed.TotalSeconds);
         else WriteTables(results, wall.Elapsed.TotalSeconds);
+        WriteSkills(results, plain);
         WriteProblems(results, plain);
         return 0;
+    }
+
+    // how often each enemy kind used its skill, over all runs
+    private static void WriteSkills(SimResult[] results, bool plain)
+    {
+        var total = new Dictionary<string, int>();
+        foreach (var r in results)
+            foreach (var (k, v) in r.SkillUses) total[k] = total.GetValueOrDefault(k) + v;
+        if (total.Count == 0) return;
+        var line = string.Join(" ", total.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}:{p.Value}"));
+        if (plain) Console.Out.WriteLine("enemy skills: " + line);
+        else AnsiConsole.MarkupLine("敌人技能: " + Markup.Escape(line));
     }
 
     // the warnings and errors the runs logged (a broken data file or a default taken among them)
@@ -138,6 +199,11 @@ public static class Program
                 $"{s.AverageWaves:F1}/{s.Waves}", $"{s.AverageCrystal:P0}", $"{s.AverageSimulatedSeconds:F0}s",
                 s.Errors > 0 ? $"[red]{s.Errors}[/]" : "0", Markup.Escape(Damage(s.DamageByKind)));
         AnsiConsole.Write(summary);
+        foreach (var (l, picks) in Picks(results)) AnsiConsole.MarkupLine(Markup.Escape($"第{l}关选取的能力: {picks}"));
+        var skills = new Table().Border(TableBorder.Simple).AddColumns("关", "技能 (伤害/治疗/秒)", "技能出现的局数");
+        foreach (var s in SimReport.Summarise(results))
+            skills.AddRow(LevelLabel(s.Level), Markup.Escape(Damage(s.DamageBySkill)), Markup.Escape(Runs(s)));
+        AnsiConsole.Write(skills);
         AnsiConsole.MarkupLine(Markup.Escape(Totals(results, wall)));
     }
 
@@ -155,8 +221,22 @@ public static class Program
             o.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,-7}  {2,4:P0}  {3,6}  {4,7:P0}  {5,5:F0}  {6,6}  {7}",
                 LevelLabel(s.Level), $"{s.Won}/{s.Runs}", s.WinRate, $"{s.AverageWaves:F1}/{s.Waves}", s.AverageCrystal, s.AverageSimulatedSeconds,
                 s.Errors, Damage(s.DamageByKind)));
+        o.WriteLine();
+        o.WriteLine("level  skills (damage, heals, seconds)  |  runs each skill showed in");
+        foreach (var s in SimReport.Summarise(results))
+            o.WriteLine($"{LevelLabel(s.Level),5}  {Damage(s.DamageBySkill)}  |  {Runs(s)}");
+        foreach (var (l, picks) in Picks(results)) o.WriteLine($"level {LevelLabel(l)} picks: {picks}");
         o.WriteLine(Totals(results, wall));
     }
+
+    private static string Runs(SimReport.LevelSummary s)
+        => s.SkillRuns.Count == 0 ? "-" : string.Join(" ", s.SkillRuns.OrderByDescending(p => p.Value).Select(p => $"{p.Key}:{p.Value}/{s.Runs}"));
+
+    /// <summary>Per level, every card the bot took with how often, most taken first.</summary>
+    private static IEnumerable<(int level, string picks)> Picks(SimResult[] results)
+        => results.GroupBy(r => r.Level).OrderBy(g => g.Key).Select(g => (g.Key, string.Join(" ",
+            g.SelectMany(r => r.Picks).GroupBy(p => p).OrderByDescending(p => p.Count()).ThenBy(p => p.Key, StringComparer.Ordinal)
+                .Select(p => $"{p.Key}×{p.Count()}"))));
 
     private static string Totals(SimResult[] results, double wall)
     {

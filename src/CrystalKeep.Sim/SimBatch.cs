@@ -9,6 +9,10 @@ public static class SimBatch
 {
     /// <summary>Plays every (level, seed) pair on up to <paramref name="jobs"/> threads; <paramref name="done"/> hears each finished run (from any thread).</summary>
     public static SimResult[] Play(IReadOnlyList<(int Level, ulong Seed)> runs, int jobs, Action<SimResult> done = null)
+        => Play(runs, jobs, default, done);
+
+    /// <summary>As above, every run set up by <paramref name="setup"/> (an upgrade state, a review scene).</summary>
+    public static SimResult[] Play(IReadOnlyList<(int Level, ulong Seed)> runs, int jobs, SimSetup setup, Action<SimResult> done)
     {
         var results = new SimResult[runs.Count];
         int next = -1;
@@ -23,7 +27,8 @@ public static class SimBatch
                 if (k >= runs.Count || Volatile.Read(ref failure) != null) return;
                 try
                 {
-                    using var run = new SimRun(runs[k].Level, runs[k].Seed);
+                    using var run = new SimRun(runs[k].Level, runs[k].Seed, setup.Player, setup.Scene);
+                    run.Bot.TakesAbilities = setup.TakesAbilities;
                     results[k] = run.Play();
                     done?.Invoke(results[k]);
                 }

@@ -9,19 +9,29 @@ namespace CrystalKeep.Sim;
 public static class SimReport
 {
     public sealed record LevelSummary(int Level, int Runs, int Won, double WinRate, double AverageWaves, int Waves,
-        double AverageCrystal, double AverageSimulatedSeconds, Dictionary<string, float> DamageByKind, int Errors);
+        double AverageCrystal, double AverageSimulatedSeconds, Dictionary<string, float> DamageByKind, int Errors,
+        Dictionary<string, float> DamageBySkill, Dictionary<string, int> SkillRuns);
 
     public static List<LevelSummary> Summarise(IEnumerable<SimResult> results)
         => results.GroupBy(r => r.Level).OrderBy(g => g.Key).Select(g =>
         {
             var list = g.ToList();
             var damage = new Dictionary<string, float>();
+            var skills = new Dictionary<string, float>();
+            var skillRuns = new Dictionary<string, int>();
             foreach (var r in list)
+            {
                 foreach (var (k, v) in r.DamageByKind) damage[k] = damage.GetValueOrDefault(k) + v;
+                foreach (var (k, v) in r.DamageBySkill)
+                {
+                    skills[k] = skills.GetValueOrDefault(k) + v;
+                    if (v > 0) skillRuns[k] = skillRuns.GetValueOrDefault(k) + 1;
+                }
+            }
             int won = list.Count(r => r.Won);
             return new LevelSummary(g.Key, list.Count, won, (double)won / list.Count, list.Average(r => r.WavesReached),
                 list.Max(r => r.Waves), list.Average(r => r.CrystalLeft), list.Average(r => r.SimulatedSeconds), damage,
-                list.Sum(r => r.Errors));
+                list.Sum(r => r.Errors), skills, skillRuns);
         }).ToList();
 
     private static readonly JsonSerializerOptions s_json = new()
@@ -48,9 +58,11 @@ public static class SimReport
                 ballsByStar = r.BallsByStar,
                 roster = r.Roster,
                 damageByKind = r.DamageByKind,
+                damageBySkill = r.DamageBySkill,
                 kills = r.Kills,
                 score = r.Score,
                 cardsTaken = r.CardsTaken,
+                picks = r.Picks,
                 simulatedSeconds = Math.Round(r.SimulatedSeconds, 2),
                 realSeconds = Math.Round(r.RealSeconds, 3),
                 frames = r.Frames,

@@ -20,10 +20,16 @@ public sealed record SimResult
     public string Roster { get; init; } = "";
     /// <summary>Damage dealt by each ball kind, direct and indirect.</summary>
     public Dictionary<string, float> DamageByKind { get; init; } = new();
+    /// <summary>Damage (and, under "治疗", health and armour brought to the crystal; under "撕裂秒" and "脆弱秒", seconds of the serrated ball's ailments) by the kinds' skills, credited to a ball or not.</summary>
+    public Dictionary<string, float> DamageBySkill { get; init; } = new();
     public int Kills { get; init; }
     /// <summary>The endless score (0 in a level).</summary>
     public int Score { get; init; }
+    /// <summary>Skill uses by enemy kind.</summary>
+    public Dictionary<string, int> SkillUses { get; init; } = new();
     public int CardsTaken { get; init; }
+    /// <summary>The cards the bot took, in order, by ability name.</summary>
+    public IReadOnlyList<string> Picks { get; init; } = Array.Empty<string>();
     /// <summary>Seconds the run lasted for a player (real time of the game's clock).</summary>
     public double SimulatedSeconds { get; init; }
     /// <summary>Seconds the simulation took on this machine.</summary>

@@ -22,6 +22,7 @@ public sealed class SimRun : IDisposable
 
     private readonly StringBuilder _log = new();
     private readonly Dictionary<string, float> _damage = new();
+    private readonly Dictionary<string, float> _skills = new();
     private readonly HeadlessHost _host;
     private readonly AutoPlayer _bot;
     private readonly int _level;
@@ -38,7 +39,9 @@ public sealed class SimRun : IDisposable
     /// <summary>The level number that stands for the endless scene.</summary>
     public const int Endless = 0;
 
-    public SimRun(int level, ulong seed)
+    /// <param name="player">Changes the player record before the level loads (an upgrade state, for one).</param>
+    /// <param name="scene">A battle scene to play instead of the level's own (a review scene such as "Review.Shifting").</param>
+    public SimRun(int level, ulong seed, Action<PlayerData> player = null, string scene = null)
     {
         _level = level;
         _seed = seed;
@@ -56,7 +59,14 @@ public sealed class SimRun : IDisposable
         };
         GameBoot.InstallSystems(Engine);
         GameScenes.RegisterAll(Engine);
-        _host.LoadScene(level == Endless ? LevelScenes.EndlessName : LevelScenes.LevelName(level));
+        if (player != null)
+        {
+            // the run-wide objects first, so the record is set before the battle reads it
+            Engine.Scenes.Register("SimBoot", -1, _ => RunWideObjects.Ensure());
+            _host.LoadScene("SimBoot");
+            player(DataManager.instance.playerData);
+        }
+        _host.LoadScene(scene ?? (level == Endless ? LevelScenes.EndlessName : LevelScenes.LevelName(level)));
         _bot = new AutoPlayer(Engine, seed);
         Listen();
     }
@@ -69,7 +79,43 @@ public sealed class SimRun : IDisposable
         MessageEventCenter.AddListener(MessageType.OnDamage, () => Write("hit", Hp()));
         MessageEventCenter.AddListener<Ball, float>(MessageType.BallCollisionDamage, Credit);
         MessageEventCenter.AddListener<Ball, float>(MessageType.BallMagicEffect, Credit);
+        MessageEventCenter.AddListener<GameObject, float>(MessageType.IndirectDamage, (_, amount) => Skill(BallSkills.Current, amount));
+        BallSkills.Healed = (_, skill, amount) => Skill(skill, amount);
+        BallSkills.Lasted = (_, skill, seconds) => Skill(skill, seconds);
     }
+
+    // what the kinds' skills dealt, credited to a ball or not (blasts and burning ground are credited to none)
+    private void Skill(BallSkill skill, float amount)
+    {
+        if (skill == BallSkill.None || !float.IsFinite(amount)) return;
+        var label = SkillLabel(skill);
+        _skills[label] = _skills.GetValueOrDefault(label) + amount;
+    }
+
+    /// <summary>The report's name of a skill.</summary>
+    public static string SkillLabel(BallSkill skill) => skill switch
+    {
+        BallSkill.Burn => "灼烧",
+        BallSkill.BurnGround => "燃烧地面",
+        BallSkill.Explosion => "爆炸",
+        BallSkill.Shatter => "碎冰",
+        BallSkill.Crack => "冰裂",
+        BallSkill.Chain => "闪电链",
+        BallSkill.ChainLink => "电链",
+        BallSkill.Strike => "雷击",
+        BallSkill.Cross => "光十字",
+        BallSkill.GreenCross => "绿十字",
+        BallSkill.ArmorStrike => "护甲冲击",
+        BallSkill.Bullet => "魔弹",
+        BallSkill.Heal => "治疗",
+        BallSkill.Tear => "撕裂秒",
+        BallSkill.Weaken => "脆弱秒",
+        _ => skill.ToString(),
+    };
+
+    /// <summary>Grants the light, serrated, life and magic kinds, as the upgrade tree's unlock does.</summary>
+    public static void UnlockBalls(PlayerData p)
+        => p.lightBallUnlocked = p.serratedBallUnlocked = p.lifeBallUnlocked = p.magicBallUnlocked = true;
 
     private void Credit(Ball ball, float damage)
     {
@@ -133,8 +179,12 @@ public sealed class SimRun : IDisposable
         Write("end", outcome + " " + Hp());
         foreach (var (kind, dmg) in _damage.OrderBy(d => d.Key, StringComparer.Ordinal))
             Write("damage", kind + " " + dmg.ToString("0.##", CultureInfo.InvariantCulture));
+        var skills = (EnemyManager.instance?.skillUses ?? new()).ToDictionary(p => p.Key.ToString(), p => p.Value);
+        foreach (var (kind, n) in skills.OrderBy(d => d.Key, StringComparer.Ordinal))
+            Write("skill", kind + " " + n.ToString(CultureInfo.InvariantCulture));
         return new SimResult
         {
+            SkillUses = skills,
             Level = _level,
             Seed = _seed,
             Outcome = outcome,
@@ -146,8 +196,10 @@ public sealed class SimRun : IDisposable
             BallsByStar = stars,
             Roster = string.Join(" ", held),
             DamageByKind = new Dictionary<string, float>(_damage),
+            DamageBySkill = new Dictionary<string, float>(_skills),
             Kills = _kills,
             CardsTaken = AbilityManager.instance?.CardsTaken ?? _bot.Picks.Count,
+            Picks = _bot.Picks.ToList(),
             SimulatedSeconds = Engine.Time.UnscaledTime,
             RealSeconds = real,
             Frames = frames,
@@ -158,5 +210,10 @@ public sealed class SimRun : IDisposable
         };
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        BallSkills.Healed = null;
+        BallSkills.Lasted = null;
+        _host.Dispose();
+    }
 }

@@ -6,7 +6,8 @@ namespace CrystalKeep.ArtSheet;
 
 /// <summary>
 /// Renders contact sheets of every painted picture (one sheet per category, on a dark and a light backdrop)
-/// and reports how long painting took. Usage: ArtSheet OUTDIR [--only CATEGORY] [--name NAME [--scale N]] [--profile NAME] [--list]
+/// and reports how long painting took; with --sounds, writes every synthesized sound as a WAV file instead.
+/// Usage: ArtSheet OUTDIR [--only CATEGORY] [--name NAME [--scale N]] [--profile NAME] [--list] [--sounds]
 /// </summary>
 public static class Program
 {
@@ -18,13 +19,19 @@ public static class Program
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: ArtSheet OUTDIR [--only CATEGORY] [--name NAME [--scale N]] [--profile NAME] [--list]");
+            Console.Error.WriteLine("usage: ArtSheet OUTDIR [--only CATEGORY] [--name NAME [--scale N]] [--profile NAME] [--list] [--sounds]");
             return 2;
         }
         string outDir = args[0];
         Directory.CreateDirectory(outDir);
         string only = Option(args, "--only");
         string single = Option(args, "--name");
+
+        if (args.Contains("--sounds"))
+        {
+            Console.WriteLine($"{SoundDump.Write(outDir)} sound files in {outDir}");
+            return 0;
+        }
 
         if (args.Contains("--list"))
         {

@@ -61,8 +61,12 @@ public sealed class AbilityCard : GameBehaviour
         if (ability == null) return;
         if (abilityIcon != null) abilityIcon.Sprite = ability.icon;
         if (abilityName != null) abilityName.Text = ability.abilityName ?? "";
-        if (abilityDescription != null) abilityDescription.Text = ability.description ?? "";
-        if (frame != null && templateName != null) frame.Sprite = HudArt.Card(templateName, ability.abilityRarity);
+        if (abilityDescription != null)
+        {
+            abilityDescription.Text = ability.description ?? "";
+            AvoidLoneCharacters(abilityDescription);
+        }
+        if (frame != null && templateName != null) frame.Sprite = UiSprites.Card(templateName, ability.abilityRarity);
         if (!isBallCard) return;
 
         int count = BallCount(ability);
@@ -89,6 +93,40 @@ public sealed class AbilityCard : GameBehaviour
                 else Show(comUI, comBallLevel, text);
                 break;
         }
+    }
+
+    /// <summary>Punctuation that does not count as a character of its own at a line's end.</summary>
+    private const string Punctuation = "，。、！？：；）》」』】〉〕…—～·％,.!?:;)]}%”’（《「『【〈〔“‘([{ ";
+
+    /// <summary>True when a line after the first holds at most one character besides punctuation ("害。" alone).</summary>
+    public static bool HasLoneCharacterLine(TextLayout layout)
+    {
+        for (int i = 1; i < layout.Lines.Count; i++)
+        {
+            int chars = 0;
+            foreach (var c in layout.LineText(i)) if (Punctuation.IndexOf(c) < 0) chars++;
+            if (chars <= 1) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Narrows <paramref name="text"/>'s box a little at a time (at most a fifth) until no line is a lone character,
+    /// so the last line carries a few characters; the box keeps its width when no narrower one helps.
+    /// </summary>
+    public static void AvoidLoneCharacters(UIText text)
+    {
+        var rect = text?.Rect;
+        if (rect == null || rect.AnchorMin != rect.AnchorMax) return;
+        var full = rect.SizeDelta;
+        if (!HasLoneCharacterLine(text.Layout)) return;
+        float step = MathF.Max(1f, text.FontSize * 0.5f);
+        for (float w = full.X - step; w >= full.X * 0.8f; w -= step)
+        {
+            rect.SizeDelta = new System.Numerics.Vector2(w, full.Y);
+            if (!HasLoneCharacterLine(text.Layout)) return;
+        }
+        rect.SizeDelta = full;
     }
 
     private static void Show(GameObject holder, UIText label, string text)

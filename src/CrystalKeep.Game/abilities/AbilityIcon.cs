@@ -14,6 +14,15 @@ public sealed class AbilityIcon : GameBehaviour
     public UIText countDownText;
     /// <summary>The countdown suffix of the last tip, "(剩余N回合)".</summary>
     [NonSerialized] public string RemainingWave;
+    /// <summary>The held pick this icon shows; null for an icon not tied to one.</summary>
+    [NonSerialized] public SelectedAbilities held;
+    /// <summary>Darkened: the pick is spent.</summary>
+    [NonSerialized] public bool IsSpent;
+    /// <summary>Blinking: one recall left.</summary>
+    [NonSerialized] public bool IsBlinking;
+
+    /// <summary>Recalls left in endless mode, by its pick (the full life without one).</summary>
+    public int Remaining => held?.Remaining ?? AbilityManager.LifeOf(_ability?.abilityName);
 
     protected override void Start()
     {
@@ -29,7 +38,7 @@ public sealed class AbilityIcon : GameBehaviour
         if (countDownText == null) return;
         if (GameManager.instance?.endless == true)
         {
-            countDownText.Text = AbilityManager.LifeOf(ability?.abilityName).ToString();
+            countDownText.Text = Remaining.ToString();
             countDownText.GameObject.SetActive(true);
         }
         else countDownText.GameObject.SetActive(false);
@@ -69,7 +78,7 @@ public sealed class AbilityIcon : GameBehaviour
         var r = root.AddComponent<UIRect>();
         r.SizeDelta = new Vector2(56, 56);
         var frame = root.AddComponent<UIImage>();
-        frame.Sprite = HudArt.AbilitySlot;
+        frame.Sprite = UiSprites.AbilitySlot;
         frame.RaycastTarget = true;
         root.AddComponent<Button>();
         var icon = root.AddComponent<AbilityIcon>();
@@ -81,8 +90,8 @@ public sealed class AbilityIcon : GameBehaviour
         icon.countDownText.FontSize = 18;
         icon.countDownText.Bold = true;
         icon.countDownText.Align = TextAlign.Right;
-        icon.countDownText.Color = Widgets.Gold;
-        icon.countDownText.OutlineColor = Widgets.Ink;
+        icon.countDownText.Color = ScreenKit.Gold;
+        icon.countDownText.OutlineColor = ScreenKit.HudOutline;
         icon.countDownText.OutlineWidth = 2f;
         badge.GameObject.SetActive(false);
     });

@@ -8,13 +8,37 @@ public static class AbilityKinds
 {
     private static readonly (string kind, Func<Ability> create)[] s_kinds =
     {
+        (nameof(BaoPoLianSuo), Ability.Create<BaoPoLianSuo>),
         (nameof(BingDongTanQiuAbility), Ability.Create<BingDongTanQiuAbility>),
+        (nameof(BingQiuQiangHua), Ability.Create<BingQiuQiangHua>),
+        (nameof(DaTanBan), Ability.Create<DaTanBan>),
+        (nameof(DiCiXianJing), Ability.Create<DiCiXianJing>),
+        (nameof(DianQiuQiangHua), Ability.Create<DianQiuQiangHua>),
+        (nameof(FaDianJiAbility), Ability.Create<FaDianJiAbility>),
+        (nameof(GuangMingQiangHua), Ability.Create<GuangMingQiangHua>),
         (nameof(GuangMingTanQiuAbility), Ability.Create<GuangMingTanQiuAbility>),
+        (nameof(HuanYing), Ability.Create<HuanYing>),
+        (nameof(HuiYuan), Ability.Create<HuiYuan>),
+        (nameof(HuoQiuQiangHua), Ability.Create<HuoQiuQiangHua>),
         (nameof(HuoYanTanQiuAbility), Ability.Create<HuoYanTanQiuAbility>),
+        (nameof(JianGang), Ability.Create<JianGang>),
+        (nameof(JinChengGaoGong), Ability.Create<JinChengGaoGong>),
+        (nameof(JuChiQiangHua), Ability.Create<JuChiQiangHua>),
         (nameof(JuChiTanQiuAbility), Ability.Create<JuChiTanQiuAbility>),
+        (nameof(KuangBao), Ability.Create<KuangBao>),
         (nameof(MiWenLingZhuAbility), Ability.Create<MiWenLingZhuAbility>),
+        (nameof(MoQiuQiangHua), Ability.Create<MoQiuQiangHua>),
+        (nameof(QingLing), Ability.Create<QingLing>),
         (nameof(ShanDianTanQiuAbility), Ability.Create<ShanDianTanQiuAbility>),
+        (nameof(ShengMingQiangHua), Ability.Create<ShengMingQiangHua>),
         (nameof(ShengMingTanQiuAbility), Ability.Create<ShengMingTanQiuAbility>),
+        (nameof(ShunShangYuHu), Ability.Create<ShunShangYuHu>),
+        (nameof(TanHuangBan), Ability.Create<TanHuangBan>),
+        (nameof(TiSu), Ability.Create<TiSu>),
+        (nameof(TuanJie), Ability.Create<TuanJie>),
+        (nameof(WaBaoZhuanJia), Ability.Create<WaBaoZhuanJia>),
+        (nameof(XueChang), Ability.Create<XueChang>),
+        (nameof(YuanSuLianSuo), Ability.Create<YuanSuLianSuo>),
     };
 
     /// <summary>The class names of the kinds, in registry order.</summary>

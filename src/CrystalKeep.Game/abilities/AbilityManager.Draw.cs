@@ -152,8 +152,9 @@ public partial class AbilityManager
                     break;
                 case AbilityType.Upgradeable:
                     GetAbilitieCount++;
-                    selectedAbilities.Add(new SelectedAbilities(selected));
-                    IconManager.instance?.AddAbilityIcon(selected);
+                    var held = new SelectedAbilities(selected);
+                    selectedAbilities.Add(held);
+                    IconManager.instance?.AddAbilityIcon(selected, held);
                     MessageEventCenter.Broadcast(MessageType.SelectUpgradeableAbility, selected);
                     break;
             }

@@ -64,12 +64,21 @@ public partial class AbilityManager
             MessageEventCenter.Broadcast(MessageType.AbilityCountDown, s.abilityname, s.Count);
             if (s.Count != LifeOf(s.abilityname)) continue;
             GetAbilitieCount--;
-            icons?.StopAbilityIcon(s.abilityname);
-            s.ability?.StopAbility();
-            s.ability?.OnDestroy();
+            // the record's own pick ends, and its own icons go: another pick of the kind keeps running
+            icons?.StopAbilityIcon(s);
+            if (s.ability is UpgradeableAbility u && s.pick != null)
+            {
+                u.StopAbility(s.pick);
+                u.OnDestroy(s.pick);
+            }
+            else
+            {
+                s.ability?.StopAbility();
+                s.ability?.OnDestroy();
+            }
             // a kind the endless mode has dropped from the pool stays out when a held one expires
             if (s.ability != null && !_droppedKinds.Contains(AbilityKinds.KindOf(s.ability))) unlockAbilities.Add(s.ability);
-            icons?.DestoryAbilityIcon(s.abilityname);
+            icons?.DestoryAbilityIcon(s);
             expired.Add(s);
         }
         selectedAbilities.RemoveAll(expired.Contains);

@@ -35,6 +35,9 @@ public partial class AbilityManager : GameBehaviour
     /// <summary>The rows of the ability table.</summary>
     [NonSerialized] public List<Ability> abilityDataList = new();
 
+    /// <summary>The damage bonus an expired berserk carries over to the next berserk taken (endless mode).</summary>
+    [NonSerialized] public float kuangBaoCarry;
+
     /// <summary>Makes a new ability of a kind by its class name; the game's kinds unless replaced (tools and tests).</summary>
     [NonSerialized] public Func<string, Ability> kindSource;
 
@@ -171,7 +174,11 @@ public partial class AbilityManager : GameBehaviour
         foreach (var a in all)
         {
             if (a == null || !seen.Add(a)) continue;
-            try { a.OnDestroy(); }
+            try
+            {
+                if (a is UpgradeableAbility u) u.ReleaseAll();
+                else a.OnDestroy();
+            }
             catch (Exception e) { Engine.Current.Log.Error(e, $"{a} clean-up"); }
         }
     }

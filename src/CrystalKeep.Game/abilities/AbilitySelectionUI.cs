@@ -47,7 +47,9 @@ public partial class AbilitySelectionUI : GameBehaviour
     /// <summary>The merges shown, in order: the three balls, their kind and the new star.</summary>
     [NonSerialized] public List<(List<Ball> balls, BallName ballName, BallLevel newLevel)> mergesShown = new();
 
-    [NonSerialized] private int _buildGeneration;
+    // one offer at a time: a refresh or clearing the cards ends the build and the close of the older one
+    [NonSerialized] private CancelScope _build;
+    private CancelScope BuildScope => _build ??= new CancelScope(this);
     [NonSerialized] private bool _offerClosed = true;
     [NonSerialized] private bool _tapped;
     [NonSerialized] private Tween _spinTween;
@@ -100,7 +102,7 @@ public partial class AbilitySelectionUI : GameBehaviour
     /// <summary>Builds and shows the cards of <paramref name="selectedAbilities"/>, in order; completes once they are up.</summary>
     public async GameTask UpdateUIAsync(List<Ability> selectedAbilities)
     {
-        int generation = ++_buildGeneration;
+        var scope = BuildScope.Renew();
         _offerClosed = true;
         _tapped = false;
         var list = selectedAbilities ?? new List<Ability>();
@@ -109,7 +111,7 @@ public partial class AbilitySelectionUI : GameBehaviour
             var ability = list[i];
             var template = await LoadCardAsync(ability);
             // a newer offer (a refresh) has taken over, or the screen is gone
-            if (generation != _buildGeneration || !this.Alive()) return;
+            if (scope.IsCancelled) return;
             if (template == null) continue;
             var go = Instantiate(template, abilityCard);
             go.Transform.LocalScale = Vector3.Zero;
@@ -187,13 +189,12 @@ public partial class AbilitySelectionUI : GameBehaviour
             foreach (var g in go.GetComponentsInChildren<UIGraphic>()) g.FadeTo(0f, CloseSeconds);
             j++;
         }
-        ApplyAfterClosing(selectedIndex, _buildGeneration).Forget();
+        ApplyAfterClosing(selectedIndex, BuildScope.Token).Forget();
     }
 
-    private async GameTask ApplyAfterClosing(int selectedIndex, int generation)
+    private async GameTask ApplyAfterClosing(int selectedIndex, ScopeToken scope)
     {
-        await Wait.Seconds(CloseSeconds, this);
-        if (generation != _buildGeneration) return;
+        await Wait.Seconds(CloseSeconds, scope);
         ClearAllCards();
         await Wait.Ms(10, this);
         abilityAnimator?.SetBool(ShowParam, false);
@@ -203,7 +204,7 @@ public partial class AbilitySelectionUI : GameBehaviour
     /// <summary>Destroys every card and empties the button slots; a build still running stops.</summary>
     public void ClearAllCards()
     {
-        _buildGeneration++;
+        _build?.Cancel();
         _cards.Clear();
         if (abilityCard != null)
             foreach (var child in abilityCard.Children.ToArray())

@@ -37,7 +37,7 @@ public static class CardTemplates
         var r = root.AddComponent<UIRect>();
         r.SizeDelta = new System.Numerics.Vector2(Width, Height);
         var frame = root.AddComponent<UIImage>();
-        frame.Sprite = HudArt.Card(name, AbilityRarity.稀有);
+        frame.Sprite = UiSprites.Card(name, AbilityRarity.稀有);
         frame.RaycastTarget = true;
         var button = root.AddComponent<Button>();
         button.TargetGraphic = frame;
@@ -45,17 +45,17 @@ public static class CardTemplates
         button.DisabledColor = Color.White;
         button.PressedScale = 0.97f;
 
-        var icon = Widgets.Image(root.Transform, "Icon", null, 62, 62, 0, 57);
+        var icon = ScreenKit.Picture(root.Transform, "Icon", null, 0, 57, 62, 62);
         icon.PreserveAspect = true;
-        var title = Widgets.Label(root.Transform, "Name", "", 17, 140, 24, 0, 1, bold: true);
+        var title = ScreenKit.HudLabel(root.Transform, "Name", "", 17, 0, 1, 140, 24, bold: true);
         title.BestFit = true;
         title.BestFitMinSize = 12;
-        var desc = Widgets.Label(root.Transform, "Description", "", 13, 130, 76, 0, -57,
+        var desc = ScreenKit.HudLabel(root.Transform, "Description", "", 15, 0, -64, 132, 88,
             color: ballCard ? Color.Hex("#E6ECFF") : Color.Hex("#4A3520"), outline: ballCard ? 1.2f : 0f);
         desc.VerticalAlign = TextVerticalAlign.Top;
         desc.LineSpacing = 1.15f;
         desc.BestFit = true;
-        desc.BestFitMinSize = 10;
+        desc.BestFitMinSize = 12;
 
         var card = root.AddComponent<AbilityCard>();
         card.frame = frame;
@@ -65,14 +65,14 @@ public static class CardTemplates
         card.abilityDescription = desc;
         card.isBallCard = ballCard;
 
-        var com = Widgets.Image(root.Transform, "ComUI", HudArt.CounterPill, 96, 30, 0, -Height / 2 + 2);
+        var com = ScreenKit.Picture(root.Transform, "ComUI", UiSprites.CounterPill, 0, -Height / 2 + 2, 96, 30);
         card.comUI = com.GameObject;
-        card.comBallLevel = Widgets.Label(com.Transform, "Level", "", 16, 90, 26, 0, 0, bold: true);
+        card.comBallLevel = ScreenKit.HudLabel(com.Transform, "Level", "", 16, 0, 0, 90, 26, bold: true);
         com.GameObject.SetActive(false);
 
-        var up = Widgets.Image(root.Transform, "UpgradeUI", HudArt.RibbonGold, 132, 36, 0, -Height / 2 + 2);
+        var up = ScreenKit.Picture(root.Transform, "UpgradeUI", UiSprites.RibbonGold, 0, -Height / 2 + 2, 132, 36);
         card.upgradeUI = up.GameObject;
-        card.futureBallLevel = Widgets.Label(up.Transform, "Level", "", 16, 110, 26, 0, 3, color: Color.White, bold: true);
+        card.futureBallLevel = ScreenKit.HudLabel(up.Transform, "Level", "", 16, 0, 3, 110, 26, color: Color.White, bold: true);
         up.GameObject.SetActive(false);
     });
 }

@@ -121,7 +121,10 @@ public partial class IconManager : GameBehaviour
     }
 
     /// <summary>Two icons for a taken upgradeable ability: one on the choice screen, one in the HUD's row.</summary>
-    public void AddAbilityIcon(Ability ability)
+    public void AddAbilityIcon(Ability ability) => AddAbilityIcon(ability, null);
+
+    /// <summary>Two icons for the pick <paramref name="held"/> of <paramref name="ability"/>; they show that pick's countdown.</summary>
+    public void AddAbilityIcon(Ability ability, SelectedAbilities held)
     {
         if (ability == null) return;
         var template = abilityIconTemplate ?? AbilityIcon.Template;
@@ -132,17 +135,66 @@ public partial class IconManager : GameBehaviour
             if (container == abilityIconContainer) FitToGrid(go, container);
             var icon = go.GetComponent<AbilityIcon>();
             if (icon == null) continue;
+            icon.held = held;
             icon.Initialize(ability);
             abilityIcons.Add(icon);
         }
+        SortAbilityIcons();
     }
 
-    /// <summary>The icons of <paramref name="name"/>, spent: their pictures keep hue and saturation at a brightness of 50/255.</summary>
-    public void StopAbilityIcon(string name)
+    /// <summary>
+    /// The held abilities' order in both rows: lit icons before spent ones; in endless mode the fewer recalls left the
+    /// earlier (the next to expire first); otherwise in the order taken.
+    /// </summary>
+    public void SortAbilityIcons()
     {
-        foreach (var icon in Named(name))
+        abilityIcons.RemoveAll(i => !i.Alive());
+        var order = SortedAbilityIcons(abilityIcons, GameManager.instance?.endless == true);
+        foreach (var container in new[] { abilitySelectionContainer, abilityIconContainer })
+        {
+            if (container == null) continue;
+            int k = 0;
+            foreach (var icon in order)
+                if (icon.Transform.Parent == container) icon.Transform.SetSiblingIndex(k++);
+        }
+    }
+
+    /// <summary>The icons in display order (see <see cref="SortAbilityIcons"/>); a stable sort, so taking order breaks ties.</summary>
+    public static List<AbilityIcon> SortedAbilityIcons(IEnumerable<AbilityIcon> icons, bool endless)
+        => icons.Select((icon, index) => (icon, index))
+            .OrderBy(p => p.icon.IsSpent ? 1 : 0)
+            .ThenBy(p => endless ? p.icon.Remaining : 0)
+            .ThenBy(p => p.index)
+            .Select(p => p.icon).ToList();
+
+    /// <summary>The icons of <paramref name="name"/>, spent: their pictures keep hue and saturation at a brightness of 50/255.</summary>
+    public void StopAbilityIcon(string name) => Darken(Named(name));
+
+    /// <summary>The icons of one held pick, spent.</summary>
+    public void StopAbilityIcon(SelectedAbilities held)
+    {
+        if (held == null) return;
+        Darken(abilityIcons.FindAll(i => i.Alive() && i.held == held));
+    }
+
+    /// <summary>The icons of the held record of <paramref name="pick"/>, spent (the name's icons when no record holds it).</summary>
+    public void StopAbilityIcon(AbilityPick pick)
+    {
+        if (pick == null) return;
+        var mine = abilityIcons.FindAll(i => i.Alive() && i.held?.pick == pick);
+        if (mine.Count == 0) mine = Named(pick.ability?.abilityName);
+        Darken(mine);
+    }
+
+    private void Darken(List<AbilityIcon> icons)
+    {
+        foreach (var icon in icons)
+        {
+            icon.IsSpent = true;
             foreach (var img in icon.GameObject.GetComponentsInChildren<UIImage>(true))
                 img.Color = Darkened(img.Color);
+        }
+        SortAbilityIcons();
     }
 
     /// <summary>The colour at HSV value 50/255 with its hue and saturation, fully opaque.</summary>
@@ -155,9 +207,18 @@ public partial class IconManager : GameBehaviour
     }
 
     /// <summary>Every icon of <paramref name="name"/> goes.</summary>
-    public void DestoryAbilityIcon(string name)
+    public void DestoryAbilityIcon(string name) => Remove(Named(name));
+
+    /// <summary>The icons of one held pick go.</summary>
+    public void DestoryAbilityIcon(SelectedAbilities held)
     {
-        foreach (var icon in Named(name))
+        if (held == null) return;
+        Remove(abilityIcons.FindAll(i => i.Alive() && i.held == held));
+    }
+
+    private void Remove(List<AbilityIcon> icons)
+    {
+        foreach (var icon in icons)
         {
             abilityIcons.Remove(icon);
             icon.GameObject.SetActive(false);
@@ -165,28 +226,35 @@ public partial class IconManager : GameBehaviour
         }
     }
 
-    /// <summary>On an endless countdown: the icons show the recalls left and blink when one is left.</summary>
+    /// <summary>
+    /// On an endless countdown: every icon of <paramref name="name"/> shows the recalls its own pick has left (an icon
+    /// without a record shows <paramref name="count"/>'s), and blinks when one is left.
+    /// </summary>
     public void SetCountDown(string name, int count)
     {
         if (abilityIcons.Count == 0) return;
-        int remaining = AbilityManager.LifeOf(name) - count;
         foreach (var icon in Named(name))
         {
+            int remaining = icon.held != null ? icon.held.Remaining : AbilityManager.LifeOf(name) - count;
             icon.SetCountDown(remaining);
             var group = icon.GetComponent<CanvasGroup>();
             if (remaining == 1)
             {
                 group ??= icon.GameObject.AddComponent<CanvasGroup>();
+                if (icon.IsBlinking) continue;
                 Tweens.KillAll(group);
                 var g = group;
                 Tweens.To(() => g.Alpha, v => g.Alpha = v, 0.3f, 0.3f).SetLoops(-1, LoopType.Yoyo).SetTarget(g).SetOwner(icon.GameObject);
+                icon.IsBlinking = true;
             }
             else if (group != null)
             {
                 Tweens.KillAll(group);
                 group.Alpha = 1f;
+                icon.IsBlinking = false;
             }
         }
+        SortAbilityIcons();
     }
 
     /// <summary>The live ability icons named <paramref name="name"/>.</summary>

@@ -6,6 +6,8 @@ public sealed class SelectedAbilities
     public string abilityname;
     public Ability ability;
     public int Count;
+    /// <summary>The pick this record stands for (upgradeable kinds); its icons and its expiry belong to it.</summary>
+    public AbilityPick pick;
 
     public SelectedAbilities() { }
 
@@ -13,5 +15,9 @@ public sealed class SelectedAbilities
     {
         this.ability = ability;
         abilityname = ability?.abilityName;
+        pick = (ability as UpgradeableAbility)?.LastPick;
     }
+
+    /// <summary>Recalls left before the ability expires in endless mode.</summary>
+    public int Remaining => AbilityManager.LifeOf(abilityname) - Count;
 }

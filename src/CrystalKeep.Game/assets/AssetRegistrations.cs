@@ -12,5 +12,7 @@ internal static class AssetRegistrations
     {
         EnemyAssets.Register,
         HudAssets.Register,
+        PropTemplates.Register,
+        BallEffects.Register,
     };
 }

@@ -11,6 +11,8 @@ public static class AudioNames
     public const string ForestMusic = "青柠节拍-紧张版测试版3";
     public const string DesertMusic = "青柠节拍-沙漠音乐";
     public const string GlacierMusic = "青柠节拍-冰雪音乐";
+    /// <summary>Played from a boss's entry to the end of its level.</summary>
+    public const string BossMusic = "青柠节拍-首领决战";
 
     // interface
     public const string Click = "menu-click-sounds";
@@ -56,9 +58,28 @@ public static class AudioNames
     public const string Inventor = "发明家莱姆";
     public const string NightOwl = "熬夜莱姆";
     public const string BigJam = "大果酱";
+    public const string IrritableAngry = "暴躁冲刺";
+    public const string NinjaVanish = "忍者瞬移";
+    public const string Devour = "吞噬";
+    public const string Spit = "吐球";
+    public const string EggTurn = "变蛋";
+    public const string Hatch = "孵化";
+    public const string Split = "分裂";
+    public const string PriestMark = "牧师标记";
+    public const string GhostRise = "幽灵复生";
+    public const string JannyLaunch = "杰尼弹飞";
+    public const string JannyBreak = "杰尼破碎";
+    public const string SpearThrow = "战争莱姆投矛";
+    public const string CannonFire = "重炮莱姆开炮";
+    public const string LanternRouse = "灯笼莱姆点亮";
 
-    /// <summary>The four music tracks: the start menu's, then the forest, desert and glacier levels'.</summary>
-    public static readonly IReadOnlyList<string> Music = new[] { MenuMusic, ForestMusic, DesertMusic, GlacierMusic };
+    // props that abilities place
+    public const string Spike = "地刺";
+    public const string SpringPad = "弹簧";
+    public const string GuardShield = "瞬伤御护";
+
+    /// <summary>The music tracks: the start menu's, the forest, desert and glacier levels', then the boss fights'.</summary>
+    public static readonly IReadOnlyList<string> Music = new[] { MenuMusic, ForestMusic, DesertMusic, GlacierMusic, BossMusic };
 
     /// <summary>Every sound effect the game plays.</summary>
     public static readonly IReadOnlyList<string> Effects = new[]
@@ -66,8 +87,9 @@ public static class AudioNames
         Click, ChestCollected, WallHit, WallHit1, SlimeHit, SlimeHit1, Serrated, MagicBlast, FireBurn, Freeze,
         Lightning, Light, FrozenHit, MergeTwoStar, MergeThreeStar, FourStar, Heal, BulletBlocked, ShieldBlock,
         SlimeAttack, GhostShoot, ArrowHit, ArrowHit1, PriestHeal, Curse, VineBind, ShockWave, Bomb, SlimeKing,
-        Inventor, NightOwl, BigJam, FrenzyIncoming, BossIncoming, LevelCleared, LevelFailed, ScoreStamp,
-        RecordStamp, EndlessRise,
+        Inventor, NightOwl, BigJam, IrritableAngry, NinjaVanish, Devour, Spit, EggTurn, Hatch, Split, PriestMark,
+        GhostRise, JannyLaunch, JannyBreak, FrenzyIncoming, BossIncoming, LevelCleared, LevelFailed, ScoreStamp,
+        RecordStamp, EndlessRise, Spike, SpringPad, GuardShield, SpearThrow, CannonFire, LanternRouse,
     };
 
     /// <summary>The music of a normal level (1–15), or null for any other number.</summary>

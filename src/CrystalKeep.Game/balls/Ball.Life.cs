@@ -7,7 +7,7 @@ public partial class Ball
 {
     protected override void Update()
     {
-        if (PlayState.Paused) return;
+        if (PlayTime.Paused) return;
         float dt = Time.deltaTime;
         if (isCopy)
         {

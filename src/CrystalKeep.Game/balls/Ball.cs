@@ -104,7 +104,7 @@ public partial class Ball : GameBehaviour, ICollisionEnter2D, ICollisionStay2D, 
 
     protected override void FixedUpdate()
     {
-        if (PlayState.Paused || _rigidbody2D == null) return;
+        if (PlayTime.Paused || _rigidbody2D == null) return;
         float dt = Time.deltaTime;
         var dir = _moveDir;
         float len = dir.Length();

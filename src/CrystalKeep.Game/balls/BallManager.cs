@@ -43,7 +43,11 @@ public partial class BallManager : GameBehaviour
     [NonSerialized] private Vector3 _growScale = Vector3.One;
     [NonSerialized] private bool _listening;
 
-    protected override void Awake() => Instance<BallManager>.Set(this);
+    protected override void Awake()
+    {
+        Instance<BallManager>.Set(this);
+        if (fourthStarDescription.Count == 0) fourthStarDescription.AddRange(BallTemplates.FourthStarDescriptions());
+    }
 
     protected override void OnEnable()
     {
@@ -164,7 +168,7 @@ public partial class BallManager : GameBehaviour
         AbilitySelectionUI.instance?.BallAbilityMerge(this.ballsToMerge, ballName, newLevel);
         Ballborn(ballName, newLevel, name);
         // a merge can take away the ball that was growing; the queue must not stall on it
-        if (bornBall == null && !PlayState.Paused && _launching) FillBall();
+        if (bornBall == null && !PlayTime.Paused && _launching) FillBall();
         return GameTask.CompletedTask;
     }
 
@@ -215,7 +219,7 @@ public partial class BallManager : GameBehaviour
             .OnUpdate(() =>
             {
                 if (!ball.Alive()) return;
-                if (PlayState.Paused)
+                if (PlayTime.Paused)
                 {
                     // the ball stays first in the queue and grows again from scratch when play resumes
                     if (bornBall == ball) bornBall = null;

@@ -30,6 +30,25 @@ public static class BallTemplates
         "飞行时不断向附近的敌人发射魔弹。",
     };
 
+    /// <summary>What each kind adds at the fourth star, for the ball's tooltip.</summary>
+    public static readonly string[] FourthStarTexts =
+    {
+        "四星：每波敌人出现时将其全部点燃。",
+        "四星：每波敌人出现时将其全部冰冻，期间每次碎冰永久提升伤害。",
+        "四星：每秒雷击离水晶最远的敌人，造成其最大生命60%的伤害。",
+        "四星：引爆圣光标记会逐步提升十字的伤害。",
+        "四星：每次切割收集1点生命，触碰角色时为水晶恢复。",
+        "四星：落下时释放恢复光子（每次回收前最多3次）。",
+        "四星：魔弹会伤害沿途穿过的敌人。",
+    };
+
+    /// <summary>One fourth-star row per kind.</summary>
+    public static IEnumerable<FourthStarDescription> FourthStarDescriptions()
+    {
+        foreach (BallName kind in Enum.GetValues<BallName>())
+            yield return new FourthStarDescription { _ballName = kind, description = FourthStarTexts[(int)kind] };
+    }
+
     private static readonly object s_lock = new();
     private static Template[] s_templates;
     private static Template s_hitEffect;
@@ -56,11 +75,57 @@ public static class BallTemplates
 
     public static Template Get(BallName kind, BallLevel level) => All[(int)kind * 3 + (int)level];
 
-    /// <summary>The component that gives a kind its behaviour; the plain ball for kinds without one of their own.</summary>
+    /// <summary>The component that gives a kind its behaviour.</summary>
     public static Ball CreateComponent(BallName kind) => kind switch
     {
+        BallName.FireBall => new FireBall(),
+        BallName.FreezeBall => new FreezeBall(),
+        BallName.LightningBall => new LightningBall(),
+        BallName.LightBall => new LightBall(),
+        BallName.SerratedBall => new SerratedBall(),
+        BallName.LifeBall => new LifeBall(),
+        BallName.MagicBall => new MagicBall(),
         _ => new Ball(),
     };
+
+    // The kinds' reaches, in world units of the field's half-unit cells.
+    public const float FireRingRadius = 0.45f;
+    public const float ExplosionRadius = 0.6f;
+    public const float IceRadius = 0.6f;
+    public const float ChainRange = 2.5f;
+    /// <summary>Arm length of the light ball's cross by star.</summary>
+    public static readonly float[] LightLength = { 1.5f, 1.5f, 2.5f };
+    public const float GreenCrossLength = 1.0f;
+    /// <summary>Damage of a shatter by star (the one-star ball never shatters).</summary>
+    public static readonly float[] ThawDamage = { 10f, 20f, 30f };
+
+    /// <summary>The template values of a kind's own fields, where they differ from the component's defaults.</summary>
+    public static void SetKindValues(Ball ball)
+    {
+        int star = Math.Clamp((int)ball.ballLevel, 0, 2);
+        switch (ball)
+        {
+            case FireBall f:
+                f.fireRingRadius = FireRingRadius;
+                f.explosionRadius = ExplosionRadius;
+                break;
+            case FreezeBall z:
+                z.IceRadius = IceRadius;
+                z.thawDamage = ThawDamage[star];
+                break;
+            case LightningBall l:
+                l.chainRange = ChainRange;
+                break;
+            case LightBall g:
+                g.lightLenght = LightLength[star];
+                g.strengthenUp = 5;
+                break;
+            case LifeBall life:
+                life.crossLength = GreenCrossLength;
+                life.fourStarLifeCount = 3;
+                break;
+        }
+    }
 
     /// <summary>The spark shown where a ball hits an enemy.</summary>
     public static Template HitEffect
@@ -95,6 +160,7 @@ public static class BallTemplates
             ball.description = Descriptions[(int)kind];
             ball.iconSprite = BallArt.Icon(kind);
             ball._collider = hit;
+            SetKindValues(ball);
             go.AddComponent(ball);
             BallLooks.Dress(go, kind, level, radius);
         });

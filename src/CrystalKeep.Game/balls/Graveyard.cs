@@ -142,7 +142,7 @@ public sealed class Graveyard : GameBehaviour
 
     protected override void Update()
     {
-        if (PlayState.Paused) return;
+        if (PlayTime.Paused) return;
         if (!inResurrect) return;
         if (!nowball.Alive() || !resurrectingBall.Alive())
         {

@@ -46,7 +46,8 @@ public sealed class CameraManager : GameBehaviour
     /// <summary>The camera this manager moves (the scene's main camera unless set).</summary>
     public Camera cam;
 
-    [NonSerialized] private int _focusGeneration;
+    // a newer focus takes over from an older one
+    [NonSerialized] private CancelScope _focus;
     [NonSerialized] private bool _focusing;
     [NonSerialized] private bool _listening;
 
@@ -115,7 +116,7 @@ public sealed class CameraManager : GameBehaviour
 
         var t = cam.Transform;
         var to = new Vector3(focus.X, Math.Clamp(focus.Y, Math.Min(minY, maxY), Math.Max(minY, maxY)), t.Position.Z);
-        int generation = ++_focusGeneration;
+        var scope = (_focus ??= new CancelScope(this)).Renew();
         _focusing = true;
 
         SizeTo(targetSize);
@@ -124,17 +125,14 @@ public sealed class CameraManager : GameBehaviour
             blackEndImage.Color = blackEndImage.Color.WithAlpha(0f);
             blackEndImage.FadeTo(1f, FocusTime);
         }
-        t.MoveTo(to, FocusTime).OnComplete(() => ComeBack(generation));
+        t.MoveTo(to, FocusTime).SetScope(scope).OnComplete(() => ComeBack(scope));
     }
 
-    private void ComeBack(int generation)
+    private void ComeBack(ScopeToken scope)
     {
-        if (generation != _focusGeneration || !cam.Alive()) return;
+        if (scope.IsCancelled || !cam.Alive()) return;
         if (uiCanvas.Alive()) uiCanvas.SetActive(true);
-        cam.Transform.LocalMoveTo(originalPosition, FocusTime).OnComplete(() =>
-        {
-            if (generation == _focusGeneration) _focusing = false;
-        });
+        cam.Transform.LocalMoveTo(originalPosition, FocusTime).SetScope(scope).OnComplete(() => _focusing = false);
         if (blackEndImage.Alive()) blackEndImage.FadeTo(0f, FocusTime);
         SizeTo(originalSize);
     }

@@ -3,7 +3,7 @@ using CrystalKeep.Runtime;
 namespace CrystalKeep.Game;
 
 /// <summary>
-/// The physics layers of a battle field. Balls never touch each other; everything else meets everything.
+/// The physics layers of a battle field. Balls never touch each other nor the enemies' shots, and shots never touch each other; everything else meets everything.
 /// <see cref="Apply"/> names the layers and sets the collision matrix of an engine's contact world.
 /// </summary>
 public static class GameLayers
@@ -29,9 +29,13 @@ public static class GameLayers
         Layers.Define(Field, "Field");
     }
 
-    /// <summary>Names the layers and makes balls pass through each other in <paramref name="engine"/>'s contact world.</summary>
+    /// <summary>Names the layers and makes balls and shots pass through each other in <paramref name="engine"/>'s contact world.</summary>
     public static void Apply(Engine engine)
     {
-        PhysicsWorld.Of(engine).IgnoreLayerCollision(Ball, Ball);
+        var world = PhysicsWorld.Of(engine);
+        world.IgnoreLayerCollision(Ball, Ball);
+        // enemy shots fly through balls and through each other
+        world.IgnoreLayerCollision(Ball, Bullet);
+        world.IgnoreLayerCollision(Bullet, Bullet);
     }
 }

@@ -7,7 +7,8 @@ public sealed partial class GameManager
 {
     // One slow motion runs at a time. A call while it runs joins it: play drops back to the slow
     // scale until the later call's duration is over, then recovers once; every caller's task
-    // completes when normal speed is back. However the calls overlap, it ends at scale 1.
+    // completes when normal speed is back. However the calls overlap, it ends at scale 1. It counts live time
+    // (real time that stands still behind the pause panel), so a pause in the middle neither ends nor shortens it.
     private GameTask _bulletTime;
     private float _slowScale = 1f;
     private double _slowUntil;
@@ -20,14 +21,14 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Destroys the enemy shots and slows the game to <paramref name="slowTimeScale"/> for <paramref name="duration"/>
-    /// real seconds, then brings it back over <paramref name="recoverTime"/> real seconds. The task completes
+    /// real seconds, then brings it back over <paramref name="recoverTime"/> real seconds (time behind the pause panel not counted). The task completes
     /// when the time scale is 1 and the physics step 0.02 s again.
     /// </summary>
     public GameTask BulletTimeEffectAsync(float slowTimeScale, float duration, float recoverTime)
     {
         ClearBullets();
         var time = Engine.Current.Time;
-        double until = time.UnscaledTime + Math.Max(0f, Finite(duration));
+        double until = time.LiveTime + Math.Max(0f, Finite(duration));
         if (InBulletTime)
         {
             _slowScale = Math.Clamp(Finite(slowTimeScale, 1f), 0f, 1f);
@@ -56,8 +57,8 @@ public sealed partial class GameManager
         {
             while (true)
             {
-                while (time.UnscaledTime < _slowUntil)
-                    await Wait.RealSeconds(_slowUntil - time.UnscaledTime);
+                while (time.LiveTime < _slowUntil)
+                    await Wait.LiveSeconds(_slowUntil - time.LiveTime);
 
                 int restarts = _slowRestarts;
                 float elapsed = 0f;
@@ -66,7 +67,7 @@ public sealed partial class GameManager
                 {
                     float t = Math.Clamp(elapsed / _recoverTime, 0f, 1f);
                     ApplyScale(_slowScale + t * (_rememberedScale - _slowScale));
-                    elapsed += time.UnscaledDeltaTime;
+                    elapsed += time.LiveDeltaTime;
                     await Wait.Frame();
                     if (_slowRestarts != restarts) { interrupted = true; break; }
                 }

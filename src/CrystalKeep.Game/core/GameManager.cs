@@ -60,6 +60,7 @@ public sealed partial class GameManager : GameBehaviour
     {
         Instance<GameManager>.Set(this);
         Engine.Current.Time.TargetFrameRate = 60;
+        PlayTime.Install(Engine.Current);
         burnGroundGrid = new bool[Math.Max(0, gridlength), Math.Max(0, gridheight)];
     }
 

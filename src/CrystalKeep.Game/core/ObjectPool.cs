@@ -7,9 +7,9 @@ namespace CrystalKeep.Game;
 /// which loads on a later frame. <see cref="Get"/> hands out the oldest queued object (first in,
 /// first out) or makes a new one; <see cref="Return"/> deactivates and queues an object once.
 ///
-/// Every hand-out gives the object a new generation. A delayed return (<see cref="ReturnAsync"/>)
-/// only acts on the generation it was asked for, so an object handed back early and taken by a new
-/// user is never pulled away from that user by the old user's timer.
+/// Every hand-out is a new generation of the object's <see cref="CancelScope"/>. A delayed return
+/// (<see cref="ReturnAsync(GameObject, float)"/>) waits under the hand-out's token, so an object handed back early
+/// and taken by a new user is never pulled away from that user by the old user's timer.
 ///
 /// Until the template has loaded (or if it failed to load) an empty pool hands out nothing:
 /// <see cref="Get"/> returns null and callers skip their effect.
@@ -18,7 +18,7 @@ public sealed class ObjectPool
 {
     private readonly Queue<GameObject> _queue = new();
     private readonly HashSet<GameObject> _queued = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<GameObject, int> _generation = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameObject, CancelScope> _handOuts = new(ReferenceEqualityComparer.Instance);
     private readonly ObjectPoolManager _owner;
     private readonly int _initialSize;
 
@@ -75,7 +75,10 @@ public sealed class ObjectPool
     public bool Contains(GameObject obj) => obj != null && _queued.Contains(obj);
 
     /// <summary>The generation of <paramref name="obj"/>'s current hand-out (0 if never handed out).</summary>
-    public int GenerationOf(GameObject obj) => obj != null && _generation.TryGetValue(obj, out var g) ? g : 0;
+    public int GenerationOf(GameObject obj) => obj != null && _handOuts.TryGetValue(obj, out var s) ? s.Generation : 0;
+
+    /// <summary>The token of <paramref name="obj"/>'s current hand-out: cancelled once it is returned, handed out again or destroyed.</summary>
+    public ScopeToken HandOutOf(GameObject obj) => obj != null && _handOuts.TryGetValue(obj, out var s) ? s.Token : default;
 
     private void OnTemplateLoaded(AssetHandle<Template> handle)
     {
@@ -115,14 +118,15 @@ public sealed class ObjectPool
             var o = _queue.Dequeue();
             _queued.Remove(o);
             if (o.Alive()) { obj = o; break; }
-            _generation.Remove(o);
+            _handOuts.Remove(o);
         }
         if (obj == null)
         {
             if (template == null) return null;
             obj = Make();
         }
-        _generation[obj] = GenerationOf(obj) + 1;
+        if (_handOuts.TryGetValue(obj, out var handOut)) handOut.Renew();
+        else _handOuts[obj] = new CancelScope(obj);
         obj.SetActive(true);
         return obj;
     }
@@ -133,11 +137,12 @@ public sealed class ObjectPool
         if (obj == null || _queued.Contains(obj) || obj.IsDestroyed) return;
         if (maxKept < int.MaxValue && Count >= maxKept)
         {
-            _generation.Remove(obj);
+            _handOuts.Remove(obj);
             SceneObject.Destroy(obj);
             return;
         }
         obj.SetActive(false);
+        if (_handOuts.TryGetValue(obj, out var handOut)) handOut.Cancel();
         Enqueue(obj);
     }
 
@@ -154,14 +159,25 @@ public sealed class ObjectPool
     /// of game time, if by then it still exists, is not queued and has not been handed out again.
     /// Nothing happens if it is queued when called.
     /// </summary>
-    public async GameTask ReturnAsync(GameObject obj, float time)
+    public GameTask ReturnAsync(GameObject obj, float time) => ReturnAsync(obj, time, default);
+
+    /// <summary>
+    /// As <see cref="ReturnAsync(GameObject, float)"/>, and the timer also ends with <paramref name="scope"/> (an effect
+    /// attached to an owner that goes with it): once the scope ends nothing is returned.
+    /// </summary>
+    public async GameTask ReturnAsync(GameObject obj, float time, ScopeToken scope)
     {
         if (obj == null || _queued.Contains(obj)) return;
+        var handOut = HandOutOf(obj);
         int generation = GenerationOf(obj);
         int whole = (int)Math.Truncate(time);
-        // bound to the object: destroying it drops the wait
-        if (whole > 0) await Wait.Seconds(whole, obj);
-        if (!obj.Alive()) return;
+        // under the hand-out (bound to the object): destroying, returning or handing it out again drops the wait
+        if (whole > 0)
+        {
+            if (handOut.Scope != null) await Wait.Seconds(whole, handOut);
+            else await Wait.Seconds(whole, obj);
+        }
+        if (!obj.Alive() || scope.IsCancelled) return;
         Return(obj, generation);
     }
 

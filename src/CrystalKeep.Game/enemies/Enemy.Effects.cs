@@ -107,23 +107,24 @@ public partial class Enemy
             if (r != null && r.Alive()) r.SharedMaterial = material;
     }
 
-    private async GameTask BurnTicksAsync(int generation, float burnWaitTime)
+    private async GameTask BurnTicksAsync(ScopeToken scope, float burnWaitTime)
     {
         // a tick interval of zero would tick without end in one frame; a physics step is the shortest
         double ms = Math.Max(GameTime.DefaultFixedDeltaTime, float.IsFinite(burnWaitTime) ? burnWaitTime : 1f) * 1000.0;
         while (true)
         {
-            await PlayTime.Ms(ms, this);
-            if (generation != _burnGeneration || !isburn) return;
+            await PlayTime.Ms(ms, scope);
+            if (!isburn) return;
             BurnDamage();
         }
     }
 
-    private async GameTask BurnEndAsync(int generation, float burnTime)
+    private async GameTask BurnEndAsync(ScopeToken scope, float burnTime)
     {
-        double ms = Math.Max(0f, float.IsFinite(burnTime) ? burnTime : 0f) * 1000.0;
-        await PlayTime.Ms(ms, this);
-        if (generation != _burnGeneration || !isburn) return;
+        // a tick due at the very end lands before the burn goes out (3 s at one tick a second is three ticks)
+        double ms = Math.Max(0f, float.IsFinite(burnTime) ? burnTime : 0f) * 1000.0 + 1.0;
+        await PlayTime.Ms(ms, scope);
+        if (!isburn) return;
         StopBurn();
     }
 

@@ -58,7 +58,16 @@ public partial class Enemy
         }
         if (go.Alive()) Destroy(go, 0.5f);
         await Wait.Ms(500);
-        GameManager.instance?.BossOrEliteDie();
+        gm = GameManager.instance;
+        if (gm == null) return;
+        // the outcome may have been decided meanwhile (a defeat): a resurrection brings play back, and then the
+        // fallen boss still wins the level instead of leaving a field with nothing left to end it
+        if (gm.isCheckPaused && !gm.isVictory && m != null && m.Alive())
+        {
+            await Wait.Until(() => !gm.Alive() || !gm.isCheckPaused, m);
+            if (!gm.Alive()) return;
+        }
+        gm.BossOrEliteDie();
     }
 
     private async GameTask AttackAsync()

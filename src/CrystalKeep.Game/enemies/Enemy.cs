@@ -14,7 +14,11 @@ namespace CrystalKeep.Game;
 /// <see cref="Skills"/>, <see cref="Move"/>, <see cref="CheckGrid"/>, <see cref="UpdateGrid"/>, <see cref="TakeDamage"/>,
 /// <see cref="Die"/>, <see cref="BossDie"/>, <see cref="UpdateHealthText"/>, <see cref="OnTriggerEnter2D"/>,
 /// <see cref="Attack"/>, <see cref="StartBurn"/>, <see cref="BurnDamage"/>, <see cref="StopBurn"/>,
-/// <see cref="KickNearbyEnemies"/>, <see cref="BornEnemy"/>, and as a rule run the base operation too.
+/// <see cref="KickNearbyEnemies"/>, <see cref="BornEnemy"/>, <see cref="TryDodgeBall"/>, then the ailments the ball
+/// kinds bring (Enemy.Ailments.cs): <see cref="CanFreeze"/>, <see cref="IceBlockPlacement"/>, <see cref="Freeze"/>,
+/// <see cref="Thaw"/>, <see cref="TakesSnowMark"/>, <see cref="SnowMark"/>, <see cref="Shock"/>, <see cref="EndShock"/>,
+/// <see cref="MarkLight"/>, <see cref="DetonateLight"/>, <see cref="AilmentPlacement"/>, <see cref="Tear"/>,
+/// <see cref="Weaken"/>, <see cref="OnBurningGround"/>; and as a rule run the base operation too.
 /// </summary>
 public partial class Enemy : GameBehaviour, ITriggerEnter2D
 {
@@ -143,7 +147,9 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
     [NonSerialized] private Tween _healthTween;
     [NonSerialized] private Func<float> _barValue;
     [NonSerialized] private Action<float> _setBarValue;
-    [NonSerialized] private int _burnGeneration;
+    [NonSerialized] private CancelScope _burn;
+    // the burn's timers end with the enemy or when the burn stops
+    private CancelScope BurnScope => _burn ??= new CancelScope(this);
 
     /// <summary>The enemy's own collider (on its root), or null.</summary>
     public Collider2D SelfCollider => _collider != null && !_collider.IsDestroyed ? _collider : _collider = GetComponent<Collider2D>();
@@ -344,7 +350,8 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         if (indirect && canContinue) MessageEventCenter.Broadcast(MessageType.IndirectDamage, go, amount);
         else MessageEventCenter.Broadcast(MessageType.BallEnemyDamage, go, amount);
 
-        if (health <= 0)
+        // a listener of the damage event (a chain) may have dealt the killing blow already: one death only
+        if (health <= 0 && enemyState != EnemyState.Die)
         {
             health = 0;
             UpdateHealthText(InitialHp);
@@ -426,13 +433,13 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         burnBall = ball;
         if (fireTemplate != null) fireTemplate.SetActive(true);
         debuffCount++;
-        int generation = ++_burnGeneration;
-        BurnTicksAsync(generation, burnWaitTime).Forget();
-        BurnEndAsync(generation, burnTime).Forget();
+        var scope = BurnScope.Renew();
+        BurnTicksAsync(scope, burnWaitTime).Forget();
+        BurnEndAsync(scope, burnTime).Forget();
     }
 
     /// <summary>One burn tick: indirect damage that may chain.</summary>
-    public virtual void BurnDamage() => TakeDamage(burnDamage, true, burnBall, true);
+    public virtual void BurnDamage() => BallSkills.Hit(this, burnDamage, burnBall, BallSkill.Burn);
 
     /// <summary>Ends the burn and its timers.</summary>
     public virtual void StopBurn()
@@ -441,7 +448,7 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         burnBall = null;
         if (fireTemplate != null) fireTemplate.SetActive(false);
         if (debuffCount > 0) debuffCount--;
-        _burnGeneration++;
+        _burn?.Cancel();
     }
 
     // ------------------------------------------------------------------ elites and re-placement
@@ -454,6 +461,12 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
 
     /// <summary>Asked by a ball on contact: true when the enemy dodges this ball (no damage, the ball passes).</summary>
     public virtual bool TryDodgeBall() => false;
+
+    /// <summary>
+    /// Called just before something throws this enemy off the field (a boss's shove): a kind lets go of what it holds
+    /// (a swallowed ball, a curse) so nothing stays bound to an enemy that is about to vanish.
+    /// </summary>
+    public virtual void LeaveField() { }
 
     // ------------------------------------------------------------------ non-virtual helpers
 

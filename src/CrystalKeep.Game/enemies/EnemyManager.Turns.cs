@@ -61,14 +61,14 @@ public partial class EnemyManager
     /// </summary>
     public async GameTask GenerateWave()
     {
-        var gm = GameManager.instance;
-        if (gm != null && gm.isTimeOut)
+        if (PlayTime.Paused)
         {
             if (_waveOver || _waveCheckDeferred) return;
             _waveCheckDeferred = true;
-            await Wait.Until(() => GameManager.instance == null || !GameManager.instance.isTimeOut, this);
+            await PlayTime.WhilePaused(this);
             _waveCheckDeferred = false;
         }
+        var gm = GameManager.instance;
         ClearNull();
         if (_waveOver) return;
         var crystal = PlayerManager.instance;

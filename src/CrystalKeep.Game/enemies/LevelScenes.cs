@@ -49,6 +49,7 @@ public static class LevelScenes
         new GameObject("BuffManager").AddComponent<BuffManager>();
         new GameObject("CameraManager").AddComponent<CameraManager>();
         var hud = BattleScreens.Build(level);
+        DamageFlash.Create();
         new GameObject("AbilityManager").AddComponent<AbilityManager>();
         if (endless) new GameObject("EndlessManager").AddComponent<EndlessManager>();
         new GameObject("EnemyManager").AddComponent<EnemyManager>(m =>

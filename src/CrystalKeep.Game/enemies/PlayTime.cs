@@ -3,19 +3,21 @@ using CrystalKeep.Runtime;
 namespace CrystalKeep.Game;
 
 /// <summary>
-/// Waits that count only time in play. While the battle is paused (between waves, during banners and choices,
-/// once the outcome is decided) they stand still, so an enemy's charge, lunge or shot that was already waiting
-/// when play stopped goes on only when play resumes. Enemy behaviour that moves or hurts waits through these.
+/// The game's one answer to "is play paused?" and the waits that count only time in play. While the battle is
+/// paused (between waves, during banners, choices and the pause screen, once the outcome is decided) they stand
+/// still, so a charge, lunge, shot or burn that was already waiting goes on only when play resumes, where it was.
+/// They run on the engine's play clock, which this predicate drives (<see cref="Engine.PlayPaused"/>); waits that
+/// name an owner or a scope end with it.
 /// </summary>
 public static class PlayTime
 {
-    // Each piece of a wait is at most this long, so a pause that starts meanwhile is noticed within about a frame
-    // while short waits still chain several per frame on the scheduler's own clock.
-    private const double Slice = 1.0 / 60.0;
+    /// <summary>The predicate the engine's play clock follows; the battle flow installs it.</summary>
+    internal static readonly Func<bool> Predicate = () => Paused;
 
-    private static readonly Func<bool> s_playing = () => !Paused;
-
-    /// <summary>Play is paused: <see cref="GameManager.isTimeOut"/> is set or the outcome is decided. A scene without a battle flow never pauses.</summary>
+    /// <summary>
+    /// Play is paused: <see cref="GameManager.isTimeOut"/> is set or the outcome is decided
+    /// (<see cref="GameManager.isCheckPaused"/>). A scene without a battle flow never pauses.
+    /// </summary>
     public static bool Paused
     {
         get
@@ -25,42 +27,27 @@ public static class PlayTime
         }
     }
 
-    /// <summary>Waits <paramref name="milliseconds"/> of scaled game time during which play was running; dropped when <paramref name="owner"/> is destroyed.</summary>
-    public static async GameTask Ms(double milliseconds, SceneObject owner = null)
+    /// <summary>Lets the running engine's play clock follow <see cref="Paused"/>.</summary>
+    internal static void Install(Engine engine)
     {
-        double left = milliseconds / 1000.0;
-        if (!(left > 0)) left = 0;
-        while (true)
-        {
-            if (Paused)
-            {
-                await Wait.Until(s_playing, owner);
-                continue;
-            }
-            if (left <= 1e-9) return;
-            double piece = Math.Min(left, Slice);
-            await Wait.Seconds(piece, owner);
-            left -= piece;
-        }
+        if (engine != null) engine.PlayPaused = Predicate;
     }
+
+    /// <summary>Waits <paramref name="milliseconds"/> of scaled game time during which play was running; dropped when <paramref name="owner"/> is destroyed.</summary>
+    public static async GameTask Ms(double milliseconds, SceneObject owner = null) => await Wait.PlayMs(milliseconds, owner);
+
+    /// <summary>As <see cref="Ms(double, SceneObject)"/>, ended with <paramref name="scope"/>'s generation.</summary>
+    public static async GameTask Ms(double milliseconds, ScopeToken scope) => await Wait.PlayMs(milliseconds, scope);
 
     /// <summary>Waits <paramref name="frames"/> frames in which play was running.</summary>
-    public static async GameTask Frames(int frames, SceneObject owner = null)
-    {
-        int left = frames;
-        while (true)
-        {
-            if (Paused)
-            {
-                await Wait.Until(s_playing, owner);
-                continue;
-            }
-            if (left <= 0) return;
-            await Wait.Frame(owner);
-            left--;
-        }
-    }
+    public static async GameTask Frames(int frames, SceneObject owner = null) => await Wait.PlayFrames(frames, owner);
+
+    /// <summary>As <see cref="Frames(int, SceneObject)"/>, ended with <paramref name="scope"/>'s generation.</summary>
+    public static async GameTask Frames(int frames, ScopeToken scope) => await Wait.PlayFrames(frames, scope);
 
     /// <summary>Holds until play runs (at once when it does).</summary>
-    public static WaitAwaitable WhilePaused(SceneObject owner = null) => Wait.Until(s_playing, owner);
+    public static WaitAwaitable WhilePaused(SceneObject owner = null) => Wait.WhilePlayPaused(owner);
+
+    /// <summary>As <see cref="WhilePaused(SceneObject)"/>, ended with <paramref name="scope"/>'s generation.</summary>
+    public static WaitAwaitable WhilePaused(ScopeToken scope) => Wait.WhilePlayPaused(scope);
 }

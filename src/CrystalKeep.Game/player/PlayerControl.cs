@@ -96,7 +96,7 @@ public sealed partial class PlayerControl : GameBehaviour, IReboundPoint
 
     protected override void Update()
     {
-        if (!canControl || IsStunned || PlayState.Paused) return;
+        if (!canControl || IsStunned || PlayTime.Paused) return;
         var input = Engine.Current.Input;
         if (IsTouchInsideRedArea())
         {

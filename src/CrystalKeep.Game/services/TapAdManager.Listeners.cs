@@ -1,3 +1,5 @@
+using CrystalKeep.Runtime;
+
 namespace CrystalKeep.Game;
 
 // The provider's listeners. A kit may call them from any thread: the thread is noted at once, everything else
@@ -41,9 +43,9 @@ public sealed partial class TapAdManager
     {
         private readonly TapAdManager _m;
         private readonly RewardAdType _kind;
-        private readonly int _token;
+        private readonly ScopeToken _token;
 
-        public InteractionListener(TapAdManager manager, RewardAdType kind, int token) { _m = manager; _kind = kind; _token = token; }
+        public InteractionListener(TapAdManager manager, RewardAdType kind, ScopeToken token) { _m = manager; _kind = kind; _token = token; }
 
         private void Log(string what) => _m.OnMainLoop(() => _m.Info($"{_kind} {what}"));
 

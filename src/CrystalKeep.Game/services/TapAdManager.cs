@@ -47,7 +47,8 @@ public sealed partial class TapAdManager : GameBehaviour
 
     [NonSerialized] private int _mainThread;
     [NonSerialized] private bool _isCopy, _showing, _decided;
-    [NonSerialized] private int _showToken;
+    // each video shown is a new generation: a late verdict of an earlier video is not this one's
+    [NonSerialized] private readonly CancelScope _show = new();
     [NonSerialized] private readonly bool[] _loaded = new bool[3], _loading = new bool[3];
     [NonSerialized] private readonly ConcurrentQueue<Action> _mainLoop = new();
     [NonSerialized] private Log _log;
@@ -126,7 +127,7 @@ public sealed partial class TapAdManager : GameBehaviour
         CurrentAdType = kind;
         _showing = true;
         _decided = false;
-        int token = ++_showToken;
+        var token = _show.Renew();
         try { ad.Show(new InteractionListener(this, kind, token)); }
         catch (Exception e)
         {
@@ -200,9 +201,9 @@ public sealed partial class TapAdManager : GameBehaviour
     }
 
     /// <summary>The verdict of the video shown under <paramref name="token"/>; only the first one counts.</summary>
-    private void Decide(int token, RewardAdType kind, bool verified)
+    private void Decide(ScopeToken token, RewardAdType kind, bool verified)
     {
-        if (token != _showToken || _decided) return;
+        if (token.IsCancelled || _decided) return;
         _decided = true;
         _showing = false;
         _mainLoop.Enqueue(() => Deliver(kind, verified));

@@ -74,7 +74,7 @@ public sealed class AutoPlayer
             var cards = screen.Cards;
             if (cards.Count > 0 && cards.All(c => c.Transform.LocalScale.X >= 0.99f))
             {
-                int pick = ChooseCard(cards);
+                int pick = Choose(cards);
                 Picks.Add(cards[pick].ability?.abilityName ?? "?");
                 StartTap(cards[pick].GetComponent<UIRect>());
             }
@@ -103,7 +103,46 @@ public sealed class AutoPlayer
         }
     }
 
-    /// <summary>The card to take, by the policy above.</summary>
+    /// <summary>
+    /// Upgradeable abilities the bot takes when <see cref="TakesAbilities"/> is set, best first: the damage makers that cost
+    /// nothing, what saves the crystal, then the risky bargains and the field traps. An ability missing here is taken only when nothing else is offered.
+    /// </summary>
+    public static readonly string[] AbilityRanking =
+    {
+        "团结", "爆破连锁", "近程高攻", "坚钢", "巨型扩张", "回元", "血偿", "元素连锁", "地刺陷阱", "发电机",
+        "提速", "幻影", "自动回弹", "狂暴", "瞬伤御护", "轻灵", "挖宝专家",
+    };
+
+    /// <summary>Balls the bot wants in its roster before it takes an upgradeable ability over a ball card.</summary>
+    public const int BallsFirst = 4;
+
+    /// <summary>
+    /// Also takes upgradeable abilities: once the roster holds <see cref="BallsFirst"/> balls, the best-ranked
+    /// upgradeable card of the offer (<see cref="AbilityRanking"/>) wins over a ball card; before that, balls come first.
+    /// Off, only the ball policy above decides (and an upgradeable card is taken only when no other card is offered).
+    /// </summary>
+    public bool TakesAbilities { get; set; }
+
+    /// <summary>The card to take by this bot's policy.</summary>
+    public int Choose(IReadOnlyList<AbilityCard> cards)
+    {
+        if (!TakesAbilities) return ChooseCard(cards);
+        int balls = BallManager.instance?.allBall.Count(b => b.Alive() && !b.isCopy) ?? 0;
+        int best = -1, bestRank = int.MaxValue;
+        for (int k = 0; k < cards.Count; k++)
+        {
+            var a = cards[k].ability;
+            if (a?.abilityType != AbilityType.Upgradeable) continue;
+            int rank = Array.IndexOf(AbilityRanking, a.abilityName);
+            if (rank < 0) rank = AbilityRanking.Length;
+            if (rank < bestRank) { bestRank = rank; best = k; }
+        }
+        bool ballOffered = cards.Any(c => c.ability?.abilityType == AbilityType.Obtainable);
+        if (best >= 0 && (balls >= BallsFirst || !ballOffered) && bestRank < AbilityRanking.Length) return best;
+        return ChooseCard(cards);
+    }
+
+    /// <summary>The card to take, by the ball policy above.</summary>
     public static int ChooseCard(IReadOnlyList<AbilityCard> cards)
     {
         int low = -1, lowWeight = int.MaxValue;

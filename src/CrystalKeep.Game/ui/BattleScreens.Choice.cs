@@ -16,7 +16,7 @@ public static partial class BattleScreens
         var r = root.AddComponent<UIRect>();
         r.SizeDelta = new Vector2(IconSize, IconSize);
         var img = root.AddComponent<UIImage>();
-        img.Sprite = HudArt.AbilitySlotStop;
+        img.Sprite = UiSprites.AbilitySlotStop;
         img.Color = new Color(1, 1, 1, 0.35f);
     });
 
@@ -32,28 +32,28 @@ public static partial class BattleScreens
         var animator = root.Add<Animator>();
         animator.Controller = FadeController(AbilitySelectionUI.ShowParam);
 
-        var light = Widgets.Image(root.Transform, "Light", HudArt.ChoiceLight, 470, 470, 0, CardsY);
+        var light = ScreenKit.Picture(root.Transform, "Light", UiSprites.ChoiceLight, 0, CardsY, 470, 470);
         light.GameObject.AddComponent<CanvasGroup>().Alpha = 0.2f;
         p.light = light.GameObject;
 
-        var title = Widgets.Image(root.Transform, "Title", HudArt.RibbonGold, 360, 94, 0, 262);
-        Widgets.Label(title.Transform, "Text", "选择一项能力", 28, 300, 40, 0, 8, bold: true, outline: 3f);
+        var title = ScreenKit.Picture(root.Transform, "Title", UiSprites.RibbonGold, 0, 262, 360, 94);
+        ScreenKit.HudLabel(title.Transform, "Text", "选择一项能力", 28, 0, 8, 300, 40, bold: true, outline: 3f);
 
-        var cards = Widgets.Rect(root.Transform, "AbilityCard", 530, CardTemplates.Height + 20, 0, CardsY);
+        var cards = ScreenKit.Rect(root.Transform, "AbilityCard", 0, CardsY, 530, CardTemplates.Height + 20);
         var row = cards.Add<HorizontalLayout>();
         row.Spacing = 8;
         row.ChildAlignment = LayoutAlign.MiddleCenter;
         p.cards = cards.Transform;
 
-        var refresh = Widgets.Button(root.Transform, "RefreshButton", "Blue", null, 176, 60, 0, -150);
+        var refresh = ScreenKit.HudButton(root.Transform, "RefreshButton", "Blue", null, 0, -150, 176, 60);
         refresh.PlaysClickSound = true;
-        var ricon = Widgets.Image(refresh.Transform, "Icon", HudArt.Icon("Icon_Refresh"), 30, 30, -46, 3);
+        var ricon = ScreenKit.Picture(refresh.Transform, "Icon", UiSprites.Icon("Icon_Refresh"), -46, 3, 30, 30);
         ricon.PreserveAspect = true;
-        Widgets.Label(refresh.Transform, "Caption", "刷新", 24, 80, 34, 16, 3, bold: true);
+        ScreenKit.HudLabel(refresh.Transform, "Caption", "刷新", 24, 16, 3, 80, 34, bold: true);
         p.refreshButton = refresh;
-        p.refreshLabel = Widgets.Label(root.Transform, "RefreshCount", UIManger.RefreshLabelPrefix + "1", 16, 200, 24, 0, -194, color: Widgets.Cream, bold: true);
+        p.refreshLabel = ScreenKit.HudLabel(root.Transform, "RefreshCount", UIManger.RefreshLabelPrefix + "1", 16, 0, -194, 200, 24, color: ScreenKit.Cream, bold: true);
 
-        Widgets.Label(root.Transform, "HeldCaption", "已获得能力", 18, 200, 26, 0, -250, color: Widgets.Gold, bold: true);
+        ScreenKit.HudLabel(root.Transform, "HeldCaption", "已获得能力", 18, 0, -250, 200, 26, color: ScreenKit.Gold, bold: true);
         p.heldSlots = HeldRow(root.Transform, "SelectionContainer");
         p.heldIcons = HeldRow(root.Transform, "AbilitySelectionContainer");
 
@@ -63,7 +63,7 @@ public static partial class BattleScreens
 
     private static Transform HeldRow(Transform parent, string name)
     {
-        var r = Widgets.Rect(parent, name, 6 * IconSize + 5 * IconGap, IconSize, 0, -296);
+        var r = ScreenKit.Rect(parent, name, 0, -296, 6 * IconSize + 5 * IconGap, IconSize);
         var grid = r.Add<GridLayout>();
         grid.CellSize = new Vector2(IconSize, IconSize);
         grid.Spacing = new Vector2(IconGap, 0);
@@ -83,22 +83,22 @@ public static partial class BattleScreens
         var animator = root.Add<Animator>();
         animator.Controller = MergeController();
 
-        var title = Widgets.Image(root.Transform, "Title", HudArt.RibbonBlue, 360, 94, 0, 250);
-        Widgets.Label(title.Transform, "Text", "弹球升级", 30, 300, 40, 0, 8, bold: true, outline: 3f);
-        Widgets.Image(root.Transform, "Stage", HudArt.PanelDark, 430, 180, 0, 64);
+        var title = ScreenKit.Picture(root.Transform, "Title", UiSprites.RibbonBlue, 0, 250, 360, 94);
+        ScreenKit.HudLabel(title.Transform, "Text", "弹球升级", 30, 0, 8, 300, 40, bold: true, outline: 3f);
+        ScreenKit.Picture(root.Transform, "Stage", UiSprites.PanelDark, 0, 64, 430, 180);
         p.mergeImages = new UIImage[3];
         for (int i = 0; i < 3; i++)
         {
-            var img = Widgets.Image(root.Transform, "Ball" + i, null, 104, 104, (i - 1) * 134, 64);
+            var img = ScreenKit.Picture(root.Transform, "Ball" + i, null, (i - 1) * 134, 64, 104, 104);
             img.PreserveAspect = true;
             p.mergeImages[i] = img;
         }
-        var textBox = Widgets.Image(root.Transform, "DescriptionBox", HudArt.PanelDark, 430, 150, 0, -112);
-        p.mergeTitle = Widgets.Label(textBox.Transform, "Title", "", 24, 390, 34, 0, 40, color: Widgets.Gold, bold: true);
-        p.mergeText = Widgets.Label(textBox.Transform, "Description", "", 18, 390, 84, 0, -18, color: Widgets.Cream, outline: 1.5f);
+        var textBox = ScreenKit.Picture(root.Transform, "DescriptionBox", UiSprites.PanelDark, 0, -112, 430, 150);
+        p.mergeTitle = ScreenKit.HudLabel(textBox.Transform, "Title", "", 24, 0, 40, 390, 34, color: ScreenKit.Gold, bold: true);
+        p.mergeText = ScreenKit.HudLabel(textBox.Transform, "Description", "", 18, 0, -18, 390, 84, color: ScreenKit.Cream, outline: 1.5f);
         p.mergeText.BestFit = true;
         p.mergeText.BestFitMinSize = 12;
-        p.continueButton = Widgets.Button(root.Transform, "ContinueButton", "Green", "继续", 200, 66, 0, -262, 26);
+        p.continueButton = ScreenKit.HudButton(root.Transform, "ContinueButton", "Green", "继续", 0, -262, 200, 66, 26);
         root.GameObject.SetActive(false);
         p.mergeUI = root.GameObject;
     }

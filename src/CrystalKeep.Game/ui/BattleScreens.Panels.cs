@@ -8,42 +8,42 @@ public static partial class BattleScreens
 {
     private static void BuildBanner(Transform canvas, HudParts p)
     {
-        var banner = Widgets.Image(canvas, "PerfectWaveUI", HudArt.Banner, 460, 102, -UIManger.BannerOffX, UIManger.BannerY);
+        var banner = ScreenKit.Picture(canvas, "PerfectWaveUI", UiSprites.Banner, -UIManger.BannerOffX, UIManger.BannerY, 460, 102);
         banner.GameObject.AddComponent<CanvasGroup>();
-        Widgets.Label(banner.Transform, "Text", "", 38, 400, 60, 0, 2, color: Widgets.Gold, bold: true, outline: 3f);
+        ScreenKit.HudLabel(banner.Transform, "Text", "", 38, 0, 2, 400, 60, color: ScreenKit.Gold, bold: true, outline: 3f);
         banner.GameObject.SetActive(false);
         p.banner = banner.GameObject;
     }
 
     private static void BuildCues(Transform canvas, HudParts p)
     {
-        p.bossCue = Cue(canvas, "BossCueUI", HudArt.BossCue, "Boss来袭", "强大的首领出现了！");
-        p.eliteCue = Cue(canvas, "EliteCueUI", HudArt.EliteCue, "精英来袭", "精英敌人出现了！");
-        p.frenzyPanel = Cue(canvas, "KuangrePanel", HudArt.KuangChaoPanel, "狂潮来袭", "敌人的行动加快了！");
+        p.bossCue = Cue(canvas, "BossCueUI", UiSprites.BossCue, "Boss来袭", "强大的首领出现了！");
+        p.eliteCue = Cue(canvas, "EliteCueUI", UiSprites.EliteCue, "精英来袭", "精英敌人出现了！");
+        p.frenzyPanel = Cue(canvas, "KuangrePanel", UiSprites.KuangChaoPanel, "狂潮来袭", "敌人的行动加快了！");
     }
 
     private static GameObject Cue(Transform canvas, string name, Sprite sprite, string title, string line)
     {
-        var cue = Widgets.Image(canvas, name, sprite, 540, 220, 0, 40);
-        Widgets.Label(cue.Transform, "Title", title, 48, 480, 64, 0, 18, color: Widgets.Gold, bold: true, outline: 3.5f);
-        Widgets.Label(cue.Transform, "Line", line, 20, 460, 30, 0, -38, color: Widgets.Cream, bold: true);
+        var cue = ScreenKit.Picture(canvas, name, sprite, 0, 40, 540, 220);
+        ScreenKit.HudLabel(cue.Transform, "Title", title, 48, 0, 18, 480, 64, color: ScreenKit.Gold, bold: true, outline: 3.5f);
+        ScreenKit.HudLabel(cue.Transform, "Line", line, 20, 0, -38, 460, 30, color: ScreenKit.Cream, bold: true);
         cue.GameObject.SetActive(false);
         return cue.GameObject;
     }
 
     private static void BuildEnemyCard(Transform canvas, HudParts p)
     {
-        var card = Widgets.Image(canvas, "EnemyPanel", HudArt.EnemyCard, 250, 329, 0, 110, raycast: true);
+        var card = ScreenKit.Picture(canvas, "EnemyPanel", UiSprites.EnemyCard, 0, 110, 250, 329, raycast: true);
         var close = card.GameObject.AddComponent<Button>();
         close.Transition = SelectableTransition.None;
         var go = card.GameObject;
         close.OnClick.AddListener(() => go.SetActive(false));
-        Widgets.Label(card.Transform, "Header", "新的敌人", 19, 200, 28, 0, 136, color: Widgets.Gold, bold: true);
-        p.enemyImage = Widgets.Image(card.Transform, "EnemyImage", null, 180, 180, 0, 42);
+        ScreenKit.HudLabel(card.Transform, "Header", "新的敌人", 19, 0, 136, 200, 28, color: ScreenKit.Gold, bold: true);
+        p.enemyImage = ScreenKit.Picture(card.Transform, "EnemyImage", null, 0, 42, 180, 180);
         p.enemyImage.PreserveAspect = true;
         p.enemyImage.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
-        p.enemyName = Widgets.Label(card.Transform, "EnemyName", "", 22, 210, 30, 0, -40, bold: true);
-        p.enemyText = Widgets.Label(card.Transform, "EnemyRecommendation", "", 14, 200, 80, 0, -100, color: Widgets.Cream, outline: 1.5f);
+        p.enemyName = ScreenKit.HudLabel(card.Transform, "EnemyName", "", 22, 0, -40, 210, 30, bold: true);
+        p.enemyText = ScreenKit.HudLabel(card.Transform, "EnemyRecommendation", "", 14, 0, -100, 200, 80, color: ScreenKit.Cream, outline: 1.5f);
         p.enemyText.VerticalAlign = TextVerticalAlign.Top;
         p.enemyText.BestFit = true;
         p.enemyText.BestFitMinSize = 10;
@@ -53,27 +53,27 @@ public static partial class BattleScreens
 
     private static void BuildTips(Transform canvas, HudParts p)
     {
-        var panel = Widgets.Image(canvas, "AbilityTipsPanel", HudArt.TipPanel, 340, 178, 0, -90, raycast: true);
+        var panel = ScreenKit.Picture(canvas, "AbilityTipsPanel", UiSprites.TipPanel, 0, -90, 340, 178, raycast: true);
         var close = panel.GameObject.AddComponent<Button>();
         close.Transition = SelectableTransition.None;
         var go = panel.GameObject;
         close.OnClick.AddListener(() => go.SetActive(false));
-        p.tipIcon = Widgets.Image(panel.Transform, "Icon", null, 64, 64, -124, 36);
+        p.tipIcon = ScreenKit.Picture(panel.Transform, "Icon", null, -124, 36, 64, 64);
         p.tipIcon.PreserveAspect = true;
-        p.tipTitle = Widgets.Label(panel.Transform, "Title", "", 22, 220, 32, 34, 40, TextAlign.Left, Color.Hex("#7A3E12"), bold: true, outline: 0f);
-        p.tipText = Widgets.Label(panel.Transform, "Description", "", 15, 300, 78, 0, -30, TextAlign.Left, Color.Hex("#4A3520"), outline: 0f);
+        p.tipTitle = ScreenKit.HudLabel(panel.Transform, "Title", "", 22, 34, 40, 220, 32, align: TextAlign.Left, color: Color.Hex("#7A3E12"), bold: true, outline: 0f);
+        p.tipText = ScreenKit.HudLabel(panel.Transform, "Description", "", 15, 0, -30, 300, 78, align: TextAlign.Left, color: Color.Hex("#4A3520"), outline: 0f);
         p.tipText.VerticalAlign = TextVerticalAlign.Top;
         p.tipText.BestFit = true;
         p.tipText.BestFitMinSize = 10;
-        Widgets.Label(panel.Transform, "Hint", "点击关闭", 11, 100, 16, 118, -62, TextAlign.Right, Color.Hex("#4A3520").WithAlpha(0.6f), outline: 0f);
+        ScreenKit.HudLabel(panel.Transform, "Hint", "点击关闭", 11, 118, -62, 100, 16, align: TextAlign.Right, color: Color.Hex("#4A3520").WithAlpha(0.6f), outline: 0f);
         go.SetActive(false);
         p.tipPanel = go;
     }
 
     private static void BuildOutcome(Transform canvas, HudParts p)
     {
-        var ribbon = Widgets.Image(canvas, "OutcomeUI", HudArt.RibbonGold, 440, 116, 0, 60);
-        p.outcomeText = Widgets.Label(ribbon.Transform, "Text", "", 44, 360, 60, 0, 8, bold: true, outline: 3.5f);
+        var ribbon = ScreenKit.Picture(canvas, "OutcomeUI", UiSprites.RibbonGold, 0, 60, 440, 116);
+        p.outcomeText = ScreenKit.HudLabel(ribbon.Transform, "Text", "", 44, 0, 8, 360, 60, bold: true, outline: 3.5f);
         ribbon.GameObject.SetActive(false);
         p.outcome = ribbon.GameObject;
     }

@@ -32,7 +32,8 @@ public static partial class BattleScreens
     public static UIManger Build(int level)
     {
         BuildSceneBackdrop();
-        var hud = Canvas.Create("HUD", HudOrder);
+        // the camera hides this canvas by its name during a death zoom
+        var hud = Canvas.Create(CameraManager.UICanvasName, HudOrder);
         LastHud = hud;
         var parts = new HudParts();
         BuildStrip(hud.Transform, level, parts);
@@ -99,9 +100,9 @@ public static partial class BattleScreens
             u.abilityTipsName = parts.tipTitle;
             u.abilityTipsDescription = parts.tipText;
             u.abilityTipsIcon = parts.tipIcon;
-            u.forestBackground = HudArt.Background(0);
-            u.desertBackground = HudArt.Background(1);
-            u.glacierBackground = HudArt.Background(2);
+            u.forestBackground = UiSprites.Background(0);
+            u.desertBackground = UiSprites.Background(1);
+            u.glacierBackground = UiSprites.Background(2);
             u.perfectWaveUI = parts.banner;
             u.outcomePanel = parts.outcome;
             u.outcomeText = parts.outcomeText;
@@ -125,41 +126,41 @@ public static partial class BattleScreens
         var root = new GameObject(UIManger.SceneRootName);
         var size = new Vector2(FieldView.HalfWidth * 2, FieldView.HalfHeight * 2);
         var back = root.CreateChild(UIManger.BackgroundName);
-        back.AddComponent<SpriteRenderer>(r => { r.Sprite = HudArt.Background(0); r.Size = size; r.SortingOrder = -100; });
+        back.AddComponent<SpriteRenderer>(r => { r.Sprite = UiSprites.Background(0); r.Size = size; r.SortingOrder = -100; });
 
         foreach (var (name, biome) in UIManger.FrenzyOverlayNames.Select((n, i) => (n, i)))
         {
             var overlay = root.CreateChild(name);
-            overlay.AddComponent<SpriteRenderer>(r => { r.Sprite = HudArt.Get(name, 540, 960); r.Size = size; r.SortingOrder = 90; });
+            overlay.AddComponent<SpriteRenderer>(r => { r.Sprite = UiSprites.Get(name, 540, 960); r.Size = size; r.SortingOrder = 90; });
             overlay.SetActive(false);
         }
 
         var haze = root.CreateChild(UIManger.HazeRootName);
         var loop = haze.CreateChild(UIManger.HazeLoopName);
-        var renderer = loop.AddComponent<SpriteRenderer>(r => { r.Sprite = HudArt.Get(UIManger.HazeLoopName, 540, 960); r.Size = size; r.SortingOrder = 80; });
+        var renderer = loop.AddComponent<SpriteRenderer>(r => { r.Sprite = UiSprites.Get(UIManger.HazeLoopName, 540, 960); r.Size = size; r.SortingOrder = 80; });
         renderer.Material.SetFloat(Material.OpacityProperty, 0f);
         haze.SetActive(false);
     }
 
     private static void BuildStrip(Transform canvas, int level, HudParts p)
     {
-        var strip = Widgets.Rect(canvas, "HudStrip", 540, 90, 0, StripY);
+        var strip = ScreenKit.Rect(canvas, "HudStrip", 0, StripY, 540, 90);
         var shade = strip.Add<UIImage>();
         shade.Color = new Color(0.03f, 0.05f, 0.12f, 0.55f);
 
-        var levelPill = Widgets.Image(strip.Transform, "LevelPill", HudArt.CounterPill, 124, 46, -198, 0);
-        Widgets.Label(levelPill.Transform, "Caption", level > 0 ? "关卡" : "无尽", 17, 50, 30, -24, 1, color: Widgets.Cream, bold: true);
-        p.level = Widgets.Label(levelPill.Transform, "LevelText", level > 0 ? level.ToString() : "", 26, 44, 36, 28, 1, color: Widgets.Gold, bold: true);
+        var levelPill = ScreenKit.Picture(strip.Transform, "LevelPill", UiSprites.CounterPill, -198, 0, 124, 46);
+        ScreenKit.HudLabel(levelPill.Transform, "Caption", level > 0 ? "关卡" : "无尽", 17, -24, 1, 50, 30, color: ScreenKit.Cream, bold: true);
+        p.level = ScreenKit.HudLabel(levelPill.Transform, "LevelText", level > 0 ? level.ToString() : "", 26, 28, 1, 44, 36, color: ScreenKit.Gold, bold: true);
 
         // the pause button sits between the wave counter and the chest counter
-        var wavePill = Widgets.Image(strip.Transform, "WavePill", HudArt.WaveCounter, 176, 52, -20, 0);
-        p.wave = Widgets.Label(wavePill.Transform, "WaveCount", "", 24, 160, 40, 0, 1, bold: true);
+        var wavePill = ScreenKit.Picture(strip.Transform, "WavePill", UiSprites.WaveCounter, -20, 0, 176, 52);
+        p.wave = ScreenKit.HudLabel(wavePill.Transform, "WaveCount", "", 24, 0, 1, 160, 40, bold: true);
 
-        var chestPill = Widgets.Image(strip.Transform, "ChestPill", HudArt.CounterPill, 124, 46, 196, 0);
+        var chestPill = ScreenKit.Picture(strip.Transform, "ChestPill", UiSprites.CounterPill, 196, 0, 124, 46);
         // the chests fly to this icon; it sits on centred anchors all the way up, so its Transform position is its world point
-        var icon = Widgets.Image(chestPill.Transform, Treasure.IconName, HudArt.UpgradeIcon, 54, 54, -32, 2);
+        var icon = ScreenKit.Picture(chestPill.Transform, Treasure.IconName, UiSprites.UpgradeIcon, -32, 2, 54, 54);
         icon.PreserveAspect = true;
-        p.chests = Widgets.Label(chestPill.Transform, "TreasureText", "x0", 24, 56, 36, 26, 1, bold: true);
+        p.chests = ScreenKit.HudLabel(chestPill.Transform, "TreasureText", "x0", 24, 26, 1, 56, 36, bold: true);
     }
 
     private static void BuildColumns(Transform canvas, HudParts p)
@@ -176,7 +177,7 @@ public static partial class BattleScreens
     private static Transform Column(Transform canvas, string name, float x, float top, int rows)
     {
         float h = rows * IconSize + (rows - 1) * IconGap;
-        var r = Widgets.Rect(canvas, name, IconSize, h, x, top - h / 2);
+        var r = ScreenKit.Rect(canvas, name, x, top - h / 2, IconSize, h);
         var grid = r.Add<GridLayout>();
         grid.CellSize = new Vector2(IconSize, IconSize);
         grid.Spacing = new Vector2(0, IconGap);
@@ -188,15 +189,15 @@ public static partial class BattleScreens
 
     private static void BuildCombo(Transform canvas, HudParts p)
     {
-        var stop = Widgets.Rect(canvas, "ComboStopPos", 1, 1, 208, 334);
-        var start = Widgets.Rect(canvas, "ComboStartPos", 1, 1, 340, 334);
+        var stop = ScreenKit.Rect(canvas, "ComboStopPos", 208, 334, 1, 1);
+        var start = ScreenKit.Rect(canvas, "ComboStartPos", 340, 334, 1, 1);
         p.comboStop = stop.Transform;
         p.comboStart = start.Transform;
-        var badge = Widgets.Image(canvas, "ComboBadge", HudArt.ComboBadge, 96, 64, 340, 334);
+        var badge = ScreenKit.Picture(canvas, "ComboBadge", UiSprites.ComboBadge, 340, 334, 96, 64);
         badge.Transform.LocalScale = Vector3.Zero;
         p.combo = badge.GameObject;
-        p.comboText = Widgets.Label(badge.Transform, "ComboText", "0", 28, 90, 34, 0, 8, color: Widgets.Gold, bold: true);
-        Widgets.Label(badge.Transform, "Caption", "连击", 14, 80, 20, 0, -17, color: Widgets.Cream, bold: true);
+        p.comboText = ScreenKit.HudLabel(badge.Transform, "ComboText", "0", 28, 0, 8, 90, 34, color: ScreenKit.Gold, bold: true);
+        ScreenKit.HudLabel(badge.Transform, "Caption", "连击", 14, 0, -17, 80, 20, color: ScreenKit.Cream, bold: true);
     }
 
     /// <summary>The crystal's bars as the kit draws them: a framed health bar, the armour bar over it, the figures inside.</summary>
@@ -218,13 +219,13 @@ public static partial class BattleScreens
             var back = slider.GetComponent<UIImage>();
             if (back != null && framed)
             {
-                back.Sprite = HudArt.Get("HealthBarFrame", 300, 40);
+                back.Sprite = UiSprites.Get("HealthBarFrame", 300, 40);
                 back.Color = Color.White;
             }
             var img = slider.FillRect?.GameObject.GetComponent<UIImage>();
             if (img != null)
             {
-                img.Sprite = HudArt.Get(fill, 288, 28);
+                img.Sprite = UiSprites.Get(fill, 288, 28);
                 img.Color = Color.White;
             }
         }

@@ -26,7 +26,7 @@ public sealed class GoldMove : GameBehaviour
     /// <summary>A coin: its picture, drawn above the field.</summary>
     public static Template BuildTemplate() => Template.Create("Gold", go =>
     {
-        go.AddComponent<SpriteRenderer>(s => { s.Sprite = HudArt.Coin; s.Size = new Vector2(0.32f, 0.32f); s.SortingOrder = 320; });
+        go.AddComponent<SpriteRenderer>(s => { s.Sprite = UiSprites.Coin; s.Size = new Vector2(0.32f, 0.32f); s.SortingOrder = 320; });
         go.AddComponent<GoldMove>();
     });
 }

@@ -8,7 +8,7 @@ internal static class HudAssets
 {
     public static void Register()
     {
-        HudArt.DefineAll();
+        UiSprites.DefineBattleScreens();
         CardTemplates.Register();
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, Enemy.DamageTextPool, () => DamageText.BuildTemplate(Enemy.DamageTextPool, Color.White, 21f));
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, Enemy.IndirectDamageTextPool, () => DamageText.BuildTemplate(Enemy.IndirectDamageTextPool, Color.Hex("#FFB347"), 21f));
@@ -23,7 +23,7 @@ internal static class HudAssets
         var r = go.AddComponent<UIRect>();
         r.SizeDelta = new Vector2(210, 210);
         var img = go.AddComponent<UIImage>();
-        img.Sprite = HudArt.MergeBurst;
+        img.Sprite = UiSprites.MergeBurst;
         img.RaycastTarget = false;
     });
 }

@@ -5,17 +5,22 @@ using CrystalKeep.Runtime;
 namespace CrystalKeep.Game;
 
 /// <summary>
-/// Small builders shared by the screens: canvases, panels, labels, buttons with click feedback, a blocking dim.
-/// Positions are canvas units of the 540 × 960 screen, +y up, measured from the parent's centre unless an anchor
-/// is given.
+/// The one kit of the screens and their palette: canvases, panels, pictures, labels, buttons with click feedback, a
+/// blocking dim, and the battle HUD's fixed-size outlined labels. Positions are canvas units of the 540 × 960 screen,
+/// +y up, measured from the parent's centre unless an anchor is given; arguments go (x, y, w, h). Pictures come
+/// from <see cref="UiSprites"/>.
 /// </summary>
 public static class ScreenKit
 {
+    /// <summary>Dark brown text on light panels.</summary>
     public static readonly Color Ink = Color.Hex("#4A2A12");
     public static readonly Color Cream = Color.Hex("#FFF6E0");
     public static readonly Color Gold = Color.Hex("#FFD257");
+    /// <summary>The outline of white text on the menu screens' pictures.</summary>
     public static readonly Color Outline = Color.Hex("#2B1A0C");
     public static readonly Color Night = Color.Hex("#141B2E");
+    /// <summary>The outline of the battle HUD's labels, a deep night blue that reads over the playfield.</summary>
+    public static readonly Color HudOutline = new(0.05f, 0.06f, 0.12f, 0.9f);
 
     /// <summary>A root screen canvas.</summary>
     public static Canvas Canvas(string name, int sortOrder) => Runtime.Canvas.Create(name, sortOrder);
@@ -48,6 +53,18 @@ public static class ScreenKit
     public static UIImage Image(UIRect parent, string name, Sprite sprite, float x, float y, float w, float h, Color? color = null, float borderScale = 1f)
         => Image(Rect(parent, name, x, y, w, h), sprite, color, borderScale);
 
+    /// <summary>
+    /// A picture stretched over its whole rectangle (no nine-slice), as the battle HUD draws its badges and cards;
+    /// <paramref name="raycast"/> lets it take the pointer.
+    /// </summary>
+    public static UIImage Picture(Transform parent, string name, Sprite sprite, float x, float y, float w, float h, bool raycast = false)
+    {
+        var img = Rect(parent, name, x, y, w, h).Add<UIImage>();
+        img.Sprite = sprite;
+        img.RaycastTarget = raycast;
+        return img;
+    }
+
     /// <summary>A full-size dark layer that catches every press below the screen on top of it.</summary>
     public static UIImage Dim(Transform parent, float alpha = 0.6f)
     {
@@ -77,6 +94,42 @@ public static class ScreenKit
             label.OutlineWidth = outline;
         }
         return label;
+    }
+
+    /// <summary>
+    /// A battle HUD label: its size fixed (no best fit) and outlined in <see cref="HudOutline"/> (none at
+    /// <paramref name="outline"/> 0), white unless <paramref name="color"/> says otherwise.
+    /// </summary>
+    public static UIText HudLabel(Transform parent, string name, string text, float size, float x, float y, float w, float h,
+        TextAlign align = TextAlign.Center, Color? color = null, bool bold = false, float outline = 2f)
+    {
+        var t = Rect(parent, name, x, y, w, h).Add<UIText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Align = align;
+        t.VerticalAlign = TextVerticalAlign.Middle;
+        t.Color = color ?? Color.White;
+        t.Bold = bold;
+        t.OutlineColor = HudOutline;
+        t.OutlineWidth = outline;
+        return t;
+    }
+
+    /// <summary>
+    /// A battle HUD pill button: the colour's picture stretched to (w, h), pressed and disabled looks, and a caption
+    /// (none when null); it makes no sound of its own.
+    /// </summary>
+    public static Button HudButton(Transform parent, string name, string color, string caption, float x, float y, float w, float h, float fontSize = 24)
+    {
+        var img = Picture(parent, name, UiSprites.Button(color), x, y, w, h, raycast: true);
+        var b = img.GameObject.AddComponent<Button>();
+        b.TargetGraphic = img;
+        b.Transition = SelectableTransition.SpriteSwap | SelectableTransition.ColorTint;
+        b.PressedSprite = UiSprites.ButtonPressed(color);
+        b.DisabledSprite = UiSprites.ButtonDisabled(color);
+        b.DisabledColor = Color.White;
+        if (caption != null) HudLabel(img.Transform, "Caption", caption, fontSize, 0, 4, w - 16, h - 14, bold: true);
+        return b;
     }
 
     /// <summary>

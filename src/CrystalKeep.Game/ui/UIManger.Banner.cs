@@ -1,19 +1,24 @@
-using System.Numerics;
 using CrystalKeep.Runtime;
 
 namespace CrystalKeep.Game;
 
-// The sliding banner: the level number, the wave number, "完美波次".
+// The facade of the sliding banner (BannerPanel).
 public partial class UIManger
 {
     /// <summary>The banner's resting height and how far off screen it starts and ends (canvas units).</summary>
-    public const float BannerY = 155f, BannerOffX = 575f;
-    public const float BannerSlideSeconds = 0.5f;
+    public const float BannerY = BannerPanel.RestY, BannerOffX = BannerPanel.OffX;
+    public const float BannerSlideSeconds = BannerPanel.SlideSeconds;
+
+    [NonSerialized] private BannerPanel _banner;
+
+    /// <summary>The sliding banner (a component of this object, made on first use).</summary>
+    public BannerPanel Banner => _banner ??= GameObject.AddComponent<BannerPanel>();
+
+    /// <summary>The banner's widget.</summary>
+    public GameObject perfectWaveUI { get => Banner.banner; set => Banner.banner = value; }
 
     /// <summary>The text of the banner shown last; null before the first.</summary>
-    public string LastInformation { get; private set; }
-
-    [NonSerialized] private int _bannerGeneration;
+    public string LastInformation => _banner?.Last;
 
     /// <summary>
     /// Slides a short banner in from the left, holds it <paramref name="waitTime"/> seconds and slides it out to the
@@ -21,34 +26,5 @@ public partial class UIManger
     /// restarts from the beginning; the one it replaced still completes at its own time. A HUD without a banner
     /// widget has nothing to slide and only holds for <paramref name="waitTime"/>.
     /// </summary>
-    public async GameTask Information(string text, float waitTime)
-    {
-        LastInformation = text;
-        int generation = ++_bannerGeneration;
-        var banner = perfectWaveUI.Alive() ? perfectWaveUI : null;
-        var t = banner?.Transform;
-        var group = banner?.GetComponent<CanvasGroup>();
-        if (t != null) t.KillTweens();
-        if (group != null) Tweens.KillAll(group);
-        if (banner != null)
-        {
-            var label = banner.GetComponentInChildren<UIText>(true);
-            if (label != null) label.Text = text;
-            t.LocalPosition = new Vector3(-BannerOffX, BannerY, 0);
-            banner.SetActive(true);
-            if (group != null) group.Alpha = 1f;
-            t.LocalMoveTo(new Vector3(0, BannerY, 0), BannerSlideSeconds, Ease.OutBack).SetUnscaled();
-        }
-        float slide = banner != null ? BannerSlideSeconds : 0f;
-        await Wait.RealSeconds(slide, this);
-        await Wait.RealSeconds(waitTime, this);
-        if (banner != null && generation == _bannerGeneration)
-            t.LocalMoveTo(new Vector3(BannerOffX, BannerY, 0), BannerSlideSeconds, Ease.OutBack).SetUnscaled();
-        await Wait.RealSeconds(slide, this);
-        if (banner != null && generation == _bannerGeneration)
-        {
-            if (group != null) Tweens.To(() => group.Alpha, v => group.Alpha = v, 0f, 0.5f).SetUnscaled().SetTarget(group);
-            banner.SetActive(false);
-        }
-    }
+    public GameTask Information(string text, float waitTime) => Banner.Show(text, waitTime);
 }

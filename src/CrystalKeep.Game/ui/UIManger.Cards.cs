@@ -11,66 +11,47 @@ public partial class UIManger
     public const string RefreshLabelPrefix = "剩余次数:";
     public const string AdNotWatched = "视频未完整观看，无法刷新能力！";
 
+    [NonSerialized] private EnemyCardPanel _enemyCard;
+    [NonSerialized] private AbilityTipPanel _tips;
+
+    /// <summary>The card of an enemy met for the first time (a component of this object, made on first use).</summary>
+    public EnemyCardPanel EnemyCard => _enemyCard ??= GameObject.AddComponent<EnemyCardPanel>();
+
+    /// <summary>The tip panel of an ability or ball icon (a component of this object, made on first use).</summary>
+    public AbilityTipPanel Tips => _tips ??= GameObject.AddComponent<AbilityTipPanel>();
+
+    /// <summary>The enemy card's widgets.</summary>
+    public GameObject enemyPanel { get => EnemyCard.panel; set => EnemyCard.panel = value; }
+    public UIImage enemyImage { get => EnemyCard.image; set => EnemyCard.image = value; }
+    public UIText enemyName { get => EnemyCard.title; set => EnemyCard.title = value; }
+    public UIText enemyRecommendation { get => EnemyCard.description; set => EnemyCard.description = value; }
+
+    /// <summary>The tip panel's widgets.</summary>
+    public GameObject abilityTipsPanel { get => Tips.panel; set => Tips.panel = value; }
+    public UIText abilityTipsName { get => Tips.title; set => Tips.title = value; }
+    public UIText abilityTipsDescription { get => Tips.description; set => Tips.description = value; }
+    public UIImage abilityTipsIcon { get => Tips.icon; set => Tips.icon = value; }
+
     /// <summary>The enemy kind whose card was shown last; null before the first.</summary>
-    public EnemyName? LastEnemyCard { get; private set; }
+    public EnemyName? LastEnemyCard => _enemyCard?.Last;
 
     /// <summary>The title of the tip shown last; null before the first.</summary>
-    public string LastTipTitle { get; private set; }
+    public string LastTipTitle => _tips?.Last;
 
     /// <summary>Coins made by coin bursts in this battle.</summary>
     public int CoinsMade { get; private set; }
 
-    [NonSerialized] private int _enemyCardGeneration;
-
     /// <summary>The picture size of a kind on the enemy card: the gun slimes are narrow (103 × 180), the others 180 × 180.</summary>
-    public static Vector2 EnemyCardPictureSize(EnemyName kind) => kind is EnemyName.MachineGunSlime or EnemyName.GunnerySlime
-        or EnemyName.EliteMachineGunSlime or EnemyName.EliteGunnerySlime ? new Vector2(103, 180) : new Vector2(180, 180);
+    public static Vector2 EnemyCardPictureSize(EnemyName kind) => EnemyCardPanel.PictureSize(kind);
 
     /// <summary>Shows the card of an enemy kind met for the first time for 5 s (game time); a kind without a template keeps the card's content.</summary>
-    public async GameTask EnemyRecommendation(EnemyName _enemyName)
-    {
-        LastEnemyCard = _enemyName;
-        int generation = ++_enemyCardGeneration;
-        if (enemyImage.Alive() && enemyImage.Rect != null) enemyImage.Rect.SizeDelta = EnemyCardPictureSize(_enemyName);
-        var templates = EnemyManager.instance?.enemyTemplates;
-        if (templates != null)
-            foreach (var t in templates)
-            {
-                var e = t?.GetComponent<Enemy>();
-                if (e == null || e.enemyName != _enemyName) continue;
-                if (enemyImage.Alive()) enemyImage.Sprite = e.enemySprite;
-                if (enemyName.Alive()) enemyName.Text = e.Name ?? "";
-                if (enemyRecommendation.Alive()) enemyRecommendation.Text = e.Description ?? "";
-                break;
-            }
-        if (enemyPanel.Alive())
-        {
-            ShowCue(enemyPanel);
-        }
-        await Wait.Ms(EnemyCardMs, this);
-        // a newer card keeps the panel up for its own five seconds
-        if (generation == _enemyCardGeneration && enemyPanel.Alive()) enemyPanel.SetActive(false);
-    }
+    public GameTask EnemyRecommendation(EnemyName _enemyName) => EnemyCard.Show(_enemyName, EnemyCardMs);
 
     /// <summary>Fills the tip panel and shows it; the panel closes itself when tapped.</summary>
-    public void AbilityTips(string name, string description, Sprite icon)
-    {
-        LastTipTitle = name;
-        if (abilityTipsName.Alive()) abilityTipsName.Text = name ?? "";
-        if (abilityTipsDescription.Alive()) abilityTipsDescription.Text = description ?? "";
-        if (abilityTipsIcon.Alive()) abilityTipsIcon.Sprite = icon;
-        if (abilityTipsPanel.Alive())
-        {
-            abilityTipsPanel.SetActive(true);
-            abilityTipsPanel.Transform.SetAsLastSibling();
-        }
-    }
+    public void AbilityTips(string name, string description, Sprite icon) => Tips.Show(name, description, icon);
 
     /// <summary>Closes the tip panel.</summary>
-    public void CloseTips()
-    {
-        if (abilityTipsPanel.Alive()) abilityTipsPanel.SetActive(false);
-    }
+    public void CloseTips() => _tips?.Close();
 
     /// <summary>A burst of one coin per 10 gold from <paramref name="bornpos"/> to <paramref name="target"/>, a frame apart.</summary>
     public async GameTask GoldMove(Transform bornpos, Transform target, int goldCount)

@@ -63,7 +63,7 @@ public partial class UIManger
         ClearResources();
         var engine = Engine.Current;
         engine.Time.TimeScale = 1f;
-        _paused = false;
+        _pausePanel?.Release();
         AbilityManager.instance?.ExecuteAbilitiesOnDestroy();
         TransitionEffect.Cover(ExitWaitMs / 1000f);
 

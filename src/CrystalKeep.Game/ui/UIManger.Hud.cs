@@ -31,29 +31,14 @@ public partial class UIManger
     public UIText ComboText;
     /// <summary>One coin of a coin burst.</summary>
     public Template goldTemplate;
-    /// <summary>The card of an enemy met for the first time.</summary>
-    public GameObject enemyPanel;
-    public UIImage enemyImage;
-    public UIText enemyName, enemyRecommendation;
-    public GameObject bossCueUI, eliteCueUI;
-    /// <summary>The tip panel of an ability or ball icon.</summary>
-    public GameObject abilityTipsPanel;
-    public UIText abilityTipsName, abilityTipsDescription;
-    public UIImage abilityTipsIcon;
     /// <summary>The playfield background, found by name at start.</summary>
     [NonSerialized] public GameObject background;
     public Sprite forestBackground, desertBackground, glacierBackground;
-    /// <summary>The frenzy announcement.</summary>
-    public GameObject kuangrePanel;
     /// <summary>The grey distortion loop and the biome overlays of the frenzy, found by name at start.</summary>
     [NonSerialized] public GameObject kuangchaoBlackPanel, forestKuangChao, desertKuangChao, glacierKuangChao;
     /// <summary>Seconds of the distortion's two fades.</summary>
     public float aTime = 6f, aTime1 = 6f;
-    /// <summary>The sliding banner (a text label and a group alpha).</summary>
-    public GameObject perfectWaveUI;
     [NonSerialized] public Tween ComboSequence, comboClearTween;
-    /// <summary>The distortion loop's material, taken at the first frenzy.</summary>
-    [NonSerialized] public Material _material;
     /// <summary>The refresh button of the ability choice.</summary>
     public Button refreshButton;
 
@@ -112,7 +97,6 @@ public partial class UIManger
 
     protected override void Update()
     {
-        RecheckWaveAfterPause();
         // the wave list arrives a few frames after the scene starts
         int waves = EnemyManager.instance?.enemyList?.list1?.Count ?? 0;
         if (waves != _waveListCount) { _waveListCount = waves; UpdateWave(); }

@@ -22,8 +22,6 @@ public partial class UIManger
     public GameObject endlessUI, endlessCoin;
     public UIText DMG, resistHarm, killCount, waves, finalScore;
     public GameObject newScore, endlessScoreUI, endlessAbilityUI;
-    public GameObject stopPanel;
-    public UIRect light_1, light_2;
     /// <summary>The one resurrection of this battle was used.</summary>
     [NonSerialized] public bool isResurrection;
     [NonSerialized] public Tween scoreTween;
@@ -61,7 +59,8 @@ public partial class UIManger
         BuildSucceed(root);
         BuildFail(root);
         BuildEndless(root);
-        BuildPause(root);
+        _pausePanel = GameObject.AddComponent<PausePanel>();
+        _pausePanel.Build(this, root);
         BuildSettings(root);
     }
 

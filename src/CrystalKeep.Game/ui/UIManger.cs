@@ -50,7 +50,7 @@ public partial class UIManger : GameBehaviour
         if (!outcomePanel.Alive()) return;
         if (outcomeText.Alive()) outcomeText.Text = victory ? VictoryText : DefeatText;
         var ribbon = outcomePanel.GetComponent<UIImage>();
-        if (ribbon != null) ribbon.Sprite = victory ? HudArt.RibbonGold : HudArt.Get("Ribbon_Grey", 420, 110);
+        if (ribbon != null) ribbon.Sprite = victory ? UiSprites.RibbonGold : UiSprites.Get("Ribbon_Grey", 420, 110);
         var t = outcomePanel.Transform;
         t.LocalScale = System.Numerics.Vector3.Zero;
         outcomePanel.SetActive(true);

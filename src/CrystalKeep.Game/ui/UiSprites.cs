@@ -3,10 +3,67 @@ using CrystalKeep.Runtime;
 
 namespace CrystalKeep.Game;
 
-/// <summary>The interface pictures the screens use, with their design sizes and nine-slice borders.</summary>
+/// <summary>
+/// The one table of interface pictures: every picture the screens and the battle HUD use, by the name the painter knows
+/// it by, with its design size and nine-slice border. The battle screens' pictures are also defined in the asset
+/// catalogue (<see cref="DefineBattleScreens"/>), so its list is complete from the start.
+/// </summary>
 public static class UiSprites
 {
     private static Vector4 B(float all) => new(all, all, all, all);
+
+    /// <summary>The catalogue's sprite of that name, defined at the given size if the catalogue has none yet.</summary>
+    public static Sprite Get(string name, int width, int height) => AssetCatalog.GetSprite(name) ?? AssetCatalog.DefineSprite(name, width, height);
+
+    /// <summary>Defines every picture of the battle screens in the catalogue at once.</summary>
+    public static void DefineBattleScreens()
+    {
+        _ = Banner; _ = ComboBadge; _ = WaveCounter; _ = CounterPill; _ = BossCue; _ = EliteCue; _ = KuangChaoPanel;
+        _ = EnemyCard; _ = TipPanel; _ = AbilitySlot; _ = AbilitySlotStop; _ = UpgradeIcon; _ = ChoiceLight; _ = MergeBurst; _ = Chest;
+        foreach (var shared in new[] { PanelDark, Panel, RibbonGold, RibbonBlue, Coin, RibbonGrey }) Get(shared.Name, shared.Width, shared.Height);
+        Get(Icon("Icon_Refresh").Name, 64, 64);
+        foreach (var c in new[] { "Blue", "Green" })
+            foreach (var b in new[] { Button(c), ButtonDisabled(c), ButtonPressed(c) }) Get(b.Name, b.Width, b.Height);
+        foreach (var t in new[] { CardTemplates.AbilityCard, CardTemplates.BallCard })
+            foreach (var r in Enum.GetValues<AbilityRarity>()) Card(t, r);
+        for (int b = 0; b < 3; b++) Background(b);
+        foreach (var n in UIManger.FrenzyOverlayNames) Get(n, 540, 960);
+        Get(UIManger.HazeLoopName, 540, 960);
+        Get("HealthBarFrame", 300, 40);
+        Get("HealthBarFill", 288, 28);
+        Get("ArmorBarFill", 288, 28);
+    }
+
+    // ---------------------------------------------------------------- the battle HUD's pictures (catalogue sprites)
+
+    public static Sprite Banner => Get("Banner", 540, 120);
+    public static Sprite ComboBadge => Get("ComboBadge", 180, 120);
+    public static Sprite WaveCounter => Get("WaveCounter", 200, 60);
+    public static Sprite CounterPill => Get("CounterPill", 160, 56);
+    public static Sprite BossCue => Get("BossCue", 540, 220);
+    public static Sprite EliteCue => Get("EliteCue", 540, 220);
+    public static Sprite KuangChaoPanel => Get("KuangChaoPanel", 540, 220);
+    public static Sprite EnemyCard => Get("EnemyCard", 380, 500);
+    public static Sprite TipPanel => Get("TipPanel", 320, 168);
+    public static Sprite AbilitySlot => Get("AbilitySlot", 96, 96);
+    public static Sprite AbilitySlotStop => Get("AbilitySlot_Stop", 96, 96);
+    public static Sprite UpgradeIcon => Get("升级图标", 96, 96);
+    public static Sprite ChoiceLight => Get("ChoiceLight", 512, 512);
+    public static Sprite MergeBurst => Get("球升级融合特效", 300, 300);
+    public static Sprite Chest => Get("宝箱", 64, 64);
+
+    /// <summary>The frame of a card for its template ("能力卡" or "弹球卡") and rarity.</summary>
+    public static Sprite Card(string template, AbilityRarity rarity) => Get($"{template}_{rarity}", 300, 420);
+
+    /// <summary>The playfield backgrounds by biome.</summary>
+    public static Sprite Background(int biome) => biome switch
+    {
+        1 => Get("desertBackground", 540, 960),
+        2 => Get("glacierBackground", 540, 960),
+        _ => Get("forestBackground", 540, 960),
+    };
+
+    // ---------------------------------------------------------------- the screens' pictures
 
     public static readonly Sprite Panel = new("Panel", 192, 192, border: B(48));
     public static readonly Sprite PanelDark = new("Panel_Dark", 192, 192, border: B(46));
@@ -35,7 +92,12 @@ public static class UiSprites
     public static readonly Sprite MenuBackground = new("MenuBackground", 540, 960);
     public static readonly Sprite SplashBackground = new("SplashBackground", 540, 960);
 
-    /// <summary>A coloured pill button: "Green", "Blue", "Orange", "Red", "Purple", "Yellow".</summary>
+    /// <summary>The colours of the pill buttons.</summary>
+    public static readonly IReadOnlyList<string> ButtonColors = new[] { "Green", "Blue", "Orange", "Red", "Purple", "Yellow" };
+    /// <summary>The colours of the round buttons.</summary>
+    public static readonly IReadOnlyList<string> RoundButtonColors = new[] { "Blue", "Red" };
+
+    /// <summary>A coloured pill button: one of <see cref="ButtonColors"/>.</summary>
     public static Sprite Button(string color) => new($"Button_{color}", 240, 96, border: new Vector4(48, 46, 48, 46));
     public static Sprite ButtonPressed(string color) => new($"Button_{color}_Pressed", 240, 96, border: new Vector4(48, 46, 48, 46));
     public static Sprite ButtonDisabled(string color) => new($"Button_{color}_Disabled", 240, 96, border: new Vector4(48, 46, 48, 46));

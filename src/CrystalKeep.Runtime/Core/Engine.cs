@@ -33,6 +33,30 @@ public sealed class Engine : IDisposable
 
     internal Scene CurrentScriptScene;
 
+    /// <summary>
+    /// The game's one answer to "is play paused?" (null: never). Play time and the play waits stand still while it
+    /// holds; the scheduler asks it around the play waits of each frame.
+    /// </summary>
+    public Func<bool> PlayPaused
+    {
+        get => _playPaused;
+        set { _playPaused = value; Scheduler.SamplePlay(); }
+    }
+
+    private Func<bool> _playPaused;
+
+    /// <summary>Asks <see cref="PlayPaused"/>; an error in it is logged and counts as running.</summary>
+    public bool IsPlayPaused
+    {
+        get
+        {
+            var p = _playPaused;
+            if (p == null) return false;
+            try { return p(); }
+            catch (Exception e) { Log.Error(e, "PlayPaused predicate failed"); return false; }
+        }
+    }
+
     /// <summary>The scene whose script code is running (new waits and instances belong to it); null outside script calls.</summary>
     public Scene ScriptScene => CurrentScriptScene;
 
@@ -84,9 +108,18 @@ public sealed class Engine : IDisposable
         t.FrameCount++;
         t.UnscaledDeltaTime = (float)dt;
         t.UnscaledTime += dt;
-        float scaled = (float)(dt * t.TimeScale);
+        float scaled = t.Stopped ? 0f : (float)(dt * t.TimeScale);
         t.FrameDelta = scaled;
         t.FrameScaledTime += scaled;
+        // counted like unscaled time (in double), so without a stop the two clocks agree exactly
+        t.LiveDeltaTime = t.Stopped ? 0f : (float)dt;
+        if (!t.Stopped) t.LiveTime += dt;
+        // play time counts this frame if play ran when the last frame's waits were done
+        if (Scheduler.PlayRunning)
+        {
+            t.PlayTime += scaled;
+            t.PlayFrameCount++;
+        }
 
         Input.BeginFrame();
         foreach (var s in _systems) s.BeginFrame();

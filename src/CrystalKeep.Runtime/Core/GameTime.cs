@@ -2,7 +2,9 @@ namespace CrystalKeep.Runtime;
 
 /// <summary>
 /// The engine's clock, captured once per frame. Scaled time stops at time scale 0 and
-/// slows below 1 (bullet time); unscaled and real time do not.
+/// slows below 1 (bullet time); unscaled and real time do not. Live time is unscaled time that stands
+/// still while the clock is <see cref="Stopped"/>; play time is scaled time that advances only while play runs
+/// (see <see cref="Engine.PlayPaused"/>).
 /// </summary>
 public sealed class GameTime
 {
@@ -13,6 +15,13 @@ public sealed class GameTime
 
     /// <summary>Multiplier of scaled time; clamped to [0, 100].</summary>
     public float TimeScale { get => _timeScale; set => _timeScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 100f) : 1f; }
+
+    /// <summary>
+    /// The game's clock stands still (a pause screen): scaled, live and play time and the fixed steps stop, while
+    /// <see cref="TimeScale"/> and <see cref="FixedDeltaTime"/> keep their values, so running again restores exactly
+    /// what was in force (a slow motion included). Unscaled time keeps running for the screen's own animations.
+    /// </summary>
+    public bool Stopped { get; set; }
 
     /// <summary>Length of one physics step in scaled seconds (settable, e.g. shortened during bullet time).</summary>
     public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
@@ -35,6 +44,14 @@ public sealed class GameTime
     /// <summary>Real seconds since start, as the host reports them, unclamped.</summary>
     public double RealtimeSinceStartup { get; internal set; }
     public long FrameCount { get; internal set; }
+    /// <summary>Unscaled seconds since start during which the clock was not <see cref="Stopped"/>.</summary>
+    public double LiveTime { get; internal set; }
+    /// <summary>This frame's live seconds (0 while stopped).</summary>
+    public float LiveDeltaTime { get; internal set; }
+    /// <summary>Scaled seconds since start during which play ran (not paused, see <see cref="Engine.PlayPaused"/>).</summary>
+    public double PlayTime { get; internal set; }
+    /// <summary>Frames since start that began with play running.</summary>
+    public long PlayFrameCount { get; internal set; }
     public long FixedStepCount { get; internal set; }
     /// <summary>Fixed steps dropped because of the catch-up cap, since start.</summary>
     public long DroppedFixedSteps { get; internal set; }

@@ -102,6 +102,8 @@ public readonly struct Sequence : IEquatable<Sequence>
     public Sequence SetUnscaled(bool unscaled = true) { _tween.SetUnscaled(unscaled); return this; }
     /// <inheritdoc cref="Runtime.Tween.SetOwner"/>
     public Sequence SetOwner(SceneObject owner) { _tween.SetOwner(owner); return this; }
+    /// <inheritdoc cref="Runtime.Tween.SetScope"/>
+    public Sequence SetScope(ScopeToken scope) { _tween.SetScope(scope); return this; }
     /// <inheritdoc cref="Runtime.Tween.SetTarget"/>
     public Sequence SetTarget(object target) { _tween.SetTarget(target); return this; }
     /// <inheritdoc cref="Runtime.Tween.OnComplete"/>

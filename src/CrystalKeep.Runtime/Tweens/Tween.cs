@@ -116,6 +116,17 @@ public readonly struct Tween : IEquatable<Tween>
     }
 
     /// <summary>
+    /// Binds the tween to one generation of a <see cref="CancelScope"/>: once the scope is cancelled, renewed or its
+    /// owner destroyed, the tween stops silently and none of its callbacks run.
+    /// </summary>
+    public Tween SetScope(ScopeToken scope)
+    {
+        var c = Live;
+        if (c != null) c.Scope = scope;
+        return this;
+    }
+
+    /// <summary>
     /// Names what a value tween drives, so <see cref="TweenRunner.KillAll"/> finds it and, with a
     /// <paramref name="property"/>, a newer tween on the same target and property replaces it.
     /// </summary>

@@ -49,6 +49,7 @@ internal sealed class TweenCore
     public object Target;
     public SceneObject Owner;
     public bool ExplicitOwner;
+    public ScopeToken Scope;
     public Scene Scene;
     public TweenProperty Property;
     public bool AutoReplace;
@@ -110,7 +111,7 @@ internal sealed class TweenCore
         StartTime = 0; Delay = 0; Duration = 0; Loops = 1; LoopType = LoopType.Restart; Ease = Ease.Linear;
         Unscaled = false; Paused = false; PausedElapsed = 0;
         Registered = false; Started = false; InRender = false; PendingComplete = false;
-        Target = null; Owner = null; ExplicitOwner = false; Scene = null;
+        Target = null; Owner = null; ExplicitOwner = false; Scope = default; Scene = null;
         Property = TweenProperty.None; AutoReplace = false; Claimed = false;
         From = default; To = default; HasFrom = false; Relative = false; Getter = null; Setter = null;
         Strength = default; Vibrato = 0; Elasticity = 0; Randomness = 0; FadeOut = false; Seed = 0; LastOffset = default;

@@ -307,11 +307,11 @@ public sealed partial class TweenRunner : IEngineSystem
 
     private static Scene EffectiveScene(TweenCore c) => (c.Owner != null ? OwnerScene(c.Owner) : null) ?? c.Scene;
 
-    /// <summary>True when neither the tween nor any sequence around it has a destroyed owner.</summary>
+    /// <summary>True when neither the tween nor any sequence around it has a destroyed owner or a cancelled scope.</summary>
     private static bool OwnersAlive(TweenCore c)
     {
         for (; c != null; c = c.Parent)
-            if (c.Owner != null && !c.Owner.IsAlive) return false;
+            if ((c.Owner != null && !c.Owner.IsAlive) || c.Scope.IsCancelled) return false;
         return true;
     }
 

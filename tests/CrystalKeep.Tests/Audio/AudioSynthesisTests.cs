@@ -1,4 +1,3 @@
-using System.Text;
 using CrystalKeep.Game;
 using CrystalKeep.Runtime;
 
@@ -7,7 +6,6 @@ namespace CrystalKeep.Tests.Audio;
 /// <summary>
 /// The synthesized clips and music as a listener would meet them: the right length, audible, never
 /// clipping, ending on silence, the same every time; music long, seamless and renderable in any order.
-/// Set CRYSTALKEEP_AUDIO_DUMP to a folder to also write a few clips and a music excerpt as WAV files.
 /// </summary>
 public sealed class AudioSynthesisTests
 {
@@ -97,24 +95,6 @@ public sealed class AudioSynthesisTests
             for (int j = i + 1; j < firstSeconds.Count; j++) Assert.NotEqual(firstSeconds[i], firstSeconds[j]);
     }
 
-    [Fact]
-    public void Dump_for_listening()
-    {
-        var dir = Environment.GetEnvironmentVariable("CRYSTALKEEP_AUDIO_DUMP");
-        if (string.IsNullOrEmpty(dir)) return;
-        Directory.CreateDirectory(dir);
-        foreach (var name in AudioNames.Effects)
-        {
-            var c = SoundBank.Get(name);
-            WriteWav(Path.Combine(dir, $"fx-{Array.IndexOf(AudioNames.Effects.ToArray(), name):00}.wav"), c.GetSamples(), 2, c.SampleRate);
-        }
-        for (int i = 0; i < AudioNames.Music.Count; i++)
-        {
-            var c = SoundBank.Get(AudioNames.Music[i]);
-            WriteWav(Path.Combine(dir, $"music-{i}.wav"), Read(c, 0, (int)c.Frames), 2, c.SampleRate);
-        }
-    }
-
     private static float[] Read(AudioClip clip, long start, int frames)
     {
         var buf = new float[frames * clip.Channels];
@@ -130,15 +110,4 @@ public sealed class AudioSynthesisTests
     }
 
     private static double Rms(float[] s) => Rms(s.AsSpan());
-
-    private static void WriteWav(string path, float[] samples, int channels, int rate)
-    {
-        using var w = new BinaryWriter(File.Create(path), Encoding.ASCII);
-        int bytes = samples.Length * 2;
-        w.Write("RIFF"u8); w.Write(36 + bytes); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)channels); w.Write(rate);
-        w.Write(rate * channels * 2); w.Write((short)(channels * 2)); w.Write((short)16);
-        w.Write("data"u8); w.Write(bytes);
-        foreach (var x in samples) w.Write((short)Math.Round(Math.Clamp(x, -1f, 1f) * 32767));
-    }
 }

@@ -23,12 +23,6 @@ internal sealed class TestAbility : Ability
     public override void OnDestroy() => Destroys++;
 }
 
-/// <summary>The fire ball's intensification, as the swap looks it up by class name.</summary>
-internal sealed class HuoQiuQiangHua : Ability
-{
-    public HuoQiuQiangHua() { abilityName = "火球强化"; abilityType = AbilityType.Intensification; ballName = BallName.FireBall; }
-}
-
 /// <summary>An ability manager on a headless scene with the shipped table; upgradeable test kinds are added by hand.</summary>
 internal sealed class AbilityPools : IDisposable
 {
@@ -42,7 +36,7 @@ internal sealed class AbilityPools : IDisposable
         new GameObject("Pools").AddComponent<ObjectPoolManager>();
         if (player != null) new GameObject("DataManager").AddComponent<DataManager>(d => player(d.playerData));
         if (endless) new GameObject("GameManager").AddComponent<GameManager>(g => { g.currentLevel = -1; g.endless = true; });
-        M = new GameObject("AbilityManager").AddComponent<AbilityManager>(m => m.kindSource = k => k == nameof(HuoQiuQiangHua) ? new HuoQiuQiangHua() : null);
+        M = new GameObject("AbilityManager").AddComponent<AbilityManager>();
         Scene.Step();
     }
 
@@ -75,6 +69,10 @@ public class AbilityPoolTests
 {
     private static readonly string[] StartingBalls = { "冰冻弹球", "火焰弹球", "闪电弹球" };
 
+    /// <summary>The upgradeable kinds every level offers from the start.</summary>
+    private static readonly string[] UpgradeablesOnOffer =
+        new[] { "爆破连锁", "巨型扩张", "地刺陷阱", "发电机", "回元", "坚钢", "近程高攻", "狂暴", "自动回弹", "团结", "血偿", "元素连锁" }.Order().ToArray();
+
     [Fact]
     public void The_battle_starts_with_the_level_admitted_ball_kinds_and_the_unlocked_ones()
     {
@@ -82,7 +80,9 @@ public class AbilityPoolTests
         {
             Assert.Equal(AbilityKinds.Names.Count(), p.M.allAbilities.Count);
             Assert.Equal(StartingBalls, p.M.obtainableAbilities.Select(a => a.abilityName).Order());
-            Assert.Empty(p.M.unlockAbilities);
+            // the upgradeable kinds the level rule admits; the unlock-gated and endless-only ones wait outside
+            Assert.All(p.M.unlockAbilities, a => Assert.Equal(AbilityType.Upgradeable, a.abilityType));
+            Assert.Equal(UpgradeablesOnOffer, p.M.unlockAbilities.Select(a => a.abilityName).Order());
             Assert.All(p.M.obtainableAbilities, a => Assert.Equal(AbilityType.Obtainable, a.abilityType));
         }
         using (var p = new AbilityPools(player: d => { d.magicBallUnlocked = true; d.lifeBallUnlocked = true; }))
@@ -93,6 +93,13 @@ public class AbilityPoolTests
             Assert.Contains("生命弹球", names);
             // an unlocked kind is a new instance, not the registry's (which the level rule keeps out)
             Assert.DoesNotContain(p.Kind("秘纹灵珠"), p.M.obtainableAbilities);
+        }
+        using (var p = new AbilityPools(player: d => { d.HuanYingUnlocked = true; d.TiSuUnlocked = true; }))
+        {
+            var names = p.M.unlockAbilities.Select(a => a.abilityName).ToList();
+            Assert.Equal(UpgradeablesOnOffer.Length + 2, names.Count);
+            Assert.Contains("幻影", names);
+            Assert.Contains("提速", names);
         }
     }
 
@@ -234,18 +241,22 @@ public class AbilityPoolTests
         MessageEventCenter.Broadcast(MessageType.BornThreeBall, BallName.FireBall);
         Assert.DoesNotContain(fire, p.M.obtainableAbilities);
         var strong = Assert.Single(p.M.obtainableAbilities, a => a is HuoQiuQiangHua);
-        Assert.Same(strong, Assert.Single(p.M.unlockAbilities));
+        Assert.Same(strong, Assert.Single(p.M.unlockAbilities, a => a is HuoQiuQiangHua));
 
         // a second three-star fire ball: a fresh intensification replaces the first
         MessageEventCenter.Broadcast(MessageType.BornThreeBall, BallName.FireBall);
         var fresh = Assert.Single(p.M.obtainableAbilities, a => a is HuoQiuQiangHua);
         Assert.NotSame(strong, fresh);
-        Assert.Same(fresh, Assert.Single(p.M.unlockAbilities));
+        Assert.Same(fresh, Assert.Single(p.M.unlockAbilities, a => a is HuoQiuQiangHua));
 
-        // a kind whose intensification the game does not have yet stays on offer
+        // every kind has its intensification: a three-star freeze ball swaps too, beside the fire one
         var freeze = p.Kind("冰冻弹球");
         MessageEventCenter.Broadcast(MessageType.BornThreeBall, BallName.FreezeBall);
-        Assert.Contains(freeze, p.M.obtainableAbilities);
+        Assert.DoesNotContain(freeze, p.M.obtainableAbilities);
+        Assert.Single(p.M.obtainableAbilities, a => a is BingQiuQiangHua);
+        // the two intensifications stand in the pool beside the upgradeable kinds, and neither ball card is left
+        Assert.Equal(2, p.M.unlockAbilities.Count(a => a.abilityType == AbilityType.Intensification));
+        Assert.DoesNotContain(p.M.unlockAbilities, a => a == fire || a == freeze);
     }
 
     [Fact]
@@ -255,6 +266,7 @@ public class AbilityPoolTests
         p.M.isFirst = false;
         var strong = new TestAbility("火球强化", AbilityType.Intensification);
         p.M.obtainableAbilities.Clear();
+        p.M.unlockAbilities.Clear();
         p.M.obtainableAbilities.Add(strong);
         p.M.unlockAbilities.Add(strong);
         p.M.unlockAbilities.Add(strong);
@@ -272,6 +284,7 @@ public class AbilityPoolTests
     {
         using var p = new AbilityPools();
         p.M.isFirst = false;
+        p.M.unlockAbilities.Clear();
         for (int i = 0; i < 20; i++) Assert.Equal(StartingBalls, p.Offer().Select(a => a.abilityName).Order()); // no upgradeable kinds
         p.M.isFirst = true;
         p.M.obtainableAbilities.Clear();
@@ -300,7 +313,8 @@ public class AbilityPoolTests
         MessageEventCenter.AddListener<string, int>(MessageType.AbilityCountDown, (n, c) => counts.Add((n, c)));
         p.Take(berserk);
         p.Take(regen);
-        Assert.Empty(p.M.unlockAbilities);
+        Assert.DoesNotContain(berserk, p.M.unlockAbilities);
+        Assert.DoesNotContain(regen, p.M.unlockAbilities);
 
         for (int recall = 1; recall <= 5; recall++)
         {
@@ -336,9 +350,12 @@ public class AbilityPoolTests
         for (int i = 0; i < 6; i++) MessageEventCenter.Broadcast(MessageType.RecycleBall);
         Assert.Equal(0, Assert.Single(p.M.selectedAbilities).Count);
 
+        var dropped = new[] { "巨型扩张", "血偿", "元素连锁", "发电机" };
         var before = p.M.unlockAbilities.ToList();
         p.M.RemoveEndLessAbility();
-        Assert.Equal(before, p.M.unlockAbilities);
+        Assert.Equal(before.Where(a => !dropped.Contains(a.abilityName)), p.M.unlockAbilities);
+        p.M.RemoveEndLessAbility();
+        Assert.Equal(before.Count - 4, p.M.unlockAbilities.Count);
     }
 
     [Fact]

@@ -11,6 +11,8 @@ public class BallIconTests : IDisposable
     public BallIconTests()
     {
         MessageEventCenter.AddListener<string, string, Sprite>(MessageType.AbilityTips, (t, d, _) => _tips.Add((t, d)));
+        // a row of our own in place of the shipped ones
+        _f.Roster.fourthStarDescription.Clear();
         _f.Roster.fourthStarDescription.Add(new FourthStarDescription { _ballName = BallName.FireBall, description = "（四星）爆炸范围扩大。" });
     }
 

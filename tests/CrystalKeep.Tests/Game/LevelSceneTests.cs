@@ -19,8 +19,10 @@ public class LevelSceneTests
 
     [Theory]
     [InlineData("Level1", 6)]
-    [InlineData("Level5", 8)]
-    [InlineData("Level9", 8)] // a level not written yet plays the last written one's waves
+    [InlineData("Level5", 9)]
+    [InlineData("Level9", 9)] // a level not written yet plays the last written one's waves
+    [InlineData("Level10", 4)]
+    [InlineData("Level15", 4)]
     public void A_level_plays_the_wave_list_named_after_it(string scene, int waves)
     {
         using var b = new LevelBattle(scene);

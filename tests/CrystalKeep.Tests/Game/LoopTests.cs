@@ -55,7 +55,7 @@ public class LoopTests
         // a pause and back to play
         f.Click(f.Ui.pauseButton);
         Assert.True(f.Ui.IsPaused && f.Shows("游戏暂停") && f.Shows("第2关"));
-        Assert.Equal(0f, f.Engine.Time.TimeScale);
+        Assert.True(f.Engine.Time.Stopped);
         f.Click(f.ButtonNamed("Continue", f.Ui.stopPanel.GetComponent<UIRect>()));
         Assert.False(f.Ui.IsPaused);
         f.Seconds(0.4);
@@ -69,6 +69,7 @@ public class LoopTests
         Assert.True(f.Until(() => f.Scene == StartScene.Name, 1), "back at the start menu");
         f.Seconds(0.5);
         Assert.Equal(1f, f.Engine.Time.TimeScale);
+        Assert.False(f.Engine.Time.Stopped);
         Assert.True(f.Shows("普通关卡2/15"));
         Assert.Equal("150", StartUI.instance.goldCount[0].Text);
         Assert.Equal(150, f.SavedPlayer().allGold);

@@ -91,11 +91,11 @@ public class MenuTests
         Assert.True(Ui.Panel[2].ActiveSelf);
         Assert.False(Ui.Panel[0].ActiveSelf);
         Assert.Same(Ui.Panel[2], Ui.selectPanel);
-        Assert.True(f.Shows("升级功能即将开放"));
+        Assert.True(f.Shows("进入升级"));
         Assert.Equal(-0.7f, Ui.background.Transform.Position.X, 2);
 
         f.Click(Ui.selectButtons[3].GetComponent<Button>()).Seconds(0.5);
-        Assert.True(f.Shows("图鉴功能即将开放"));
+        Assert.True(f.Shows("打开图鉴"));
 
         // Esc goes back to the first tab
         f.Key(Key.Escape).Seconds(1.1);

@@ -31,7 +31,7 @@ public class PauseTests
         Assert.True(f.Ui.IsPaused);
         Assert.True(f.Ui.stopPanel.ActiveSelf);
         Assert.True(f.Gm.isTimeOut);
-        Assert.Equal(0f, f.Engine.Time.TimeScale);
+        Assert.True(f.Engine.Time.Stopped);
         var enemies = EnemyPositions(f);
         var balls = BallManager.instance.presentBall.Select(b => b.Transform.Position).ToArray();
         f.Seconds(5);
@@ -40,6 +40,7 @@ public class PauseTests
 
         f.Click(f.ButtonNamed("Continue", f.Ui.stopPanel.GetComponent<UIRect>()));
         Assert.False(f.Ui.stopPanel.ActiveSelf);
+        Assert.False(f.Engine.Time.Stopped);
         Assert.Equal(1f, f.Engine.Time.TimeScale);
         Assert.True(f.Gm.isTimeOut);
         f.Seconds(0.35);
@@ -81,6 +82,59 @@ public class PauseTests
         Assert.True(f.Gm.isTimeOut); // continuing keeps the cue's halt
         f.Seconds(1.2);
         Assert.False(f.Gm.isTimeOut); // the cue lets play go in its own time
+    }
+
+    [Theory]
+    [InlineData(1.0)]  // in the slow part
+    [InlineData(3.2)]  // in the recovery
+    public void A_pause_during_slow_motion_keeps_it_and_continuing_resumes_it_where_it_was(double pauseAt)
+    {
+        using var f = Playing(out _);
+        var time = f.Engine.Time;
+        var slow = f.Gm.BulletTimeEffectAsync(0.1f, 3f, 0.5f);
+        f.Seconds(pauseAt);
+        f.Key(Key.Escape);
+        float scale = time.TimeScale, step = time.FixedDeltaTime;
+        Assert.True(scale < 1f);
+        double gameTime = time.Time;
+        long steps = time.FixedStepCount;
+        f.Seconds(10); // far longer than the slow motion
+        Assert.True(f.Ui.IsPaused);
+        Assert.Equal(gameTime, time.Time);
+        Assert.Equal(steps, time.FixedStepCount);
+        Assert.Equal(scale, time.TimeScale);
+        Assert.Equal(step, time.FixedDeltaTime);
+        Assert.True(f.Gm.InBulletTime);
+
+        f.Key(Key.Escape);
+        Assert.False(f.Ui.IsPaused);
+        Assert.Equal(scale, time.TimeScale);      // not back to 1 with the short physics step
+        Assert.Equal(step, time.FixedDeltaTime);
+        Assert.Equal(time.TimeScale * GameTime.DefaultFixedDeltaTime, time.FixedDeltaTime, 6);
+        f.Seconds(3.5 - pauseAt - 0.15);
+        Assert.False(slow.IsCompleted);            // the rest of the slow motion still to run
+        f.Seconds(0.3);
+        Assert.True(slow.IsCompleted);
+        Assert.Equal(1f, time.TimeScale);
+        Assert.Equal(GameTime.DefaultFixedDeltaTime, time.FixedDeltaTime);
+    }
+
+    [Fact]
+    public void A_wave_that_ended_behind_the_pause_panel_ends_after_continuing()
+    {
+        using var f = Playing(out _);
+        var m = f.Enemies;
+        while (f.Crystal.treasureCount < m.waveTreasureCount) Treasure.Collect();
+        f.Step();
+        Assert.True(m.IsWaveRunning); // enemies are left
+        f.Key(Key.Escape);
+        // behind the panel the last enemies go without a word: nothing but continuing checks the wave again
+        foreach (var go in m.waveEnemies.ToArray()) { m.RemoveEnemy(go); SceneObject.Destroy(go); }
+        f.Seconds(2);
+        Assert.True(m.IsWaveRunning); // nothing ends behind the panel
+
+        f.Key(Key.Escape);
+        Assert.True(f.Until(() => !m.IsWaveRunning, 2), "the wave end is checked again once play resumes");
     }
 
     [Fact]

@@ -55,6 +55,35 @@ public class SimTests
         Assert.Equal(2, AutoPlayer.ChooseCard(l.Cards)); // freeze and lightning tie: lightning comes first in its order
     }
 
+    [Fact]
+    public void Taking_abilities_the_bot_prefers_balls_until_it_holds_four_then_its_best_ranked_ability()
+    {
+        using var l = new AbilityLevel();
+        l.WaitForChoice();
+        var bot = new AutoPlayer(l.Engine, 1) { TakesAbilities = true };
+        l.Grant(BallName.FireBall, BallLevel.OneStar, BallLevel.OneStar);
+        l.Grant(BallName.FreezeBall, BallLevel.OneStar);
+        l.Offer(l.Kind("狂暴"), l.Kind("闪电弹球"), l.Kind("团结"));
+        Assert.Equal(1, bot.Choose(l.Cards)); // three balls: one more first
+        l.Grant(BallName.LightningBall, BallLevel.OneStar);
+        l.Offer(l.Kind("狂暴"), l.Kind("闪电弹球"), l.Kind("团结"));
+        Assert.Equal(2, bot.Choose(l.Cards));
+        l.Offer(l.Kind("狂暴"), l.Kind("闪电弹球"), l.Kind("坚钢"));
+        Assert.Equal(2, bot.Choose(l.Cards));
+        Assert.Equal(1, new AutoPlayer(l.Engine, 1).Choose(l.Cards)); // without abilities: the ball
+    }
+
+    [Fact]
+    public void A_run_taking_abilities_lists_what_it_took()
+    {
+        using var run = new SimRun(1, 3);
+        run.Bot.TakesAbilities = true;
+        var r = run.Play();
+        Assert.Equal(0, r.Errors);
+        Assert.Equal(r.CardsTaken, r.Picks.Count);
+        Assert.Contains(r.Picks, p => AbilityManager.instance.allAbilities.Exists(a => a.abilityName == p && a.abilityType == AbilityType.Upgradeable));
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f)]
     [InlineData(2.3f, 1.7f)]   // off the right wall

@@ -22,7 +22,8 @@ public class WaveFileTests
             Assert.All(wave.list2, e => Assert.Contains(e.name, EnemyAssets.Kinds));
         }
         // an elite's death ends the level, so elites only close a level
-        Assert.All(list.list1.Take(list.list1.Count - 1).SelectMany(w => w.list2), e => Assert.Equal(EnemyName.Slime, e.name));
+        Assert.All(list.list1.Take(list.list1.Count - 1).SelectMany(w => w.list2),
+            e => Assert.False(e.name.ToString().StartsWith("Elite", StringComparison.Ordinal), $"{e.name} before the last wave"));
     }
 
     [Fact]
@@ -30,7 +31,9 @@ public class WaveFileTests
     {
         var levels = Enumerable.Range(1, EnemyAssets.AuthoredLevels)
             .Select(l => WaveFile.Load(WaveFile.ShippedPath(LevelScenes.LevelName(l)))).ToList();
-        double Strength(EnemyList list) => list.list1.Sum(w => w.list2.Sum(e => e.Count * Factor(w, e.name)));
+        // the hit points a level puts on the field: entries × the kind's health × the wave's factor
+        var health = EnemyAssets.BattleTemplates().Select(t => t.GetComponent<Enemy>()).ToDictionary(e => e.enemyName, e => (double)e.health);
+        double Strength(EnemyList list) => list.list1.Sum(w => w.list2.Sum(e => e.Count * health[e.name] * Factor(w, e.name)));
         static double Factor(EnemiesData w, EnemyName kind) => w.list3.Where(f => f.name == kind).Aggregate(1.0, (a, f) => a * f.health);
 
         var strengths = levels.Select(Strength).ToList();

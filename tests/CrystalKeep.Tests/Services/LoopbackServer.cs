@@ -8,7 +8,8 @@ namespace CrystalKeep.Tests.Services;
 /// <summary>
 /// A small HTTP/1.1 server on 127.0.0.1 for the telemetry tests: it records every request (request line, headers,
 /// body bytes) and answers 200, answers 500, or never answers (holding the connection and noting when the client
-/// lets it go). Everything stops with <see cref="Dispose"/>.
+/// lets it go). It runs on threads of its own with blocking I/O, so a test run that keeps the thread pool busy
+/// cannot starve it. Everything stops with <see cref="Dispose"/>.
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
@@ -17,8 +18,9 @@ internal sealed class LoopbackServer : IDisposable
     public sealed record Request(string Line, Dictionary<string, string> Headers, byte[] Body);
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource _stop = new();
-    private readonly Task _accepting;
+    private readonly Thread _accepting;
+    private readonly ConcurrentBag<TcpClient> _clients = new();
+    private volatile bool _stopped;
     private int _released;
 
     public Mode Answer { get; set; }
@@ -34,7 +36,8 @@ internal sealed class LoopbackServer : IDisposable
         Answer = answer;
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _accepting = Task.Run(AcceptLoop);
+        _accepting = new Thread(AcceptLoop) { IsBackground = true, Name = "loopback-accept" };
+        _accepting.Start();
     }
 
     /// <summary>A loopback port with nothing listening on it.</summary>
@@ -47,36 +50,39 @@ internal sealed class LoopbackServer : IDisposable
         return port;
     }
 
-    private async Task AcceptLoop()
+    private void AcceptLoop()
     {
-        while (!_stop.IsCancellationRequested)
+        while (!_stopped)
         {
             TcpClient client;
-            try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
+            try { client = _listener.AcceptTcpClient(); }
             catch (Exception) { return; }
-            _ = Task.Run(() => Serve(client));
+            _clients.Add(client);
+            new Thread(() => Serve(client)) { IsBackground = true, Name = "loopback-serve" }.Start();
         }
     }
 
-    private async Task Serve(TcpClient client)
+    private void Serve(TcpClient client)
     {
         using var _ = client;
-        var stream = client.GetStream();
         try
         {
-            while (!_stop.IsCancellationRequested)
+            var stream = client.GetStream();
+            while (!_stopped)
             {
-                var request = await ReadRequest(stream);
+                var request = ReadRequest(stream);
                 if (request == null) return;
                 Requests.Enqueue(request);
                 switch (Answer)
                 {
-                    case Mode.Ok: await Respond(stream, "200 OK", OkBody); break;
-                    case Mode.Error500: await Respond(stream, "500 Internal Server Error", "boom\r\nX-Injected: 1"); break;
+                    case Mode.Ok: Respond(stream, "200 OK", OkBody); break;
+                    case Mode.Error500: Respond(stream, "500 Internal Server Error", "boom\r\nX-Injected: 1"); break;
                     default:
+                        // the client lets go with a close or a reset; either way the request was released
                         var buf = new byte[256];
-                        while (await stream.ReadAsync(buf, _stop.Token) > 0) { }
-                        Interlocked.Increment(ref _released);
+                        try { while (stream.Read(buf) > 0) { } }
+                        catch (IOException) { }
+                        if (!_stopped) Interlocked.Increment(ref _released);
                         return;
                 }
             }
@@ -84,21 +90,21 @@ internal sealed class LoopbackServer : IDisposable
         catch (Exception) { }
     }
 
-    private static async Task Respond(NetworkStream s, string status, string body)
+    private static void Respond(NetworkStream s, string status, string body)
     {
         var bytes = Encoding.UTF8.GetBytes(body);
         var head = Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {bytes.Length}\r\n\r\n");
-        await s.WriteAsync(head);
-        await s.WriteAsync(bytes);
+        s.Write(head);
+        s.Write(bytes);
     }
 
-    private async Task<Request> ReadRequest(NetworkStream s)
+    private static Request ReadRequest(NetworkStream s)
     {
         var head = new List<byte>();
         var one = new byte[1];
         while (!EndsWithBlankLine(head))
         {
-            if (await s.ReadAsync(one, _stop.Token) == 0) return null;
+            if (s.Read(one) == 0) return null;
             head.Add(one[0]);
             if (head.Count > 65536) return null;
         }
@@ -114,7 +120,7 @@ internal sealed class LoopbackServer : IDisposable
         int got = 0;
         while (got < length)
         {
-            int n = await s.ReadAsync(body.AsMemory(got), _stop.Token);
+            int n = s.Read(body.AsSpan(got));
             if (n == 0) return null;
             got += n;
         }
@@ -126,8 +132,9 @@ internal sealed class LoopbackServer : IDisposable
 
     public void Dispose()
     {
-        _stop.Cancel();
+        _stopped = true;
         _listener.Stop();
-        try { _accepting.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
+        foreach (var c in _clients) c.Dispose();
+        _accepting.Join(TimeSpan.FromSeconds(2));
     }
 }

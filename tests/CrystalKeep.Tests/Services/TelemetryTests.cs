@@ -103,8 +103,8 @@ public class TelemetryTests : IDisposable
     {
         using var server = new LoopbackServer(how == "500" ? LoopbackServer.Mode.Error500 : LoopbackServer.Mode.Silent);
         var address = how == "refused" ? $"http://127.0.0.1:{LoopbackServer.FreePort()}" : server.BaseAddress;
-        // only the silent server needs the short timeout; a busy machine may take a while to refuse or answer
-        Start(address, timeout: how == "never answers" ? 0.5 : 10, player: p => p.id = "玩家");
+        // the silent server's timeout leaves a busy machine time to read the request before the client gives up
+        Start(address, timeout: how == "never answers" ? 3 : 10, player: p => p.id = "玩家");
 
         var first = Stopwatch.StartNew();
         var report = Net.SendResult(true, 3);

@@ -2,7 +2,7 @@ using static CrystalKeep.Game.Instrument;
 
 namespace CrystalKeep.Game;
 
-/// <summary>The four tracks: a cute menu tune, and one mood per biome (tense forest, desert, glacier).</summary>
+/// <summary>The tracks: a cute menu tune, one mood per biome (tense forest, desert, glacier) and the boss fight.</summary>
 public static class MusicStyles
 {
     private static readonly int[] Major = { 0, 2, 4, 5, 7, 9, 11 };
@@ -163,5 +163,48 @@ public static class MusicStyles
         },
     };
 
-    public static IReadOnlyList<MusicStyle> All { get; } = new[] { Menu, Forest, Desert, Glacier };
+    private static readonly int[] HarmonicMinor = { 0, 2, 3, 5, 7, 8, 11 };
+
+    /// <summary>Boss fights: E harmonic minor, driving and heavy, a square lead over a galloping bass and full drums throughout.</summary>
+    public static MusicStyle Boss { get; } = new()
+    {
+        Name = AudioNames.BossMusic,
+        Bpm = 148, Root = 64, Scale = HarmonicMinor, Seed = 5519, Gain = 0.54f, EchoBeats = 0.5,
+        Lead = SquareLead, Harmony = Pluck, Arp = Pluck, BassVoice = Bass,
+        LeadLevel = 0.32f, PadLevel = 0.12f, BassLevel = 0.55f, ArpLevel = 0.18f, ArpOctave = -1,
+        BassPattern = "RRR.RRR.RRR.5.O.", ArpPattern = "0120012001203210",
+        Rhythms = new[]
+        {
+            "x.x.x.xxx---x-x-x.x.x.xxx-------",
+            "xxx.xxx.x---x---xxx.xxx.x-x-x---",
+            "x--xx--xx-x-x---x--xx--xx-------",
+            "x.xxx.xxx.x.x---x.xxx.x.x-x-x-x-",
+        },
+        LightDrums = new DrumKit
+        {
+            Parts = new[] { (Kick, "x...x...x...x...", 0.7f, 0f, 0f), (HiHat, "x.x.x.x.x.x.x.x.", 0.35f, 0.3f, 0f) },
+            Fill = Tom,
+        },
+        FullDrums = new DrumKit
+        {
+            Parts = new[]
+            {
+                (Kick, "x.x.x...x.x.x...", 0.8f, 0f, 0f), (Snare, "....x.......x...", 0.55f, 0.05f, 0f),
+                (HiHat, "xoxoxoxoxoxoxoxo", 0.3f, 0.3f, 0f), (OpenHat, "......x.......x.", 0.25f, -0.3f, 0f),
+            },
+            Fill = Snare, CrashOnSection = true,
+        },
+        Form = new[]
+        {
+            new MusicSection(4, new[] { 0, 5, 4, 4 }, Drums: 1, Arp: true),
+            new MusicSection(8, new[] { 0, 5, 3, 4 }, Theme: 1, Arp: true),
+            new MusicSection(8, new[] { 0, 5, 3, 4 }, Theme: 1, Variation: 1, Arp: true, Harmony: true),
+            new MusicSection(8, new[] { 5, 6, 4, 4 }, Theme: 2),
+            new MusicSection(8, new[] { 5, 6, 4, 4 }, Theme: 2, Variation: 2, Arp: true, Harmony: true),
+            new MusicSection(4, new[] { 0, 0, 4, 4 }, Drums: 1, Arp: true),
+            new MusicSection(8, new[] { 0, 5, 3, 4 }, Theme: 1, Variation: 2, Arp: true),
+        },
+    };
+
+    public static IReadOnlyList<MusicStyle> All { get; } = new[] { Menu, Forest, Desert, Glacier, Boss };
 }
