@@ -10,6 +10,11 @@ public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "alloc-run")
+        {
+            SteadyAllocations.Run(args.Length > 1 ? CrystalKeep.Sim.LevelList.Parse(args[1], out _) : new[] { 1, 2, 3, 4, 5 }, args.Length > 2 ? int.Parse(args[2]) : 1);
+            return;
+        }
         if (args.Length > 0 && args[0] == "physics-check") { PhysicsCheck.Run(args.Length > 1 ? int.Parse(args[1]) : 400, args.Length > 2 ? args[2] : null); return; }
         // a quick look without the harness: set-up, then the mean time and bytes of 2000 steps
         if (args.Length > 0 && args[0] == "--probe-kinds")
