@@ -12,6 +12,7 @@ public static class PhysicsCheck
     {
         var bench = new PhysicsStepBench();
         bench.Setup();
+        if (only == "stress") { Pair("stress", ("ours", bench.Stress), ("ours", bench.Stress), blocks); return; }
         if (only == "solid") { Pair("solid", ("ours", bench.Solid), ("grid reference", bench.SolidReference), blocks); return; }
         Pair("stress", ("ours", bench.Stress), ("Aether", bench.StressAether), blocks);
         Pair("solid", ("ours", bench.Solid), ("grid reference", bench.SolidReference), blocks);

@@ -28,6 +28,9 @@ public static class SteadyAllocations
     }
 
     public static readonly long[] Histogram = new long[4], HistogramBytes = new long[4];
+    public static long QuietFrames, QuietBytes, QuietAllocating;
+
+    private static int SceneObjectCount() => (int)typeof(SceneObject).GetProperty("CreatedCount", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
 
     public static void Run(IReadOnlyList<int> levels, int seeds)
     {
@@ -38,6 +41,7 @@ public static class SteadyAllocations
                 var (frames, bytes, worst, worstFrame) = Play(level, seed, ticks);
                 Console.WriteLine($"level {level} seed {seed}: {frames} frames after wave 1, {bytes} B ({(frames > 0 ? bytes / (double)frames : 0):F1} B/frame), worst frame {worstFrame}: {worst} B");
             }
+        Console.WriteLine($"frames that made no object: {QuietFrames}, {QuietAllocating} of them allocated, {QuietBytes} B in all");
         string[] names = { "0 B", "1 B-1 KB", "1-10 KB", ">10 KB" };
         for (int b = 0; b < 4; b++) Console.WriteLine($"frames {names[b],-9} {Histogram[b],7}  {HistogramBytes[b],9} B");
         foreach (var (type, n) in ticks.Types.OrderByDescending(kv => kv.Value).Take(25)) Console.WriteLine($"  ~{n * 100} KB  {type}");
@@ -60,9 +64,11 @@ public static class SteadyAllocations
             bot.Drive();
             bool steady = waves >= 2;
             if (ticks != null) ticks.On = steady;
+            int made = SceneObjectCount();
             long before = GC.GetAllocatedBytesForCurrentThread();
             engine.Frame(0.02);
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool quiet = SceneObjectCount() == made;
             if (ticks != null) ticks.On = false;
             frame++;
             if (!steady) continue;
@@ -70,6 +76,7 @@ public static class SteadyAllocations
             bytes += used;
             int bucket = used == 0 ? 0 : used < 1024 ? 1 : used < 10240 ? 2 : 3;
             Histogram[bucket]++; HistogramBytes[bucket] += used;
+            if (quiet) { QuietFrames++; QuietBytes += used; if (used > 0) QuietAllocating++; }
             if (used > worst) { worst = used; worstFrame = frame; }
         }
         return (frames, bytes, worst, worstFrame);

@@ -74,6 +74,7 @@ internal static class Cloner
             var cc = CloneObjects(child.GameObject, map);
             cc.Transform._parent = dt;
             dt._children.Add(cc.Transform);
+            LayoutChanges.StructureChanged();
         }
         return go;
     }

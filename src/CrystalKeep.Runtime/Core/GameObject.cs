@@ -14,6 +14,8 @@ public sealed class GameObject : SceneObject
     [NonSerialized] internal int _componentsVersion;
     /// <summary>Which contact calls some component here implements, as of <see cref="_contactListenersVersion"/> (physics).</summary>
     [NonSerialized] internal int _contactListeners, _contactListenersVersion = -1;
+    /// <summary>Indices of the components that implement contact calls, with the calls each implements (physics).</summary>
+    [NonSerialized] internal (int index, int calls)[] _contactReceivers;
     [NonSerialized] internal Scene _scene;
     [NonSerialized] internal bool _isPrototype;
     private bool _activeSelf = true;

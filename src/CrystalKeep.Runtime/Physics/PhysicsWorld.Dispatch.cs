@@ -89,14 +89,27 @@ public sealed partial class PhysicsWorld
     private static int Listeners(GameObject go)
     {
         if (go._contactListenersVersion == go._componentsVersion) return go._contactListeners;
-        int mask = 0;
+        int mask = 0, receivers = 0;
         var comps = go._components;
-        for (int i = 0; i < comps.Count; i++)
+        var list = go._contactReceivers ?? Array.Empty<(int, int)>();
+        for (int pass = 0; pass < 2; pass++)
         {
-            if (comps[i] is not GameBehaviour gb) continue;
-            for (var call = Call.CollisionEnter; call <= Call.TriggerExit; call++)
-                if (Listens(gb, call)) mask |= 1 << (int)call;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not GameBehaviour gb) continue;
+                int calls = 0;
+                for (var call = Call.CollisionEnter; call <= Call.TriggerExit; call++)
+                    if (Listens(gb, call)) calls |= 1 << (int)call;
+                if (calls == 0) continue;
+                if (pass == 1) list[receivers] = (i, calls);
+                receivers++;
+                mask |= calls;
+            }
+            if (pass == 1) break;
+            if (list.Length != receivers) list = new (int, int)[receivers];
+            receivers = 0;
         }
+        go._contactReceivers = list;
         go._contactListeners = mask;
         go._contactListenersVersion = go._componentsVersion;
         return mask;
@@ -114,9 +127,32 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTo(GameObject go, Call call, Collision2D collision, Collider2D other)
     {
-        if ((Listeners(go) & (1 << (int)call)) == 0) return;
+        int bit = 1 << (int)call;
+        if ((Listeners(go) & bit) == 0) return;
         var comps = go._components;
-        for (int i = 0; i < comps.Count; i++)
+        var receivers = go._contactReceivers;
+        int version = go._componentsVersion;
+        for (int k = 0; k < receivers.Length; k++)
+        {
+            var (index, calls) = receivers[k];
+            if ((calls & bit) == 0) continue;
+            if (!go.IsAlive || !go.ActiveInHierarchy) return;
+            var gb = (GameBehaviour)comps[index];
+            if (!gb.IsAlive || !gb.Enabled) continue;
+            Invoke(gb, call, collision, other);
+            if (go._componentsVersion != version)
+            {
+                // a receiver added or removed components: carry on over the list as it now stands
+                DeliverFrom(go, index + 1, call, collision, other);
+                return;
+            }
+        }
+    }
+
+    private void DeliverFrom(GameObject go, int start, Call call, Collision2D collision, Collider2D other)
+    {
+        var comps = go._components;
+        for (int i = start; i < comps.Count; i++)
         {
             if (comps[i] is not GameBehaviour gb || !Listens(gb, call)) continue;
             if (!go.IsAlive || !go.ActiveInHierarchy) return;

@@ -8,12 +8,14 @@ namespace CrystalKeep.Runtime;
 /// </summary>
 internal static class LayoutChanges
 {
-    private static int s_structure;
+    // per thread: an engine runs on the thread that steps it, and engines stepped side by side (parallel runs and
+    // tests) must not make each other lay out again
+    [ThreadStatic] private static int t_structure;
 
-    /// <summary>Changes whenever the object tree changes anywhere.</summary>
-    public static int Structure => Volatile.Read(ref s_structure);
+    /// <summary>Changes whenever the object tree changes on this thread.</summary>
+    public static int Structure => t_structure;
 
-    public static void StructureChanged() => Interlocked.Increment(ref s_structure);
+    public static void StructureChanged() => t_structure++;
 
     public static void Changed(Transform t)
     {

@@ -37,7 +37,7 @@ public sealed partial class UISystem : IEngineSystem
     private int _pass, _screenPass, _lastBlocker = -1;
     private bool _collecting;
     // what the frame's layout pass last saw, so an unchanged canvas can keep its layout
-    private int _seenStructure = -1, _seenHierarchy = -1;
+    private int _seenStructure = -1;
     private Vector2 _seenScreen, _seenCamera;
     private float _seenUnitsPerPixel;
     private ITextMeasurer _seenMeasurer;
@@ -176,12 +176,12 @@ public sealed partial class UISystem : IEngineSystem
     private void FindDirtyRoots()
     {
         var measurer = TextMeasure.Measurer;
-        int structure = LayoutChanges.Structure, hierarchy = Transform.HierarchyVersion;
-        bool all = structure != _seenStructure || hierarchy != _seenHierarchy || ScreenSize != _seenScreen
+        int structure = LayoutChanges.Structure;
+        bool all = structure != _seenStructure || ScreenSize != _seenScreen
             || CameraCenter != _seenCamera || WorldUnitsPerPixel != _seenUnitsPerPixel || !ReferenceEquals(measurer, _seenMeasurer)
             || _roots.Count != _seenRoots.Count;
         for (int i = 0; !all && i < _roots.Count; i++) all = _roots[i] != _seenRoots[i];
-        _seenStructure = structure; _seenHierarchy = hierarchy; _seenScreen = ScreenSize; _seenCamera = CameraCenter;
+        _seenStructure = structure; _seenScreen = ScreenSize; _seenCamera = CameraCenter;
         _seenUnitsPerPixel = WorldUnitsPerPixel; _seenMeasurer = measurer;
         _seenRoots.Clear(); _seenRoots.AddRange(_roots);
         _rootDirty.Clear();
