@@ -38,6 +38,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private int _windowedWidth, _windowedHeight;
     private double _prefsDirtySince = -1;
     private bool _capturePending, _userScreenshot;
+    private FrameTimes _frameTimes;
+    private bool _showFrameTimes, _firstFrameShown;
 
     /// <summary>Exit code for Program: 0, or why the run failed.</summary>
     public int ExitCode { get; private set; }
@@ -106,6 +108,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        _frameTimes = new FrameTimes(_options.FrameTimesPath, msg => _engine.Log.Warn(msg));
         _fonts = GameFonts.Load();
         _executor = new DrawListExecutor(GraphicsDevice, _fonts, msg => _engine.Log.Once(LogLevel.Warning, msg, msg));
         RenderHost.Of(_engine).TextMeasurer = _fonts;
@@ -113,6 +116,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             .Select(n => { var (w, h) = Art.ArtLibrary.DefaultSize(n); return new Sprite(n, w, h); })
             .ToArray();
         StartSound();
+        _engine.Scenes.SceneLoaded += PaintScenePictures;
 
         var scene = _options.Scene ?? GameScenes.FirstScene;
         if (!_engine.Scenes.Exists(scene))
@@ -130,6 +134,44 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         if (scene != null) _engine.Scenes.LoadSceneNow(scene);
         _clock.Start();
+    }
+
+    private bool _catalogueStarted;
+
+    /// <summary>
+    /// The pictures a newly loaded scene shows, painted on worker threads before its first frame; the scene waits for
+    /// its own pictures only. The first time, the catalogue's battle pictures are then painted in the background as
+    /// well, so a kind that turns up later (an enemy, a shot, an effect) is ready when it first appears.
+    /// </summary>
+    private void PaintScenePictures(Scene scene)
+    {
+        var textures = _executor.Textures;
+        var (w, h) = SurfaceSize();
+        textures.Detail = DrawListExecutor.DetailFor(Letterbox.Fit(w, h));
+        var sprites = new List<Sprite>();
+        foreach (var go in scene.Objects)
+        {
+            if (!go.IsAlive) continue;
+            foreach (var c in go.Components)
+            {
+                switch (c)
+                {
+                    case SpriteRenderer r: sprites.Add(r.Sprite); break;
+                    case UIImage img: sprites.Add(img.Sprite); break;
+                    case ParticleEmitter p: sprites.Add(p.Sprite); break;
+                }
+                if (c is Selectable s) { sprites.Add(s.HighlightedSprite); sprites.Add(s.PressedSprite); sprites.Add(s.DisabledSprite); }
+            }
+        }
+        var own = textures.Prepaint(sprites);
+        if (!_catalogueStarted)
+        {
+            _catalogueStarted = true;
+            // the kinds a battle brings in later; screens and icons are in the scenes that show them
+            textures.Prepaint(RenderHost.Of(_engine).PaintableSprites.Where(s => Art.ArtLibrary.CategoryOf(s.Name) is
+                "Balls" or "Slimes" or "Projectiles" or "Effects" or "Crystal" or "Player" or "Props"));
+        }
+        Task.WaitAll(own.ToArray());
     }
 
     /// <summary>
@@ -151,6 +193,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _frameTimes?.Begin();
         double now = _clock.Elapsed.TotalSeconds;
         double dt = _options.ScreenshotMode ? 1.0 / 60.0 : now - _lastTime;
         _lastTime = now;
@@ -168,6 +211,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
         if (_prefsDirtySince >= 0 && now - _prefsDirtySince > PrefsSaveDelay) SaveWindowPrefs();
         base.Update(gameTime);
+        _frameTimes?.EndUpdate();
+        if (_options.FrameTimesPath != null && _options.FramesGiven && !_options.ScreenshotMode && _framesRun >= _options.Frames) Exit();
     }
 
     /// <summary>The text of a text event: Backspace as '\b', Enter as '\n', other control keys (Tab, Escape, Delete) as nothing.</summary>
@@ -187,6 +232,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (!_options.ScreenshotMode && (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))))
             ApplyFullscreen(!_graphics.IsFullScreen);
         if (Pressed(keys, Keys.F12)) _userScreenshot = true;
+        if (Pressed(keys, Keys.F3)) _showFrameTimes = !_showFrameTimes;
     }
 
     private void FeedInput(KeyboardState keys)
@@ -208,6 +254,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        _frameTimes?.Begin();
         var host = RenderHost.Of(_engine);
         var list = host.Build();
         var (w, h) = SurfaceSize();
@@ -234,8 +281,28 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
         GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
         _executor.Execute(list, host.ClearColor, Letterbox.Fit(w, h), w, h);
+        if (_showFrameTimes && _frameTimes != null) _executor.DrawOverlay(_frameTimes, w, h);
         base.Draw(gameTime);
+        _frameTimes?.EndDraw();
     }
+
+    protected override void EndDraw()
+    {
+        _frameTimes?.Begin();
+        base.EndDraw(); // presents
+        _frameTimes?.EndPresent(_executor?.LastDrawCalls ?? 0);
+        if (!_firstFrameShown)
+        {
+            _firstFrameShown = true;
+            if (_options.FrameTimesPath != null)
+            {
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"First frame shown {since.TotalSeconds:F2} s after start");
+            }
+        }
+    }
+
+
 
     /// <summary>
     /// The size actually drawn on: the window's client area. It can differ from the back buffer asked for
@@ -350,6 +417,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (_prefsDirtySince >= 0) SaveWindowPrefs();
+        _frameTimes?.Dispose();
         base.OnExiting(sender, args);
     }
 
