@@ -59,6 +59,8 @@ public sealed class AbilityIcon : GameBehaviour
             RemainingWave = "(剩余" + (countDownText?.Text ?? "") + "回合)";
             description += RemainingWave;
         }
+        // the tip opens beside this icon
+        UIManger.instance?.Tips.PointAt(GetComponent<UIRect>());
         MessageEventCenter.Broadcast(MessageType.AbilityTips, _ability.abilityName ?? "", description, _ability.icon);
     }
 

@@ -19,8 +19,10 @@ public partial class Enemy
         if (obj == null) return;
         obj.Name = pool;
         // a number keeps below the HUD strip: near the top it starts lower and rises less
+        float size = TextSize(ball, indirect);
+        float ceiling = NumberCeiling - size * DamageText.PixelsPerTextSize / FieldView.PixelsPerUnit / 2f;
         var at = centerPos.Transform.Position;
-        at.Y = Math.Min(at.Y, NumberCeiling - MinNumberRise);
+        at.Y = Math.Min(at.Y, ceiling - MinNumberRise);
         obj.Transform.Position = at;
 
         float value = ShownValue(damage);
@@ -33,14 +35,14 @@ public partial class Enemy
         number._name = pool;
         number.damage = value;
         number.color = Color.White;
-        number.textSize = TextSize(ball, indirect);
+        number.textSize = size;
         number.moveDistanceX = drift;
-        number.moveDistanceY = Math.Clamp(NumberCeiling - at.Y, MinNumberRise, 1f);
+        number.moveDistanceY = Math.Clamp(ceiling - at.Y, MinNumberRise, 1f);
         number.ShowDamage(value);
     }
 
-    /// <summary>Highest point a damage number's centre reaches: just below the ceiling, under the HUD strip.</summary>
-    public const float NumberCeiling = BattleField.CeilingY - 0.12f;
+    /// <summary>Highest point a damage number's top reaches: just below the ceiling, under the HUD strip.</summary>
+    public const float NumberCeiling = BattleField.CeilingY - 0.02f;
     private const float MinNumberRise = 0.3f;
 
     /// <summary>The number a damage amount shows: whole, absolute, at most 2147483647; 1 for a non-number.</summary>

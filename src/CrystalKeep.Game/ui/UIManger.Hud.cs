@@ -127,7 +127,19 @@ public partial class UIManger
     };
 
     /// <summary>Refreshes the wave counter.</summary>
-    public void UpdateWave()
+    public void UpdateWave() => ShowWave((EnemyManager.instance?.currentWaveIndex ?? 0) + 1);
+
+    /// <summary>
+    /// Announces wave <paramref name="number"/>: the counter turns to it as its banner slides in, so the two never
+    /// disagree while the wave's enemies are still on their way.
+    /// </summary>
+    public GameTask AnnounceWave(int number)
+    {
+        ShowWave(number);
+        return Information(string.Format(CultureInfo.InvariantCulture, "第{0}波", number), 1f);
+    }
+
+    private void ShowWave(int number)
     {
         var gm = GameManager.instance;
         var enemies = EnemyManager.instance;
@@ -135,9 +147,8 @@ public partial class UIManger
         else if (enemies != null && enemies.inBossWaves) WaveText = BossText;
         else
         {
-            int index = (enemies?.currentWaveIndex ?? 0) + 1;
             int count = enemies?.enemyList?.list1?.Count ?? 0;
-            WaveText = string.Format(CultureInfo.InvariantCulture, "第{0}/{1}波", index, count);
+            WaveText = string.Format(CultureInfo.InvariantCulture, "第{0}/{1}波", number, count);
         }
         if (waveCount.Alive()) waveCount.Text = WaveText;
     }
