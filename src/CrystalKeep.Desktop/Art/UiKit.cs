@@ -237,10 +237,9 @@ internal static class UiKit
         using var tri = Polygon(Pt(0, 0), Pt(w / 2, h - 3), Pt(w, 0));
         using (var f = Fill(Hex(0xF6EDDA))) c.DrawPath(tri, f);
         using var ink = Stroke(Hex(0x6B4A2E), 3);
-        using var sides = new SKPath();
-        sides.MoveTo(1.5f, 0);
-        sides.LineTo(w / 2, h - 3);
-        sides.LineTo(w - 1.5f, 0);
+        var b = new SKPathBuilder();
+        b.AddPoly(new[] { Pt(1.5f, 0), Pt(w / 2, h - 3), Pt(w - 1.5f, 0) }, false);
+        using var sides = b.Detach();
         c.DrawPath(sides, ink);
     }
 

@@ -82,7 +82,7 @@ public static partial class BattleScreens
         p.tipText.Wrap = TextWrap.Word;
         p.tipText.BestFit = true;
         p.tipText.BestFitMinSize = 14;
-        ScreenKit.HudLabel(panel.Transform, "Hint", "点击关闭", 13, w / 2 - pad - 50, -h / 2 + pad - 2, 100, hint, align: TextAlign.Right,
+        ScreenKit.HudLabel(panel.Transform, "Hint", "点击关闭", 14, w / 2 - pad - 50, -h / 2 + pad - 2, 100, hint, align: TextAlign.Right,
             color: Color.Hex("#4A3520").WithAlpha(0.75f), outline: 0f);
         go.SetActive(false);
         p.tipPanel = go;

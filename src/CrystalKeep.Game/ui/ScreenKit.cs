@@ -87,7 +87,7 @@ public static class ScreenKit
         label.VerticalAlign = TextVerticalAlign.Middle;
         label.Color = color;
         label.BestFit = true;
-        label.BestFitMinSize = Math.Max(10f, size * 0.5f);
+        label.BestFitMinSize = Math.Max(12f, size * 0.5f);
         if (outline > 0)
         {
             label.OutlineColor = Outline;

@@ -8,7 +8,8 @@ public class HostOptionsTests
     public void Every_option_is_read_in_both_spellings()
     {
         Assert.True(HostOptions.TryParse(new[] { "--scene", "RenderCheck", "--screenshot=out/a.png", "--frames", "12",
-            "--data-dir", "/tmp/d", "--seed=77", "--window", "1080X1920" }, out var o, out var error), error);
+            "--data-dir", "/tmp/d", "--seed=77", "--window", "1080X1920", "--screenshot-canvas" }, out var o, out var error), error);
+        Assert.True(o.ScreenshotCanvasOnly);
         Assert.Equal("RenderCheck", o.Scene);
         Assert.Equal("out/a.png", o.ScreenshotPath);
         Assert.True(o.ScreenshotMode);

@@ -41,6 +41,45 @@ public class WindowSmokeTests
     }
 
     /// <summary>
+    /// A wide window: the screenshot is the whole window, the picture centred at its height with bars beside it that
+    /// carry a dim copy of the scene (not plain black, darker than the picture); with --screenshot-canvas the picture alone.
+    /// A window asked below the minimum comes out at the minimum.
+    /// </summary>
+    [Theory]
+    [InlineData("1000x800", false, 1000, 800)]
+    [InlineData("1000x800", true, 450, 800)]
+    [InlineData("300x500", false, 432, 768)]
+    public void The_screenshot_is_the_window_with_its_bars_or_the_picture_alone(string window, bool canvasOnly, int width, int height)
+    {
+        var root = RepoRoot.Find();
+        var dll = Path.Combine(root, "src", "CrystalKeep.Desktop", "bin", RepoRoot.Configuration(), "net10.0", "CrystalKeep.dll");
+        var work = Path.Combine(Path.GetTempPath(), "crystalkeep-bars-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        try
+        {
+            var shot = Path.Combine(work, "shot.png");
+            var args = new List<string> { "--scene", "RenderCheck", "--screenshot", shot, "--frames", "10", "--window", window, "--data-dir", Path.Combine(work, "data") };
+            if (canvasOnly) args.Add("--screenshot-canvas");
+            var (exit, output) = RunHost(dll, args.ToArray());
+            Assert.True(exit == 0, $"the host exited with {exit}:\n{output}");
+            using var b = SKBitmap.Decode(shot);
+            Assert.Equal((width, height), (b.Width, b.Height));
+            if (width * 960 <= height * 540) return;
+            // the check scene's camera colour fills the picture's corner; the bar beside it is a darker, non-black copy
+            int left = (width - height * 540 / 960) / 2;
+            AssertColour(b, left + 3, 3, "#18203A", "the picture's corner");
+            var bar = b.GetPixel(left / 2, height / 2);
+            var inside = b.GetPixel(left + 20, height / 2);
+            Assert.True(Math.Max(bar.Red, Math.Max(bar.Green, bar.Blue)) > 8, $"the bar is black: {bar}");
+            Assert.True(bar.Red + bar.Green + bar.Blue < inside.Red + inside.Green + inside.Blue, $"the bar {bar} is not darker than the picture {inside}");
+        }
+        finally
+        {
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>
     /// Pixels the check scene puts in known places (world (x, y) is canvas (270 + 100x, 480 − 100y)):
     /// catches upside-down pictures, fills running the wrong way, a missing flash and clipping that leaks.
     /// </summary>
