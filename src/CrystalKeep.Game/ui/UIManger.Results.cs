@@ -203,18 +203,18 @@ public partial class UIManger
         foreach (var c in abilityContainer.Children.ToArray()) Destroy(c.GameObject);
 
         float max = 0;
-        foreach (var d in damages) if (d != null) max = MathF.Max(max, d.collisionDamage);
+        foreach (var d in damages) if (d != null) max = MathF.Max(max, Damage(d));
         var roster = BallManager.instance?.allBall;
         for (int i = 0; i < damages.Count; i++)
         {
             var d = damages[i];
             if (d == null) continue;
             var bar = Instantiate(barTemplate, barsContainer);
-            bar.Transform.LocalPosition = new Vector3(0, -BallDamageBar.RowHeight * i, 0);
+            bar.Transform.LocalPosition = new Vector3(0, -BallDamageBar.RowSpacing(damages.Count) * i, 0);
             var fill = bar.Transform.Find(BallDamageBar.BarPath)?.GameObject.GetComponent<UIRect>();
             if (fill != null)
             {
-                float w = max > 0 ? Math.Clamp(d.collisionDamage / max * BallDamageBar.MaxWidth, 0, BallDamageBar.MaxWidth) : 0;
+                float w = max > 0 ? Math.Clamp(Damage(d) / max * BallDamageBar.MaxWidth, 0, BallDamageBar.MaxWidth) : 0;
                 fill.SizeDelta = new Vector2(w, fill.SizeDelta.Y);
             }
             int lv = 0;
@@ -229,8 +229,17 @@ public partial class UIManger
             SetText(bar, "BallLevelText", "LV." + lv.ToString(CultureInfo.InvariantCulture));
             var iconImage = bar.Transform.Find("BallIcon")?.GameObject.GetComponent<UIImage>();
             if (iconImage != null) iconImage.Sprite = icon;
-            SetText(bar, "DamageText", d.collisionDamage.ToString("F1", CultureInfo.InvariantCulture));
+            SetText(bar, "背景/DamageText", BallDamageBar.Total(d));
+            SetText(bar, "Split", BallDamageBar.Split(d));
         }
+
+        // the abilities follow right under the last bar, so a short list leaves no hole
+        var page = barsContainer.Parent;
+        float below = barsContainer.LocalPosition.Y - BallDamageBar.RowSpacing(damages.Count) * (damages.Count - 1) - BallDamageBar.RowHeight / 2;
+        var title = page?.Find("AbilitiesTitle");
+        if (title != null) title.LocalPosition = new Vector3(0, below - 24, 0);
+        var grid = abilityContainer.GetComponent<UIRect>();
+        if (grid != null) grid.AnchoredPosition = new Vector2(0, below - 52 - grid.SizeDelta.Y / 2);
 
         if (abilities == null) return;
         foreach (var a in abilities)
@@ -242,6 +251,9 @@ public partial class UIManger
             SetText(item, "Count", ScreenKit.Shortest(a.abilityCount));
         }
     }
+
+    /// <summary>A kind's damage on the result: direct and skill damage together.</summary>
+    private static float Damage(BallDamage d) => (float.IsFinite(d.collisionDamage) ? d.collisionDamage : 0) + (float.IsFinite(d.magicEffect) ? d.magicEffect : 0);
 
     private static void SetText(GameObject root, string path, string text)
     {

@@ -177,16 +177,21 @@ public partial class UIManger
         comboCount[2] = Row(scorePage, "ComboRow", "Icon_Combo", "最高连击", -140, 400);
         GoldCount[2] = Row(scorePage, "GoldRow", "Icon_Coin", "获得金币", -200, 400);
 
-        // page 2: damage by ball kind and the abilities taken; the bars are laid out at the wide table's scale
+        // page 2: damage by ball kind and the abilities taken, one block under the other
         var abilityPage = ScreenKit.Rect(card, "AbilityPage", 0, 0, 480, 800);
         endlessAbilityUI = abilityPage.GameObject;
-        ScreenKit.Label(abilityPage, "BallsTitle", "弹球伤害", 26, ScreenKit.Ink, 0, 240, 300, 36, bold: true);
-        var bars = ScreenKit.Rect(abilityPage, "Bars", 0, 204, 1020, 10);
-        bars.Transform.LocalScale = new Vector3(0.41f, 0.41f, 1);
+        ScreenKit.Label(abilityPage, "BallsTitle", "弹球伤害", 26, ScreenKit.Ink, 0, 250, 300, 36, bold: true);
+        var bars = ScreenKit.Rect(abilityPage, "Bars", 0, 204, BallDamageBar.Width, 10);
         barsContainer = bars.Transform;
-        ScreenKit.Label(abilityPage, "AbilitiesTitle", "获得能力", 26, ScreenKit.Ink, 0, 0, 300, 36, bold: true);
-        var grid = ScreenKit.Rect(abilityPage, "Abilities", 0, -120, 420, 150);
-        grid.Add<GridLayout>(g => { g.CellSize = new Vector2(64, 64); g.Spacing = new Vector2(10, 10); });
+        ScreenKit.Label(abilityPage, "AbilitiesTitle", "获得能力", 26, ScreenKit.Ink, 0, -12, 300, 36, bold: true);
+        var grid = ScreenKit.Rect(abilityPage, "Abilities", 0, -122, 420, 180);
+        float cell = EndlessAbilityItem.Size;
+        grid.Add<GridLayout>(g =>
+        {
+            g.CellSize = new Vector2(cell, cell);
+            g.Spacing = new Vector2(12, 12);
+            g.ChildAlignment = LayoutAlign.UpperCenter;
+        });
         abilityContainer = grid.Transform;
         endlessAbilityUI.SetActive(false);
         barTemplate = BallDamageBar.Template;
