@@ -62,9 +62,7 @@ public partial class UIManger
         if (paddle != null) paddle.canControl = true;
         gm.isTimeOut = false;
         gm.isCheckPaused = false;
-        if (failUI.Alive()) failUI.SetActive(false);
-        if (endlessUI.Alive()) endlessUI.SetActive(false);
-        if (scoreTween.IsActive) scoreTween.Kill();
+        _results?.CloseForResurrection();
 
         if (LivingEnemyCount() == 0) crystal?.OpenTreasure().Forget();
         else
@@ -139,12 +137,7 @@ public partial class UIManger
         _resurrectionPending = _refreshPending = false;
     }
 
-    private void RefreshReviveOffer()
-    {
-        bool offer = !isResurrection;
-        if (_failReviveButton.Alive()) _failReviveButton.GameObject.SetActive(offer);
-        if (_endlessReviveButton.Alive()) _endlessReviveButton.GameObject.SetActive(offer);
-    }
+    private void RefreshReviveOffer() => _results?.RefreshReviveOffer(isResurrection);
 
     private static bool AbilityChoiceOpen()
     {
