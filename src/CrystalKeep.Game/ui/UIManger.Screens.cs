@@ -11,8 +11,6 @@ public partial class UIManger
     public GameObject audioSetUI;
     /// <summary>The three rows of the settings panel, each holding a slider used as a switch: music, effects, fullscreen.</summary>
     public Button[] audioButtons = new Button[3];
-    /// <summary>The one resurrection of this battle was used.</summary>
-    [NonSerialized] public bool isResurrection;
 
     [NonSerialized] private Canvas _screensCanvas;
     [NonSerialized] private bool _screensBuilt;
