@@ -78,6 +78,25 @@ public partial class Enemy
         var m = EnemyManager.instance;
         SetMaterial(m?.material ?? EnemyManager.DefaultFlashMaterial);
         _flashUntil = Engine.Current.Scheduler.Now(WaitClock.Scaled) + FlashSeconds;
+        Squash();
+    }
+
+    /// <summary>How far a hit squashes the picture (wider and lower), and the seconds of the squash and the spring back.</summary>
+    public const float SquashAmount = 0.16f, SquashSeconds = 0.05f, SpringSeconds = 0.14f;
+
+    [NonSerialized] private Tween _squash;
+
+    // the picture squashes on the hit and springs back, so a hit reads at a glance; the body and its collider stay put
+    private void Squash()
+    {
+        var pic = Transform.Find(EnemyBody.PictureName);
+        if (pic == null) return;
+        if (_squash.IsActive) _squash.Kill();
+        pic.LocalScale = System.Numerics.Vector3.One;
+        _squash = Tweens.Sequence()
+            .Append(pic.ScaleTo(new System.Numerics.Vector3(1 + SquashAmount, 1 - SquashAmount, 1), SquashSeconds, Ease.OutQuad))
+            .Append(pic.ScaleTo(System.Numerics.Vector3.One, SpringSeconds, Ease.OutBack))
+            .SetOwner(GameObject);
     }
 
     // run every frame, paused or not: the flash counts game time, not play time
