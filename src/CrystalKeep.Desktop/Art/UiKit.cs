@@ -36,7 +36,7 @@ internal static class UiKit
         r.Add("Panel_Dark", 192, 192, (c, w, h) => Glass(c, w, h));
         r.Add("Panel_Inset", 128, 128, (c, w, h) => Inset(c, w, h));
         r.Add("Panel_Header", 360, 88, Header);
-        r.Add("TipPanel", 340, 200, TipPanel);
+        r.Add("TipPanel", 340, 230, TipPanel);
         r.Add("TipTail", 36, 24, TipTail);
         r.Add("InputBox", 300, 64, InputBox);
         r.Add("Divider", 300, 12, Divider);

@@ -12,12 +12,12 @@ public sealed class AbilityTipPanel : GameBehaviour
 {
     public const string TailName = "Tail";
     /// <summary>The bubble's size and the margin its contents keep from its rim (canvas units).</summary>
-    public static readonly Vector2 Size = new(340, 200);
+    public static readonly Vector2 Size = new(340, 230);
     public const float Padding = 22f;
     /// <summary>Room between the icon's edge and the bubble, where the tail sits.</summary>
     public const float TailGap = 16f;
     /// <summary>Highest and lowest centre of the bubble: it stays under the HUD strip and above the screen's foot.</summary>
-    public const float MaxY = 380f - 100f, MinY = -470f + 100f;
+    public const float MaxY = 380f - 115f, MinY = -470f + 115f;
 
     [NonSerialized] public GameObject panel;
     [NonSerialized] public UIText title, description;

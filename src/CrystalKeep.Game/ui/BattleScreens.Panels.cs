@@ -76,12 +76,12 @@ public static partial class BattleScreens
             align: TextAlign.Left, color: Color.Hex("#7A3E12"), bold: true, outline: 0f);
         const float hint = 18;
         float textTop = top - icon - 8, textBottom = -h / 2 + pad + hint;
-        p.tipText = ScreenKit.HudLabel(panel.Transform, "Description", "", 18, 0, (textTop + textBottom) / 2, inner, textTop - textBottom,
+        p.tipText = ScreenKit.HudLabel(panel.Transform, "Description", "", 20, 0, (textTop + textBottom) / 2, inner, textTop - textBottom,
             align: TextAlign.Left, color: Color.Hex("#4A3520"), outline: 0f);
         p.tipText.VerticalAlign = TextVerticalAlign.Top;
         p.tipText.Wrap = TextWrap.Word;
         p.tipText.BestFit = true;
-        p.tipText.BestFitMinSize = 14;
+        p.tipText.BestFitMinSize = 15;
         ScreenKit.HudLabel(panel.Transform, "Hint", "点击关闭", 14, w / 2 - pad - 50, -h / 2 + pad - 2, 100, hint, align: TextAlign.Right,
             color: Color.Hex("#4A3520").WithAlpha(0.75f), outline: 0f);
         go.SetActive(false);

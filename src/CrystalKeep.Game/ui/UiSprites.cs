@@ -44,7 +44,7 @@ public static class UiSprites
     public static Sprite EliteCue => Get("EliteCue", 540, 220);
     public static Sprite KuangChaoPanel => Get("KuangChaoPanel", 540, 220);
     public static Sprite EnemyCard => Get("EnemyCard", 380, 500);
-    public static Sprite TipPanel => Get("TipPanel", 340, 200);
+    public static Sprite TipPanel => Get("TipPanel", 340, 230);
     /// <summary>The tip bubble's tail, pointing down; turned to face the icon the tip belongs to.</summary>
     public static Sprite TipTail => Get("TipTail", 36, 24);
     public static Sprite AbilitySlot => Get("AbilitySlot", 96, 96);
