@@ -171,6 +171,8 @@ public sealed partial class StartUI : GameBehaviour
             if (i == j)
             {
                 t.LocalMoveY(55, TabSeconds, Ease.OutQuad).SetUnscaled();
+                // the chosen tab's icon rises larger than the resting ones, over its lit plate
+                t.ScaleTo(SelectedTabScale, TabSeconds, Ease.OutBack).SetUnscaled();
                 foreach (var c in t.Children) c.GameObject.SetActive(true);
                 if (caption.Alive()) caption.GameObject.SetActive(false);
             }
@@ -196,6 +198,9 @@ public sealed partial class StartUI : GameBehaviour
         SelectBackGroundMove(j);
         PanelSwitch(j);
     }
+
+    /// <summary>Scale of the chosen tab's icon (the resting ones are at 1.2).</summary>
+    public const float SelectedTabScale = 1.45f;
 
     /// <summary>Hue and strength of the endless tab's tint.</summary>
     public const float EndlessHue = 0.76f, EndlessSaturation = 0.28f;
