@@ -19,7 +19,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     public const string PrefWidth = "window.width";
     public const string PrefHeight = "window.height";
     public const string PrefFullscreen = WindowMode.PrefKey;
-    private const int MinWindowWidth = 270, MinWindowHeight = 480;
+    /// <summary>
+    /// The smallest window: the picture at 0.8 of its size, where the smallest texts (13 canvas pixels) still come out at
+    /// 10 window pixels and more. A smaller request is raised to it.
+    /// </summary>
+    public const int MinWindowWidth = 432, MinWindowHeight = 768;
     private const double PrefsSaveDelay = 0.5;
 
     private readonly HostOptions _options;
@@ -30,6 +34,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private GameFonts _fonts;
     private DrawListExecutor _executor;
     private RenderTarget2D _captureTarget;
+    private LetterboxBackdrop _backdrop;
     private double _lastTime;
     private int _framesRun;
     private int _lastWheel;
@@ -83,6 +88,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = "CrystalKeep";
         Window.AllowUserResizing = !options.ScreenshotMode;
+        WindowLimits.TrySetMinimum(Window.Handle, MinWindowWidth, MinWindowHeight);
         Window.ClientSizeChanged += OnClientSizeChanged;
         // typed text comes from the platform's text events, so input methods (Chinese among them) deliver whole characters
         if (options.Input == null) Window.TextInput += (_, e) => { if (IsActive) UISystem.Of(_engine).TextInput(TypedText(e)); };
@@ -261,26 +267,26 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
         if (_capturePending || _userScreenshot)
         {
-            var box = Letterbox.Fit(w, h);
-            // a screenshot is the picture alone, without the bars
-            int cw = _options.ScreenshotMode ? (_options.WindowWidth ?? Letterbox.CanvasWidth) : box.Width;
-            int ch = _options.ScreenshotMode ? (_options.WindowHeight ?? Letterbox.CanvasHeight) : box.Height;
-            var picture = Letterbox.Fit(cw, ch);
-            cw = picture.Width; ch = picture.Height;
+            // a screenshot is what the window shows, bars included, at its size; the picture alone on request
+            bool canvasOnly = _options.ScreenshotCanvasOnly;
+            int cw = w, ch = h;
+            if (_options.ScreenshotMode) { cw = _options.WindowWidth ?? _windowedWidth; ch = _options.WindowHeight ?? _windowedHeight; }
+            cw = Math.Max(MinWindowWidth, cw); ch = Math.Max(MinWindowHeight, ch);
+            var box = Letterbox.Fit(cw, ch);
+            if (canvasOnly) { cw = box.Width; ch = box.Height; box = box with { X = 0, Y = 0 }; }
             if (_captureTarget == null || _captureTarget.Width != cw || _captureTarget.Height != ch)
             {
                 _captureTarget?.Dispose();
                 _captureTarget = new RenderTarget2D(GraphicsDevice, cw, ch, false, SurfaceFormat.Color, DepthFormat.None);
             }
-            GraphicsDevice.SetRenderTarget(_captureTarget);
-            GraphicsDevice.Viewport = new Viewport(0, 0, cw, ch);
-            _executor.Execute(list, host.ClearColor, picture with { X = 0, Y = 0 }, cw, ch);
+            DrawFrame(list, host.ClearColor, _captureTarget, box, cw, ch);
             GraphicsDevice.SetRenderTarget(null);
             SaveCapture();
         }
 
+        DrawFrame(list, host.ClearColor, null, Letterbox.Fit(w, h), w, h);
+        GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
-        _executor.Execute(list, host.ClearColor, Letterbox.Fit(w, h), w, h);
         if (_showFrameTimes && _frameTimes != null) _executor.DrawOverlay(_frameTimes, w, h);
         base.Draw(gameTime);
         _frameTimes?.EndDraw();
@@ -302,7 +308,26 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
     }
 
-
+    /// <summary>
+    /// Draws the frame into <paramref name="target"/> (null: the window) of the given size: straight when the picture
+    /// fills it, else into the picture's own target and then over the blurred bars.
+    /// </summary>
+    private void DrawFrame(DrawList list, Runtime.Color clear, RenderTarget2D target, Letterbox box, int width, int height)
+    {
+        if (!LetterboxBackdrop.HasBars(box, width, height))
+        {
+            GraphicsDevice.SetRenderTarget(target);
+            GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
+            _executor.Execute(list, clear, box, width, height);
+            return;
+        }
+        _backdrop ??= new LetterboxBackdrop(GraphicsDevice);
+        var picture = _backdrop.PictureTarget(box);
+        GraphicsDevice.SetRenderTarget(picture);
+        GraphicsDevice.Viewport = new Viewport(0, 0, box.Width, box.Height);
+        _executor.Execute(list, clear, box with { X = 0, Y = 0 }, box.Width, box.Height);
+        _backdrop.Compose(target, box, width, height);
+    }
 
     /// <summary>
     /// The size actually drawn on: the window's client area. It can differ from the back buffer asked for
@@ -362,10 +387,12 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             _windowedWidth = Math.Max(MinWindowWidth, b.Width);
             _windowedHeight = Math.Max(MinWindowHeight, b.Height);
-            if (_graphics.PreferredBackBufferWidth != b.Width || _graphics.PreferredBackBufferHeight != b.Height)
+            // a window dragged below the minimum goes back to it, so no text shrinks past legibility
+            if (_graphics.PreferredBackBufferWidth != _windowedWidth || _graphics.PreferredBackBufferHeight != _windowedHeight
+                || b.Width != _windowedWidth || b.Height != _windowedHeight)
             {
-                _graphics.PreferredBackBufferWidth = b.Width;
-                _graphics.PreferredBackBufferHeight = b.Height;
+                _graphics.PreferredBackBufferWidth = _windowedWidth;
+                _graphics.PreferredBackBufferHeight = _windowedHeight;
                 _graphics.ApplyChanges();
             }
             MarkPrefsDirty();
@@ -425,6 +452,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         _executor?.Dispose();
         _captureTarget?.Dispose();
+        _backdrop?.Dispose();
         _fonts?.Dispose();
         _engine.Dispose();
         base.UnloadContent();

@@ -8,7 +8,8 @@ internal sealed class HostOptions
     public const string Usage =
         "Usage: CrystalKeep [options]\n" +
         "  --scene NAME        start in scene NAME (default: the game's first scene)\n" +
-        "  --screenshot PATH   run --frames frames, save the last one as a PNG at PATH, then exit\n" +
+        "  --screenshot PATH   run --frames frames, save what the window shows (bars included) as a PNG at PATH, then exit\n" +
+        "  --screenshot-canvas the screenshot holds the 540x960 picture alone, at its size in the window, without the bars\n" +
         "  --frames N          frames to run before the screenshot (default 30)\n" +
         "  --data-dir DIR      folder for saves and settings (also CRYSTALKEEP_DATA_DIR)\n" +
         "  --seed S            seed of the game's random source\n" +
@@ -30,6 +31,8 @@ internal sealed class HostOptions
     public int? WindowHeight { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool AutoPlay { get; private set; }
+    /// <summary>The screenshot is the picture alone, without the letterbox bars.</summary>
+    public bool ScreenshotCanvasOnly { get; private set; }
     /// <summary>Scripted input replacing the mouse and keyboard; null for real input.</summary>
     public InputScript Input { get; private set; }
 
@@ -48,6 +51,7 @@ internal sealed class HostOptions
             if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = a[..eq]; value = a[(eq + 1)..]; }
             if (name is "--help" or "-h") { options.ShowHelp = true; continue; }
             if (name is "--autoplay") { options.AutoPlay = true; continue; }
+            if (name is "--screenshot-canvas") { options.ScreenshotCanvasOnly = true; continue; }
             if (name is not ("--scene" or "--screenshot" or "--frames" or "--data-dir" or "--seed" or "--window" or "--input" or "--frametimes"))
             {
                 error = $"Unknown option '{a}'.";

@@ -61,6 +61,8 @@ public sealed class AbilityIcon : GameBehaviour
         }
         var figures = _ability.TipFigures();
         if (!string.IsNullOrEmpty(figures)) description += "\n" + figures;
+        // the tip opens beside this icon
+        UIManger.instance?.Tips.PointAt(GetComponent<UIRect>());
         MessageEventCenter.Broadcast(MessageType.AbilityTips, _ability.abilityName ?? "", description, _ability.icon);
     }
 

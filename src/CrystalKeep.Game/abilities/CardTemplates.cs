@@ -51,13 +51,13 @@ public static class CardTemplates
         icon.PreserveAspect = true;
         var title = ScreenKit.HudLabel(root.Transform, "Name", "", 17, 0, 1, 140, 24, bold: true);
         title.BestFit = true;
-        title.BestFitMinSize = 12;
+        title.BestFitMinSize = 13;
         var desc = ScreenKit.HudLabel(root.Transform, "Description", "", 15, 0, -64, 132, 88,
             color: ballCard ? Color.Hex("#E6ECFF") : Color.Hex("#4A3520"), outline: ballCard ? 1.2f : 0f);
         desc.VerticalAlign = TextVerticalAlign.Top;
         desc.LineSpacing = 1.15f;
         desc.BestFit = true;
-        desc.BestFitMinSize = 12;
+        desc.BestFitMinSize = 13;
 
         var card = root.AddComponent<AbilityCard>();
         card.frame = frame;

@@ -322,7 +322,7 @@ public partial class PlayerManager : GameBehaviour
         var paddle = PlayerControl.instance;
         if (paddle != null) paddle.canControl = true;
         var hud = UIManger.instance;
-        if (hud != null) await hud.Information($"第{WaveNumber}波", 1f);
+        if (hud != null) await hud.AnnounceWave(WaveNumber);
         MessageEventCenter.Broadcast(MessageType.SelectAbility);
         MessageEventCenter.Broadcast(MessageType.ReadyBallShoot);
     }

@@ -108,7 +108,7 @@ public static partial class BattleScreens
         p.mergeTitle = ScreenKit.HudLabel(textBox.Transform, "Title", "", 24, 0, 40, 390, 34, color: ScreenKit.Gold, bold: true);
         p.mergeText = ScreenKit.HudLabel(textBox.Transform, "Description", "", 18, 0, -18, 390, 84, color: ScreenKit.Cream, outline: 1.5f);
         p.mergeText.BestFit = true;
-        p.mergeText.BestFitMinSize = 12;
+        p.mergeText.BestFitMinSize = 13;
         p.continueButton = ScreenKit.HudButton(root.Transform, "ContinueButton", "Green", "继续", 0, -262, 200, 66, 26);
         root.GameObject.SetActive(false);
         p.mergeUI = root.GameObject;

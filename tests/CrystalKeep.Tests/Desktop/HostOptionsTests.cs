@@ -8,9 +8,10 @@ public class HostOptionsTests
     public void Every_option_is_read_in_both_spellings()
     {
         Assert.True(HostOptions.TryParse(new[] { "--scene", "RenderCheck", "--screenshot=out/a.png", "--frames", "12",
-            "--data-dir", "/tmp/d", "--seed=77", "--window", "1080X1920", "--frametimes", "out/f.csv" }, out var o, out var error), error);
+            "--data-dir", "/tmp/d", "--seed=77", "--window", "1080X1920", "--frametimes", "out/f.csv", "--screenshot-canvas" }, out var o, out var error), error);
         Assert.Equal("out/f.csv", o.FrameTimesPath);
         Assert.True(o.FramesGiven);
+        Assert.True(o.ScreenshotCanvasOnly);
         Assert.Equal("RenderCheck", o.Scene);
         Assert.Equal("out/a.png", o.ScreenshotPath);
         Assert.True(o.ScreenshotMode);
