@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace CrystalKeep.Desktop.Art;
+namespace CrystalKeep.Art;
 
 /// <summary>
 /// Every picture of the game, painted in code by name. Painting is pure and deterministic: the same name and

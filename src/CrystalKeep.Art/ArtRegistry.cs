@@ -1,4 +1,4 @@
-namespace CrystalKeep.Desktop.Art;
+namespace CrystalKeep.Art;
 
 /// <summary>Collects the painters of every category under their names; a name may be registered once.</summary>
 internal sealed class ArtRegistry

@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static CrystalKeep.Desktop.Art.Paint;
+using static CrystalKeep.Art.Paint;
 
-namespace CrystalKeep.Desktop.Art;
+namespace CrystalKeep.Art;
 
 /// <summary>
 /// Full-screen backgrounds: the three battle biomes (calm in the middle, where play happens, with the detail

@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static CrystalKeep.Desktop.Art.Paint;
+using static CrystalKeep.Art.Paint;
 
-namespace CrystalKeep.Desktop.Art;
+namespace CrystalKeep.Art;
 
 /// <summary>
 /// The seven ball kinds at one, two and three stars plus the fourth-star look, their HUD icons, the star-tier

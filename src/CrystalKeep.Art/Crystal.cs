@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static CrystalKeep.Desktop.Art.Paint;
+using static CrystalKeep.Art.Paint;
 
-namespace CrystalKeep.Desktop.Art;
+namespace CrystalKeep.Art;
 
 /// <summary>
 /// The player's crystal in its three damage looks, its pedestal per biome (healthy and badly damaged),

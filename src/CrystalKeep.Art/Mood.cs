@@ -1,4 +1,4 @@
-namespace CrystalKeep.Desktop.Art;
+namespace CrystalKeep.Art;
 
 /// <summary>How a slime's face looks.</summary>
 internal enum Mood { Happy, Angry, Sleepy, Surprised, Smug, Hungry, Calm }

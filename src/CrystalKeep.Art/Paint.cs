@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace CrystalKeep.Desktop.Art;
+namespace CrystalKeep.Art;
 
 /// <summary>
 /// The small painting toolkit every picture is built from: paints, colour shifts, gradients, shapes and

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace CrystalKeep.Desktop.Art;
+namespace CrystalKeep.Art;
 
 /// <summary>
 /// Paints one picture. The canvas is already scaled so that the painter always draws in its

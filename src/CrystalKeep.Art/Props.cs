@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static CrystalKeep.Desktop.Art.Paint;
+using static CrystalKeep.Art.Paint;
 
-namespace CrystalKeep.Desktop.Art;
+namespace CrystalKeep.Art;
 
 /// <summary>
 /// Things placed on the field: the bomb, spikes in three biome looks, the spring pad, the treasure chest,

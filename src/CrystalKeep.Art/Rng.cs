@@ -1,4 +1,4 @@
-namespace CrystalKeep.Desktop.Art;
+namespace CrystalKeep.Art;
 
 /// <summary>Tiny seeded generator for scattering details, so every picture paints the same pixels every time.</summary>
 internal struct Rng

@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static CrystalKeep.Desktop.Art.Paint;
+using static CrystalKeep.Art.Paint;
 
-namespace CrystalKeep.Desktop.Art;
+namespace CrystalKeep.Art;
 
 /// <summary>
 /// The parts every slime is built from, drawn in a 128-unit design box: the jelly body, the face,
@@ -301,12 +301,13 @@ internal static class SlimeParts
     public static void WideShield(SKCanvas c, float cx, float top, float w, float h, SKColor face, bool spikes)
     {
         float l = cx - w / 2, r = cx + w / 2, b = top + h;
-        using var plate = new SKPath();
-        plate.MoveTo(l, top + h * 0.2f);
-        plate.QuadTo(cx, top - h * 0.25f, r, top + h * 0.2f);
-        plate.LineTo(r - w * 0.04f, b - h * 0.25f);
-        plate.QuadTo(cx, b + h * 0.2f, l + w * 0.04f, b - h * 0.25f);
-        plate.Close();
+        using var outline = new SKPathBuilder();
+        outline.MoveTo(l, top + h * 0.2f);
+        outline.QuadTo(cx, top - h * 0.25f, r, top + h * 0.2f);
+        outline.LineTo(r - w * 0.04f, b - h * 0.25f);
+        outline.QuadTo(cx, b + h * 0.2f, l + w * 0.04f, b - h * 0.25f);
+        outline.Close();
+        using var plate = outline.Detach();
         if (spikes)
             foreach (var x in new[] { l + 6, cx, r - 6 })
             {

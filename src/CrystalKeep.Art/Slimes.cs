@@ -1,8 +1,8 @@
 using SkiaSharp;
-using static CrystalKeep.Desktop.Art.Paint;
-using static CrystalKeep.Desktop.Art.SlimeParts;
+using static CrystalKeep.Art.Paint;
+using static CrystalKeep.Art.SlimeParts;
 
-namespace CrystalKeep.Desktop.Art;
+namespace CrystalKeep.Art;
 
 /// <summary>
 /// Every enemy kind, named as the enemy kinds are: regular kinds, their elites (same look, hotter colours, an aura,

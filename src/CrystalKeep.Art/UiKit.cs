@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static CrystalKeep.Desktop.Art.Paint;
+using static CrystalKeep.Art.Paint;
 
-namespace CrystalKeep.Desktop.Art;
+namespace CrystalKeep.Art;
 
 /// <summary>
 /// The interface kit: buttons in several colours and states, nine-slice panels (plain borders, nothing in the
@@ -36,7 +36,8 @@ internal static class UiKit
         r.Add("Panel_Dark", 192, 192, (c, w, h) => Glass(c, w, h));
         r.Add("Panel_Inset", 128, 128, (c, w, h) => Inset(c, w, h));
         r.Add("Panel_Header", 360, 88, Header);
-        r.Add("TipPanel", 320, 168, TipPanel);
+        r.Add("TipPanel", 340, 230, TipPanel);
+        r.Add("TipTail", 36, 24, TipTail);
         r.Add("InputBox", 300, 64, InputBox);
         r.Add("Divider", 300, 12, Divider);
         r.Add("Ribbon_Gold", 420, 110, (c, w, h) => Ribbon(c, w, h, Hex(0xFFB02E)));
@@ -229,14 +230,25 @@ internal static class UiKit
 
     private static void TipPanel(SKCanvas c, float w, float h)
     {
-        var rect = new SKRect(6, 6, w - 6, h - 20);
+        // The bubble alone: its tail (TipTail) is placed on the side that faces the tapped icon.
+        var rect = new SKRect(6, 6, w - 6, h - 8);
         using var box = RoundRect(rect, 22);
-        using var tail = Polygon(Pt(w / 2 - 14, h - 21), Pt(w / 2, h - 6), Pt(w / 2 + 14, h - 21));
-        using var bubble = Union(box, tail);
-        Shadow(c, bubble, 0, 4, 3, SKColors.Black.Alpha(0.35f));
-        using (var f = Fill(Vertical(6, h, Hex(0xFFFDF6), Hex(0xF2E6CC)))) c.DrawPath(bubble, f);
+        Shadow(c, box, 0, 4, 3, SKColors.Black.Alpha(0.35f));
+        using (var f = Fill(Vertical(6, h, Hex(0xFFFDF6), Hex(0xF2E6CC)))) c.DrawPath(box, f);
         using var ink = Stroke(Hex(0x6B4A2E), 3);
-        c.DrawPath(bubble, ink);
+        c.DrawPath(box, ink);
+    }
+
+    private static void TipTail(SKCanvas c, float w, float h)
+    {
+        // Points down; its top edge overlaps the bubble's rim and covers it, so only the two slanted sides are inked.
+        using var tri = Polygon(Pt(0, 0), Pt(w / 2, h - 3), Pt(w, 0));
+        using (var f = Fill(Hex(0xF6EDDA))) c.DrawPath(tri, f);
+        using var ink = Stroke(Hex(0x6B4A2E), 3);
+        var b = new SKPathBuilder();
+        b.AddPoly(new[] { Pt(1.5f, 0), Pt(w / 2, h - 3), Pt(w - 1.5f, 0) }, false);
+        using var sides = b.Detach();
+        c.DrawPath(sides, ink);
     }
 
     private static void InputBox(SKCanvas c, float w, float h)
@@ -763,11 +775,14 @@ internal static class UiKit
 
     private static void TabSelect(SKCanvas c, float w, float h)
     {
+        // A raised glossy plate in the bar's own blues, rimmed in gold, so the chosen tab reads as lit, not blank.
         var rect = new SKRect(6, 6, w - 6, h - 6);
         using var pill = RoundRect(rect, 26);
-        Glow(c, pill, Hex(0xFFE27A).Alpha(0.5f), 5);
-        using (var f = Fill(Vertical(rect.Top, rect.Bottom, SKColors.White.Alpha(0.95f), Hex(0xDDE4F0).Alpha(0.95f)))) c.DrawPath(pill, f);
-        using var ink = Stroke(Hex(0x8FA6FF), 2.4f);
+        Glow(c, pill, Hex(0xFFE27A).Alpha(0.55f), 6);
+        using (var f = Fill(Vertical(rect.Top, rect.Bottom, Hex(0x6F8CFF), Hex(0x3A4CC0), Hex(0x26307E)))) c.DrawPath(pill, f);
+        Gloss(c, pill, 0.55f);
+        using (var inner = Stroke(SKColors.White.Alpha(0.35f), 2)) c.DrawRoundRect(Inflate(rect, -4), 22, 22, inner);
+        using var ink = Stroke(Hex(0xFFD257), 3f);
         c.DrawPath(pill, ink);
     }
 }

@@ -19,6 +19,10 @@ public sealed class DamageFlash : GameBehaviour
     [NonSerialized] public Tween flashTween;
 
     [NonSerialized] private bool _listening;
+    [NonSerialized] private double _lastFlash = double.NegativeInfinity;
+
+    /// <summary>Times the red edge began to fade in.</summary>
+    [NonSerialized] public int FlashCount;
 
     /// <summary>A canvas of its own with the flash image, clear until the first hit.</summary>
     public static DamageFlash Create()
@@ -50,6 +54,9 @@ public sealed class DamageFlash : GameBehaviour
     public void Flash()
     {
         if (redFlashImage == null || !redFlashImage.Alive()) return;
+        // with reduced flashes a hit too soon after the last flash leaves the screen as it is
+        if (!FlashGate.Allow(ref _lastFlash)) return;
+        FlashCount++;
         if (flashTween.IsActive) flashTween.Kill();
         redFlashImage.Color = redFlashImage.Color.WithAlpha(0f);
         var image = redFlashImage;

@@ -10,6 +10,17 @@ internal static class FieldLooks
     /// <summary>Name of the wall and ceiling pieces, so a biome change finds them.</summary>
     public const string WallLookName = "WallLook";
 
+    private static readonly (string name, int w, int h)[] s_pictures =
+    {
+        ("AttackLine", 512, 16), ("Wall_Forest", 32, 256), ("Wall_Desert", 32, 256), ("Wall_Glacier", 32, 256),
+    };
+
+    /// <summary>Defines the field's pictures in the catalogue; a field is dressed at scene build, long after.</summary>
+    public static void DefinePictures()
+    {
+        foreach (var (name, w, h) in s_pictures) BallArt.Named(name, w, h);
+    }
+
     /// <summary>The walls' picture of a biome: 0 forest (mossy stone), 1 desert (sandstone), 2 glacier (ice).</summary>
     public static string WallPicture(int biome) => biome switch { 1 => "Wall_Desert", 2 => "Wall_Glacier", _ => "Wall_Forest" };
 

@@ -90,7 +90,7 @@ public static class EnemyBody
     public static bool IsElite(EnemyName kind) => kind.ToString().StartsWith("Elite", StringComparison.Ordinal);
 
     /// <summary>A painted picture by name, 128 × 128 unless the catalogue already knows its size.</summary>
-    public static Sprite Picture(string name, int w = 128, int h = 128) => AssetCatalog.GetSprite(name) ?? AssetCatalog.DefineSprite(name, w, h);
+    public static Sprite Picture(string name, int w = 128, int h = 128) => AssetCatalog.Picture(name, w, h);
 
     /// <summary>A child with a picture, hidden or shown, drawn over the body (tells, marks, smoke).</summary>
     public static GameObject Overlay(GameObject parent, string name, string picture, Vector2 size, Vector3 at, int order = 15, bool active = false, Color? color = null)

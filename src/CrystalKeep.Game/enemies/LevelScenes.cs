@@ -92,5 +92,5 @@ public static class LevelScenes
             }
     }
 
-    private static Sprite Picture(string name, int w, int h) => AssetCatalog.GetSprite(name) ?? AssetCatalog.DefineSprite(name, w, h);
+    private static Sprite Picture(string name, int w, int h) => AssetCatalog.Picture(name, w, h);
 }

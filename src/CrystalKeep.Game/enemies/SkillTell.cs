@@ -70,7 +70,7 @@ public class SkillTell : GameBehaviour
     /// <summary>Adds a tell to an enemy template under construction: a glow child tinted <paramref name="color"/>.</summary>
     public static void AddTo(GameObject enemy, Color color, float size = 0.95f, float lead = 0.8f)
     {
-        var sprite = AssetCatalog.GetSprite(PictureName) ?? AssetCatalog.DefineSprite(PictureName, 128, 128);
+        var sprite = AssetCatalog.Picture(PictureName, 128, 128);
         var child = enemy.CreateChild("Tell");
         var r = child.AddComponent<SpriteRenderer>(s => { s.Sprite = sprite; s.Color = color; s.Size = new Vector2(size, size); s.SortingOrder = 9; s.Enabled = false; });
         enemy.AddComponent<SkillTell>(t => { t.glow = r; t.size = size; t.lead = lead; });

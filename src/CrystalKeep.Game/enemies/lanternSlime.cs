@@ -190,7 +190,7 @@ public class lanternSlime : Enemy, ITriggerExit2D
         aura.Layer = GameLayers.Field;
         aura.AddComponent(new BoxCollider2D { size = new Vector2(reach, reach), isTrigger = true });
         var rouse = go.CreateChild("Rouse");
-        var glow = AssetCatalog.GetSprite(SkillTell.PictureName) ?? AssetCatalog.DefineSprite(SkillTell.PictureName, 128, 128);
+        var glow = AssetCatalog.Picture(SkillTell.PictureName, 128, 128);
         rouse.AddComponent<SpriteRenderer>(r => { r.Sprite = glow; r.Color = Color.Hex("#FFD23A").WithAlpha(0.45f); r.Size = new Vector2(reach, reach); r.SortingOrder = 8; });
         rouse.SetActive(false);
         var strong = go.CreateChild("Strong");

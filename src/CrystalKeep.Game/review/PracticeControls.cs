@@ -25,6 +25,14 @@ public sealed class PracticeControls : GameBehaviour
 
     private static readonly Key[] s_keys = { Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7 };
 
+    /// <summary>Defines the pictures of the practice controls in the catalogue; the controls are built at scene load.</summary>
+    public static void DefinePictures()
+    {
+        BallArt.Named("RoundButton_Blue", 96, 96);
+        BallArt.Named("RoundButton_Orange", 96, 96);
+        BallArt.Named("TipPanel", 320, 168);
+    }
+
     public bool Paused => PlayTime.Paused;
 
     protected override void Awake() => BuildHud();

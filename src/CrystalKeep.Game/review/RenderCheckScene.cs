@@ -35,14 +35,16 @@ public static class RenderCheckScene
             Sprite(BuiltinSprites.Circle, new Vector3(-2.0f + i, y, 0), Color.Hex(hues[i])).Size = new Vector2(0.7f, 0.7f);
         Label("圆形 ×5", new Vector3(0, y - 0.62f, 0), 16, Color.Hex("#C8D0E8"));
 
-        // unknown picture names fall back to tinted boxes
+        // painted pictures: plain, flashed white, flipped about an off-centre pivot
         y = 0.9f;
-        var enemy = Sprite(new Sprite("史莱姆", 96, 96), new Vector3(-1.6f, y, 0), Color.White);
-        var flashed = Sprite(new Sprite("史莱姆", 96, 96), new Vector3(0f, y, 0), Color.White);
+        var enemy = Sprite(new Sprite("Slime", 128, 128), new Vector3(-1.6f, y, 0), Color.White);
+        var flashed = Sprite(new Sprite("Slime", 128, 128), new Vector3(0f, y, 0), Color.White);
         flashed.SharedMaterial = Material.CreateSpriteFlash(Color.White);
         flashed.Material.SetFloat(Material.FlashAmountProperty, 0.75f);
-        var flipped = Sprite(new Sprite("水晶", 96, 96, new Vector2(0.3f, 0.3f)), new Vector3(1.6f, y, 0), Color.White);
+        var flipped = Sprite(new Sprite("Crystal_Normal", 180, 200, new Vector2(0.3f, 0.3f)), new Vector3(1.6f, y, 0), Color.White);
         flipped.FlipX = true;
+        // the pictures keep the 96 px boxes the window test's landmarks are measured on
+        foreach (var r in new[] { enemy, flashed, flipped }) r.Size = new Vector2(0.96f, 0.96f);
         Label("普通", new Vector3(-1.6f, y - 0.7f, 0), 16, Color.White);
         Label("受击闪白", new Vector3(0f, y - 0.7f, 0), 16, Color.White);
         Label("翻转", new Vector3(1.6f, y - 0.7f, 0), 16, Color.White);

@@ -105,8 +105,8 @@ public sealed class ScreenPreview : GameBehaviour
         var endless = EndlessManager.instance ?? new GameObject("EndlessManager").AddComponent<EndlessManager>();
         endless.nowWaves = 23;
         endless.ballDamages.Clear();
-        endless.ballDamages.Add(new BallDamage { ballName = BallName.FireBall, collisionDamage = 12840.5f });
-        endless.ballDamages.Add(new BallDamage { ballName = BallName.FreezeBall, collisionDamage = 6420.25f });
+        endless.ballDamages.Add(new BallDamage { ballName = BallName.FireBall, collisionDamage = 12840.5f, magicEffect = 4310.2f });
+        endless.ballDamages.Add(new BallDamage { ballName = BallName.FreezeBall, collisionDamage = 6420.25f, magicEffect = 1288f });
         endless.ballDamages.Add(new BallDamage { ballName = BallName.LightningBall, collisionDamage = 3210f });
         endless.AbilityRecords.Clear();
         endless.AbilityRecords.Add(new AbilityRecord { icon = new Sprite("UpgradeIcon_MaxHp", 128, 128), abilityName = "回元", abilityCount = 3 });

@@ -172,9 +172,10 @@ public class WaveFileTests
     {
         using var host = new HeadlessHost();
         GameBoot.InstallSystems(host.Engine);
-        AssetCatalog.RegisterData(AssetGroups.Levels, "BrokenForTest",
-            () => WaveFile.Parse(Good.Replace("ENTRY", Entry).Replace("\"TreasureCount\": 1", "\"TreasureCount\": 9"), "BrokenForTest.json"));
-        var handle = AssetLoader.Of(host.Engine).LoadAssetAsync<EnemyList>(AssetCatalog.Address(AssetGroups.Levels, "BrokenForTest"));
+        var loader = AssetLoader.Of(host.Engine);
+        var address = AssetCatalog.Address(AssetGroups.Levels, "BrokenForTest");
+        loader.Provide(address, () => WaveFile.Parse(Good.Replace("ENTRY", Entry).Replace("\"TreasureCount\": 1", "\"TreasureCount\": 9"), "BrokenForTest.json"));
+        var handle = loader.LoadAssetAsync<EnemyList>(address);
         host.Step(2);
 
         Assert.Equal(AssetLoadStatus.Failed, handle.Status);
@@ -199,8 +200,13 @@ public class WaveFileTests
     [Fact]
     public void A_level_whose_wave_list_cannot_be_read_says_so_and_plays_a_plain_wave_instead()
     {
-        AssetCatalog.RegisterData(AssetGroups.Levels, "UnreadableForTest", () => WaveFile.Parse("{ broken", "UnreadableForTest.json"));
-        using var f = new EnemyField(setup: m => { m.enemyLists.Clear(); m.waveListAddress = AssetCatalog.Address(AssetGroups.Levels, "UnreadableForTest"); });
+        var address = AssetCatalog.Address(AssetGroups.Levels, "UnreadableForTest");
+        using var f = new EnemyField(setup: m =>
+        {
+            AssetLoader.Current.Provide(address, () => WaveFile.Parse("{ broken", "UnreadableForTest.json"));
+            m.enemyLists.Clear();
+            m.waveListAddress = address;
+        });
         f.Step(6);
 
         Assert.True(f.Engine.Log.Contains("UnreadableForTest.json: is not valid JSON", LogLevel.Error));
