@@ -27,7 +27,8 @@ def mean(xs):
 
 
 def summarise(runs):
-    waves = max(r["waves"] for r in runs)
+    # a boss's own list replaces the level's, so a won boss level reports its one wave: count the waves reached
+    waves = max(max(r["waves"] for r in runs), max(r["wavesReached"] for r in runs))
     # a lost run died in the wave it reached last; every earlier wave it survived
     reached = [0] * (waves + 1)
     survived = [0] * (waves + 1)
