@@ -40,6 +40,23 @@ public sealed class InputState
     public void SetKey(Key key, bool held) { if (held) _rawHeld.Add(key); else _rawHeld.Remove(key); }
     public void SetFocus(bool focus) { if (focus == HasFocus) return; HasFocus = focus; FocusChanged?.Invoke(focus); }
 
+    /// <summary>
+    /// Sets both the raw state and the state the next frame's edges are measured from, without events: a replay starts
+    /// from the input its recording started from.
+    /// </summary>
+    public void Prime(Vector2 pointer, bool held, IEnumerable<Key> keys, bool focus)
+    {
+        _rawPos = PointerPosition = pointer;
+        _rawPointer = PointerHeld = held;
+        _rawHeld.Clear(); _held.Clear();
+        foreach (var k in keys) { _rawHeld.Add(k); _held.Add(k); }
+        _rawWheel = 0;
+        HasFocus = focus;
+    }
+
+    /// <summary>The keys held this frame.</summary>
+    public IReadOnlyCollection<Key> HeldKeys => _held;
+
     internal void BeginFrame()
     {
         PointerDown = _rawPointer && !PointerHeld;
