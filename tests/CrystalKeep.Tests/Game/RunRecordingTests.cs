@@ -47,7 +47,7 @@ public class RunRecordingTests
     public void A_recorded_endless_battle_replays_to_the_same_outcome_and_hash(string scene, ulong seed, double seconds)
         => Replays(scene, seed, seconds);
 
-    private static void Replays_replays_to_the_same_outcome_and_hash(string scene, ulong seed, double seconds)
+    private static void Replays(string scene, ulong seed, double seconds)
     {
         var record = Record(scene, seed, seconds);
         Assert.NotNull(record);

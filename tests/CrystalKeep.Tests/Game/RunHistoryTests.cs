@@ -1,0 +1,87 @@
+using System.Text;
+using CrystalKeep.Game;
+using CrystalKeep.Runtime;
+
+namespace CrystalKeep.Tests.Game;
+
+/// <summary>The history keeps the last 50 runs across restarts and refuses damaged replay files without losing them.</summary>
+public class RunHistoryTests
+{
+    private static RunRecord Sample(int kills) => new()
+    {
+        summary = new RunSummary { scene = "Level1", level = 1, outcome = RunOutcome.Victory, kills = kills, gameVersion = StartUI.Version },
+        input = Convert.ToBase64String(InputTrack.Pack(new[] { new FrameInput(0.016, 10, 20, true, 0, 0, true), new FrameInput(0.016, 10, 20, false, 0, 0, true) })),
+    };
+
+    [Fact]
+    public void The_history_keeps_the_last_50_runs_and_their_replays_across_a_restart()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ck-run-tests", "runs-" + Guid.NewGuid().ToString("N"));
+        using (var host = new HeadlessHost(new EngineOptions { DataDirectory = dir }))
+            for (int i = 1; i <= 53; i++) RunHistory.Of(host.Engine).Add(Sample(i));
+        using (var host = new HeadlessHost(new EngineOptions { DataDirectory = dir }))
+        {
+            var history = RunHistory.Of(host.Engine);
+            Assert.Equal(50, history.Runs.Count);
+            Assert.Equal(53, history.Runs[0].kills);
+            Assert.Equal(4, history.Runs[^1].kills);
+            Assert.Equal(50, Directory.GetFiles(dir, "run-*.replay").Length);
+            var replay = history.LoadReplay(history.Runs[0], out var error);
+            Assert.Null(error);
+            Assert.Equal(2, RunHistory.Frames(replay).Count);
+        }
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("altered")]
+    [InlineData("newer")]
+    public void A_damaged_replay_is_refused_with_a_message_and_set_aside(string damage)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ck-run-tests", "runs-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost(new EngineOptions { DataDirectory = dir });
+        var history = RunHistory.Of(host.Engine);
+        history.Add(Sample(5));
+        var path = Path.Combine(dir, history.Runs[0].ReplayFile);
+        var text = File.ReadAllText(path);
+        text = damage switch
+        {
+            "truncated" => text[..(text.Length / 2)],
+            "altered" => text.Replace("\"kills\":5", "\"kills\":6", StringComparison.Ordinal),
+            _ => text.Replace("\"format\":1", "\"format\":9", StringComparison.Ordinal),
+        };
+        File.WriteAllText(path, text);
+        Assert.Null(history.LoadReplay(history.Runs[0], out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+        Assert.False(File.Exists(path));
+        Assert.Single(Directory.GetFiles(dir, "*.corrupt-*"));
+        Assert.Single(history.Runs);
+    }
+
+    [Fact]
+    public void A_kill_during_the_index_write_keeps_the_runs_written_before()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ck-run-tests", "runs-" + Guid.NewGuid().ToString("N"));
+        using (var host = new HeadlessHost(new EngineOptions { DataDirectory = dir }))
+        {
+            var history = RunHistory.Of(host.Engine);
+            history.Add(Sample(1));
+            host.Engine.Storage.StepHook = (step, file) =>
+            {
+                if (file.Contains("runs.json", StringComparison.Ordinal) && step == Storage.WriteStep.TempWritten)
+                {
+                    File.WriteAllText(file, "{\"runs\":[{\"id\"");
+                    throw new IOException("killed");
+                }
+            };
+            history.Add(Sample(2));
+        }
+        using (var host = new HeadlessHost(new EngineOptions { DataDirectory = dir }))
+        {
+            var history = RunHistory.Of(host.Engine);
+            Assert.Equal(1, history.Runs[0].kills);
+            Assert.False(File.Exists(Path.Combine(dir, "runs.json.tmp")));
+            Assert.Single(Directory.GetFiles(dir, "run-*.replay"));
+        }
+    }
+}
