@@ -41,8 +41,7 @@ public class RunRecordingTests
     public void A_recorded_level_battle_replays_to_the_same_outcome_and_hash(string scene, ulong seed, double seconds)
         => Replays(scene, seed, seconds);
 
-    // the endless scene parts from its recording in its second wave: something it reads is not in the record yet
-    [Theory(Skip = "endless replay diverges in wave 2; open")]
+    [Theory]
     [InlineData(LevelScenes.EndlessName, 3UL, 150.0)]
     public void A_recorded_endless_battle_replays_to_the_same_outcome_and_hash(string scene, ulong seed, double seconds)
         => Replays(scene, seed, seconds);
