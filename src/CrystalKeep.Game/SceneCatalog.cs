@@ -20,5 +20,6 @@ internal static class SceneCatalog
         ShiftingReview.Register,
         BallReviewScene.Register,
         BossReviewScene.Register,
+        RunHistoryScene.Register,
     };
 }

@@ -51,14 +51,17 @@ public static class ReplayCheck
     /// <summary>The bot plays <paramref name="level"/> (0: endless) once from the start menu, and its replay is written to <paramref name="path"/>.</summary>
     public static int Record(int level, ulong seed, string path, Action<PlayerData> player)
     {
-        using var host = new HeadlessHost(new EngineOptions { Seed = seed });
+        // a folder: the run joins the history kept there, as the game's own would
+        bool toHistory = Directory.Exists(path);
+        using var host = new HeadlessHost(new EngineOptions { Seed = seed, DataDirectory = toHistory ? path : null });
         var engine = host.Engine;
         GameBoot.InstallSystems(engine);
         GameScenes.RegisterAll(engine);
         RunRecord record = null;
-        RunRecorder.Of(engine).Finished = r => record = r;
+        if (!toHistory) RunRecorder.Of(engine).Finished = r => record = r;
         host.LoadScene(SceneRoutes.StartScene);
         host.Step(30);
+        if (toHistory) RunRecorder.Of(engine);
         player?.Invoke(DataManager.instance.playerData);
         engine.Scenes.LoadScene(level == SimRun.Endless ? LevelScenes.EndlessName : LevelScenes.LevelName(level));
         host.Step();
@@ -71,6 +74,12 @@ public static class ReplayCheck
         host.Step(60);
         engine.Scenes.LoadScene(SceneRoutes.StartScene);
         host.Step();
+        if (toHistory)
+        {
+            var run = RunHistory.Of(engine).Runs.FirstOrDefault();
+            Console.WriteLine(run == null ? "Nothing was recorded." : $"{path}: {Title(run)}, {run.outcome}, {run.waves} 波 → {run.ReplayFile}");
+            return run == null ? 1 : 0;
+        }
         if (record == null) { Console.Error.WriteLine("Nothing was recorded."); return 1; }
         File.WriteAllText(path, RunHistory.Serialize(record), new UTF8Encoding(false));
         var s = record.summary;

@@ -50,6 +50,9 @@ public sealed class RunRecorder : IEngineSystem
     {
         _engine = engine;
         engine.Scenes.SceneLoaded += OnLoaded;
+        // added now, never from inside a frame's walk over the systems
+        RunHistory.Of(engine);
+        ReplayDirector.Of(engine);
     }
 
     public void SceneUnloading(Scene scene)
@@ -245,7 +248,12 @@ public sealed class RunRecorder : IEngineSystem
         record.input = Convert.ToBase64String(InputTrack.Pack(_frames));
         _frames = null;
         _record = null;
-        if (Finished != null) Finished(record);
-        else RunHistory.Of(_engine).Add(record);
+        if (Finished != null) { Finished(record); return; }
+        if (s.daily.Length > 0 && DataManager.instance is { } data)
+        {
+            DailyChallenge.Count(data.playerData, s);
+            data.SaveGame();
+        }
+        RunHistory.Of(_engine).Add(record);
     }
 }

@@ -54,6 +54,11 @@ public sealed class InputState
         HasFocus = focus;
     }
 
+    /// <summary>What the host set for the next frame (a replay reads the real pointer here before it feeds the recorded one).</summary>
+    public Vector2 RawPointerPosition => _rawPos;
+    public bool RawPointerHeld => _rawPointer;
+    public bool IsRawKeyHeld(Key key) => _rawHeld.Contains(key);
+
     /// <summary>The keys held this frame.</summary>
     public IReadOnlyCollection<Key> HeldKeys => _held;
 
