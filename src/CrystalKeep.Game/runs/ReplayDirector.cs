@@ -53,7 +53,7 @@ public sealed class ReplayDirector : IEngineSystem
         Speed = 1;
         _startPending = true;
         RunRecorder.Of(_engine).Suspended = true;
-        if (DataManager.instance != null) DataManager.instance.WritesHeld = true;
+        Hold(true);
         return true;
     }
 
@@ -111,7 +111,7 @@ public sealed class ReplayDirector : IEngineSystem
         BuildControls();
     }
 
-    /// <summary>Leaves the replay: the real player record comes back from disk and the exit scene loads.</summary>
+    /// <summary>Leaves the replay (between the host's frames): the real player record comes back from disk and the exit scene loads.</summary>
     public void Close()
     {
         if (_record == null) return;
@@ -120,15 +120,23 @@ public sealed class ReplayDirector : IEngineSystem
         _controls.Clear();
         _speedButtons.Clear();
         RunRecorder.Of(_engine).Suspended = false;
+        Hold(false);
         var data = DataManager.instance;
         if (data != null)
         {
-            data.WritesHeld = false;
             data.LoadPlayerData();
             data.LoadEncounteredEnemy();
         }
         _engine.Input.SetPointer(_engine.Input.RawPointerPosition, false);
-        _engine.Scenes.LoadScene(ExitScene);
+        // between the host's frames: the battle ends with its last recorded frame, as it did when it was played
+        _engine.Scenes.LoadSceneNow(ExitScene);
+    }
+
+    // the replay's gold, unlocks and results reach neither the save files nor the telemetry
+    private static void Hold(bool held)
+    {
+        if (DataManager.instance != null) DataManager.instance.WritesHeld = held;
+        if (NetManager.instance != null) NetManager.instance.Held = held;
     }
 
     private void ReadControls()

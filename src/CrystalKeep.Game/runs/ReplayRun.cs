@@ -53,6 +53,7 @@ public static class ReplayRun
         RunRecorder.Of(engine).Finished = r => result = r;
         engine.Scenes.Register(BootScene, -1, _ => RunWideObjects.Ensure());
         host.LoadScene(BootScene);
+        if (NetManager.instance != null) NetManager.instance.Held = true;
         Start(engine, record);
         int n = Math.Min(frames, track.Count);
         for (int i = 0; i < n; i++)
