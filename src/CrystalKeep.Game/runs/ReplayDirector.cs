@@ -168,33 +168,36 @@ public sealed class ReplayDirector : IEngineSystem
         return down;
     }
 
+    // a column on the right wall, where the field has nothing to hide, and a status line under the HUD
     private void BuildControls()
     {
         _controls.Clear();
         _speedButtons.Clear();
         var canvas = ScreenKit.Canvas("ReplayControls", 900);
         var root = ScreenKit.Fill(canvas.Transform, "Root");
-        var strip = ScreenKit.Rect(root, "Strip", 0, 64, 540, 128, 0.5f, 0f);
-        ScreenKit.Image(strip, null, ScreenKit.Night.WithAlpha(0.82f));
-        _status = ScreenKit.HudLabel(strip.Transform, "Status", "", 20, 0, 38, 520, 30);
-        _pauseCaption = Control(strip, "Pause", "Green", "暂停", -200, -18, 110, TogglePause);
-        foreach (var (speed, x) in new[] { (1, -95), (2, -30), (4, 35) })
+        var pill = ScreenKit.Rect(root, "StatusPill", 0, -104, 400, 34, 0.5f, 1f);
+        ScreenKit.Image(pill, UiSprites.PanelDark, Color.White.WithAlpha(0.85f), 0.3f);
+        _status = ScreenKit.HudLabel(pill.Transform, "Status", "", 18, 0, 0, 390, 30);
+        float y = -270;
+        _pauseCaption = Control(root, "Pause", "Green", "暂停", y, TogglePause);
+        foreach (var speed in Speeds)
         {
-            Control(strip, "Speed" + speed, "Blue", speed + "×", x, -18, 62, () => SetSpeed(speed));
-            _speedButtons.Add((strip.Transform.Find("Speed" + speed).GameObject.GetComponent<UIImage>(), speed));
+            y -= 64;
+            Control(root, "Speed" + speed, "Blue", speed + "×", y, () => SetSpeed(speed));
+            _speedButtons.Add((root.Transform.Find("Speed" + speed).GameObject.GetComponent<UIImage>(), speed));
         }
-        Control(strip, "PrevWave", "Orange", "上一波", 118, -18, 92, () => JumpToWave(Math.Max(1, CurrentWave - 1)));
-        Control(strip, "NextWave", "Orange", "下一波", 212, -18, 92, () => JumpToWave(CurrentWave + 1));
-        Control(root, "Leave", "Purple", "退出回放", 190, -150, 130, Close, ay: 1f);
+        Control(root, "PrevWave", "Orange", "上波", y -= 72, () => JumpToWave(Math.Max(1, CurrentWave - 1)));
+        Control(root, "NextWave", "Orange", "下波", y -= 64, () => JumpToWave(CurrentWave + 1));
+        Control(root, "Leave", "Purple", "退出", y -= 72, Close);
         Refresh();
     }
 
     // a button that takes no part in the battle's input: the director hit-tests it with the real pointer
-    private UIText Control(UIRect parent, string name, string color, string caption, float x, float y, float w, Action click, float ay = 0.5f)
+    private UIText Control(UIRect parent, string name, string color, string caption, float y, Action click)
     {
-        var image = ScreenKit.Picture(parent.Transform, name, UiSprites.Button(color), x, y, w, 56);
-        image.GetComponent<UIRect>().Anchor(0.5f, ay).At(x, y);
-        var label = ScreenKit.HudLabel(image.Transform, "Caption", caption, 20, 0, 3, w - 12, 44, bold: true);
+        var image = ScreenKit.Picture(parent.Transform, name, UiSprites.Button(color), 0, 0, 64, 56);
+        image.GetComponent<UIRect>().Anchor(1f, 1f).At(-36, y);
+        var label = ScreenKit.HudLabel(image.Transform, "Caption", caption, 19, 0, 3, 58, 44, bold: true);
         _controls.Add((image.GetComponent<UIRect>(), click));
         return label;
     }
@@ -207,7 +210,7 @@ public sealed class ReplayDirector : IEngineSystem
         for (int i = 0; i < _next && i < _frames.Count; i++) seconds += _frames[i].Seconds;
         string title = s.endless ? "无尽模式" : $"第{s.level}关";
         string state = _next >= _frames.Count ? "回放结束" : Paused ? "已暂停" : "回放中";
-        _status.Text = $"{state} · {title} · 第{CurrentWave}/{s.waveFigures.Count}波 · {RunHistoryScene.Clock(seconds)}/{RunHistoryScene.Clock(s.seconds)} · {Speed}×";
+        _status.Text = $"{state} · {title} · 第{CurrentWave}/{s.waveFigures.Count}波 · {RunHistoryScene.Clock(seconds)} / {RunHistoryScene.Clock(s.seconds)} · {Speed}×";
         if (_pauseCaption.Alive()) _pauseCaption.Text = _next >= _frames.Count ? "重播" : Paused ? "播放" : "暂停";
         foreach (var (image, speed) in _speedButtons)
             if (image.Alive()) image.Color = speed == Speed ? Color.White : new Color(0.55f, 0.55f, 0.6f, 1f);
