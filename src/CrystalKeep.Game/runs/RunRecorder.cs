@@ -68,9 +68,18 @@ public sealed class RunRecorder : IEngineSystem
             startHeld = input.PointerHeld,
             startKeys = FrameInput.KeyBits(input.HeldKeys),
             startFocus = input.HasFocus,
-            player = DataManager.instance?.playerData?.Clone() ?? new PlayerData(),
+            player = Anonymous(DataManager.instance?.playerData),
             met = DataManager.encounteredEnemyList?.encounteredEnemies?.Where(e => e is { encounter: true }).Select(e => e.enemyName).ToList() ?? new(),
         };
+    }
+
+    // a replay file may be passed around: it keeps what the battle reads, not who played it
+    private static PlayerData Anonymous(PlayerData live)
+    {
+        var copy = live?.Clone() ?? new PlayerData();
+        copy.id = "";
+        copy.UnknownKeys = null;
+        return copy;
     }
 
     private void OnLoaded(Scene scene)

@@ -58,30 +58,48 @@ public class RunHistoryTests
         Assert.Single(history.Runs);
     }
 
-    [Fact]
-    public void A_kill_during_the_index_write_keeps_the_runs_written_before()
+    private sealed class Killed : Exception { }
+
+    public static TheoryData<string, string> KillPoints()
+    {
+        var points = new TheoryData<string, string>();
+        foreach (var file in new[] { "run-000002.replay", "runs.json" })
+            foreach (var step in Enum.GetNames<Storage.WriteStep>()) points.Add(file, step);
+        return points;
+    }
+
+    [Theory]
+    [MemberData(nameof(KillPoints))]
+    public void A_kill_at_any_step_of_adding_a_run_leaves_a_history_whose_runs_all_play(string file, string step)
     {
         var dir = Path.Combine(Path.GetTempPath(), "ck-run-tests", "runs-" + Guid.NewGuid().ToString("N"));
         using (var host = new HeadlessHost(new EngineOptions { DataDirectory = dir }))
         {
             var history = RunHistory.Of(host.Engine);
             history.Add(Sample(1));
-            host.Engine.Storage.StepHook = (step, file) =>
+            host.Engine.Storage.StepHook = (at, path) =>
             {
-                if (file.Contains("runs.json", StringComparison.Ordinal) && step == Storage.WriteStep.TempWritten)
+                if (Path.GetFileName(path).StartsWith(file, StringComparison.Ordinal) && at.ToString() == step)
                 {
-                    File.WriteAllText(file, "{\"runs\":[{\"id\"");
-                    throw new IOException("killed");
+                    // the file this step produced is cut short, the way a power cut leaves it
+                    if (File.Exists(path)) File.WriteAllBytes(path, File.ReadAllBytes(path)[..(int)(new FileInfo(path).Length / 2)]);
+                    throw new Killed();
                 }
             };
-            history.Add(Sample(2));
+            Assert.Throws<Killed>(() => history.Add(Sample(2)));
         }
         using (var host = new HeadlessHost(new EngineOptions { DataDirectory = dir }))
         {
             var history = RunHistory.Of(host.Engine);
-            Assert.Equal(1, history.Runs[0].kills);
-            Assert.False(File.Exists(Path.Combine(dir, "runs.json.tmp")));
-            Assert.Single(Directory.GetFiles(dir, "run-*.replay"));
+            Assert.InRange(history.Runs.Count, 1, 2);
+            Assert.Equal(1, history.Runs[^1].kills);
+            foreach (var run in history.Runs)
+            {
+                Assert.NotNull(history.LoadReplay(run, out var error));
+                Assert.Null(error);
+            }
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+            Assert.Equal(history.Runs.Count, Directory.GetFiles(dir, "run-*.replay").Length);
         }
     }
 }
