@@ -107,7 +107,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             .ToArray();
         StartSound();
 
-        var scene = _options.Scene ?? GameScenes.FirstScene;
+        // a replay starts from the menu it returns to, without the splash's sign-in
+        var scene = _options.Scene ?? (_options.ReplayPath != null ? SceneRoutes.StartScene : GameScenes.FirstScene);
         if (!_engine.Scenes.Exists(scene))
         {
             if (_options.Scene != null)

@@ -18,6 +18,7 @@ public sealed class ReplayDirector : IEngineSystem
 
     private Engine _engine;
     private RunRecord _record;
+    private Scene _battle;
     private List<FrameInput> _frames;
     private int _next;
     private bool _startPending, _wasHeld, _wasSpace, _wasLeft, _wasRight, _wasEscape;
@@ -81,12 +82,30 @@ public sealed class ReplayDirector : IEngineSystem
     public void HostFrame()
     {
         if (_record == null) return;
+        // what the host set is the player's real input; the recorded input fed below must not outlast this call
+        var input = _engine.Input;
+        var realAt = input.RawPointerPosition;
+        bool realHeld = input.RawPointerHeld;
+        ulong realKeys = 0;
+        for (int k = 1; k < 64 && Enum.IsDefined((Key)k); k++) if (input.IsRawKeyHeld((Key)k)) realKeys |= 1UL << k;
+        try { Run(); }
+        finally
+        {
+            input.SetPointer(realAt, realHeld);
+            for (int k = 1; k < 64 && Enum.IsDefined((Key)k); k++) input.SetKey((Key)k, (realKeys & (1UL << k)) != 0);
+        }
+    }
+
+    private void Run()
+    {
         if (_startPending) { _startPending = false; Restart(0); }
         ReadControls();
         if (_record == null) return;
         if (_jumpTo >= 0) { int to = _jumpTo; _jumpTo = -1; Restart(to); }
         if (!Paused)
             for (int i = 0; i < Speed && _next < _frames.Count; i++) Step();
+        // the recording itself left the battle (its last press went back to the menu), or something else loaded a scene
+        if (_engine.Scenes.ActiveScene != _battle) { Close(); return; }
         if (_next >= _frames.Count) Paused = true;
         Refresh();
     }
@@ -105,6 +124,7 @@ public sealed class ReplayDirector : IEngineSystem
         float volume = audio.MasterVolume;
         audio.MasterVolume = 0;
         ReplayRun.Start(_engine, _record);
+        _battle = _engine.Scenes.ActiveScene;
         _next = 0;
         while (_next < frame && _next < _frames.Count) Step();
         audio.MasterVolume = volume;

@@ -140,12 +140,30 @@ public sealed class RunHistory : IEngineSystem
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _engine.Log.Error($"{name} is damaged and cannot be set aside ({e.Message})"); }
     }
 
-    /// <summary>A replay file's text: the record with its checksum.</summary>
+    private const string ChecksumKey = "\"checksum\":\"";
+
+    /// <summary>
+    /// A replay file's text: the record with, as its last field, the checksum of the text written with that field
+    /// empty. The check reads the text as it stands, so a later build with more fields still checks an older file.
+    /// </summary>
     public static string Serialize(RunRecord record)
     {
         record.checksum = "";
-        record.checksum = Checksum(JsonSerializer.Serialize(record, RunJson.Files.RunRecord));
-        return JsonSerializer.Serialize(record, RunJson.Files.RunRecord);
+        var text = JsonSerializer.Serialize(record, RunJson.Files.RunRecord);
+        record.checksum = Checksum(text);
+        int at = text.LastIndexOf(ChecksumKey, StringComparison.Ordinal);
+        return text[..(at + ChecksumKey.Length)] + record.checksum + text[(at + ChecksumKey.Length)..];
+    }
+
+    // the text with its checksum blanked, or null when it does not end with one
+    private static string Blanked(string text, out string claimed)
+    {
+        claimed = null;
+        var body = text.TrimEnd();
+        int at = body.LastIndexOf(ChecksumKey, StringComparison.Ordinal);
+        if (at < 0 || !body.EndsWith("\"}", StringComparison.Ordinal)) return null;
+        claimed = body[(at + ChecksumKey.Length)..^2];
+        return body[..(at + ChecksumKey.Length)] + "\"}";
     }
 
     private static string Checksum(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
@@ -158,9 +176,10 @@ public sealed class RunHistory : IEngineSystem
     {
         error = null;
         RunRecord record;
+        string text;
         try
         {
-            var text = new UTF8Encoding(false, true).GetString(bytes).TrimStart('\uFEFF');
+            text = new UTF8Encoding(false, true).GetString(bytes).TrimStart('\uFEFF');
             record = JsonSerializer.Deserialize(text, RunJson.Files.RunRecord);
         }
         catch (Exception e) when (e is JsonException or DecoderFallbackException or NotSupportedException or ArgumentException)
@@ -170,11 +189,12 @@ public sealed class RunHistory : IEngineSystem
         }
         if (record?.summary == null) { error = "这不是回放文件。"; return null; }
         if (record.format > RunRecord.Format) { error = $"这段回放来自更新的游戏版本（{record.summary.gameVersion}），请更新游戏后再看。"; return null; }
-        var claimed = record.checksum ?? "";
-        record.checksum = "";
-        bool intact = string.Equals(Checksum(JsonSerializer.Serialize(record, RunJson.Files.RunRecord)), claimed, StringComparison.OrdinalIgnoreCase);
-        record.checksum = claimed;
-        if (!intact) { error = "回放文件被改动过，校验不符，无法播放。"; return null; }
+        var blank = Blanked(text, out var claimed);
+        if (blank == null || !string.Equals(Checksum(blank), claimed, StringComparison.OrdinalIgnoreCase))
+        {
+            error = "回放文件被改动过，校验不符，无法播放。";
+            return null;
+        }
         try { Frames(record); }
         catch (Exception e) when (e is InvalidDataException or FormatException) { error = "回放文件的操作记录已损坏。"; return null; }
         return record;
