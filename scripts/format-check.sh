@@ -8,15 +8,6 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-# Written before the style was checked; formatted with the whole tree in one commit, then this list goes.
-pending=(
-  src/CrystalKeep.Desktop/Art/Crystal.cs
-  src/CrystalKeep.Desktop/Art/Palette.cs
-  src/CrystalKeep.Desktop/InputScript.cs
-  src/CrystalKeep.Desktop/Rendering/SpriteGeometry.cs
-  src/CrystalKeep.Game/ui/RenderCheckScene.cs
-)
-
 fix=0 changed=0 files=()
 for arg in "$@"; do
   case "$arg" in
@@ -35,12 +26,12 @@ if [ "$changed" -eq 1 ]; then
 fi
 
 if [ "$fix" -eq 1 ] && [ "${#files[@]}" -eq 0 ]; then
-  echo "format: --fix needs files (or --changed); the whole tree is formatted once, on purpose, not by this script" >&2
+  echo "format: --fix needs files (or --changed); the whole tree is never formatted by accident" >&2
   exit 2
 fi
 
 args=(whitespace CrystalKeep.slnx)
-if [ "${#files[@]}" -gt 0 ]; then args+=(--include "${files[@]}"); else args+=(--exclude "${pending[@]}"); fi
+if [ "${#files[@]}" -gt 0 ]; then args+=(--include "${files[@]}"); fi
 if [ "$fix" -eq 0 ]; then args+=(--verify-no-changes); fi
 
 if dotnet format "${args[@]}"; then

@@ -1,25 +1,32 @@
 using CrystalKeep.Tests.Runtime;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace CrystalKeep.Bench;
 
 /// <summary>
-/// <see cref="PhysicsArena"/>'s scene built on Aether.Physics2D, for a side-by-side figure. That engine makes no contacts
-/// between kinematic and static bodies, so balls and shots are dynamic bodies without gravity (balls bounce by
-/// restitution 1 and no friction, shots are sensors); walls and enemy boxes are static. The collision filters give
-/// the same pairs as the arena's layer matrix, and every begin contact is counted, as the arena's receivers do.
+/// A scripted <see cref="PhysicsArena"/> built on Aether.Physics2D, following exactly the same paths so both sides must
+/// report the same contacts. That engine makes no contacts between kinematic and static bodies, so balls and shots are
+/// dynamic bodies without gravity whose contacts are switched off before its solver sees them (nothing responds, as in
+/// the scripted arena); continuous collision is off, as our scripted bodies are discrete. Walls and enemy boxes are
+/// static; the collision filters give the same pairs as the arena's layer matrix. Its polygons carry a 0.01 skin, the
+/// same as our contact offset for solid pairs; our triggers need a real overlap, so its shot circles are smaller by
+/// the skin. It tests contacts at the start of a step, before moving: its step k+1 reports what our step k reported.
 /// </summary>
 public sealed class AetherArena
 {
     private const Category Ball = Category.Cat1, Shot = Category.Cat2, Enemy = Category.Cat3, Wall = Category.Cat4;
 
     private readonly World _world = new(AVector2.Zero);
-    private readonly List<Body> _shots = new();
-    public int BallHits, ShotHits;
+    private readonly List<Body> _balls = new(), _shots = new();
+    /// <summary>Begins and ends as its contact listener heard them; stays are counted by <see cref="CountStays"/>.</summary>
+    public readonly PhysicsArena.ContactTally Tally = new();
 
-    public AetherArena(ulong seed = 7)
+    public AetherArena(ulong seed = 7, bool allSolid = false)
     {
+        Settings.ContinuousPhysics = false;
         var layout = PhysicsArena.Layout.Create(seed);
         foreach (var (center, size) in layout.Walls)
         {
@@ -35,19 +42,21 @@ public sealed class AetherArena
         foreach (var (p, v) in layout.Balls)
         {
             var body = Moving(p, v);
-            var f = body.CreateCircle(PhysicsArena.BallRadius, 1);
-            Filter(f, Ball, Enemy | Wall);
-            f.OnCollision += (_, _, _) => { BallHits++; return true; };
+            Filter(body.CreateCircle(PhysicsArena.BallRadius, 1), Ball, Enemy | Wall);
+            _balls.Add(body);
         }
         foreach (var (p, v) in layout.Shots)
         {
             var body = Moving(p, v);
-            var f = body.CreateCircle(PhysicsArena.ShotRadius, 1);
-            f.IsSensor = true;
+            var f = body.CreateCircle(allSolid ? PhysicsArena.ShotRadius : PhysicsArena.ShotRadius - Settings.PolygonRadius, 1);
+            f.IsSensor = !allSolid;
             Filter(f, Shot, Enemy | Wall);
-            f.OnCollision += (_, _, _) => { ShotHits++; return true; };
             _shots.Add(body);
         }
+        var contacts = _world.ContactManager;
+        contacts.BeginContact = _ => { Tally.Begins++; return true; };
+        contacts.EndContact = _ => Tally.Ends++;
+        contacts.PreSolve = (Contact c, ref nkast.Aether.Physics2D.Collision.Manifold _) => c.Enabled = false;
     }
 
     private Body Moving(System.Numerics.Vector2 p, System.Numerics.Vector2 v)
@@ -56,6 +65,7 @@ public sealed class AetherArena
         body.FixedRotation = true;
         body.IgnoreGravity = true;
         body.LinearDamping = 0;
+        body.SleepingAllowed = false;
         body.LinearVelocity = new AVector2(v.X, v.Y);
         return body;
     }
@@ -68,15 +78,34 @@ public sealed class AetherArena
         f.Friction = 0;
     }
 
-    /// <summary>One step, then shots that fell out at the bottom start again at the top (as in the arena).</summary>
+    /// <summary>The walls turn every body back (as in the scripted arena), then one step.</summary>
     public void Step()
     {
+        Turn(_balls, PhysicsArena.BallRadius);
+        Turn(_shots, PhysicsArena.ShotRadius);
         _world.Step(PhysicsArena.Dt);
-        for (int i = 0; i < _shots.Count; i++)
+    }
+
+    private static void Turn(List<Body> bodies, float radius)
+    {
+        for (int i = 0; i < bodies.Count; i++)
         {
-            var s = _shots[i];
-            var p = s.Position;
-            if (p.Y < -PhysicsArena.HalfHeight + 0.2f) s.Position = new AVector2(p.X, p.Y + 2 * PhysicsArena.HalfHeight - 0.4f);
+            var b = bodies[i];
+            var p = b.Position;
+            var v = b.LinearVelocity;
+            var turned = PhysicsArena.TurnAtWalls(new System.Numerics.Vector2(p.X, p.Y), new System.Numerics.Vector2(v.X, v.Y), radius);
+            if (turned.X != v.X || turned.Y != v.Y) b.LinearVelocity = new AVector2(turned.X, turned.Y);
         }
     }
+
+    /// <summary>Touching contacts that did not begin in the last step (their begins were counted as they came).</summary>
+    public int CountStays(int begunThisStep)
+    {
+        int touching = 0;
+        foreach (var c in _world.ContactList) if (c.IsTouching) touching++;
+        return touching - begunThisStep;
+    }
+
+    /// <summary>Where the first ball is, to check that both sides moved the same.</summary>
+    public System.Numerics.Vector2 FirstBall => new(_balls[0].Position.X, _balls[0].Position.Y);
 }

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using CrystalKeep.Desktop.Art;
+using CrystalKeep.Art;
 
 namespace CrystalKeep.Bench;
 

@@ -75,14 +75,14 @@ public class BallKindsBench
             var ball = SceneObject.Instantiate(BallTemplates.Get(kind, BallLevel.ThreeStar).GetComponent<Ball>());
             if (FourthStar) ball.strengthenLevel = 6;
             if (CertainSkills) switch (ball)
-            {
-                case FireBall f: f.fireChance = 1; break;
-                case FreezeBall z: z.freezeChance = 1; break;
-                case LightningBall l: l.lightningChance = 1; break;
-                case LightBall g: g.lightChance = 1; break;
-                case SerratedBall s: s.serratedChance = 1; break;
-                case LifeBall life: life.lifeChance = 1; life.crossChance = 1; break;
-            }
+                {
+                    case FireBall f: f.fireChance = 1; break;
+                    case FreezeBall z: z.freezeChance = 1; break;
+                    case LightningBall l: l.lightningChance = 1; break;
+                    case LightBall g: g.lightChance = 1; break;
+                    case SerratedBall s: s.serratedChance = 1; break;
+                    case LifeBall life: life.lifeChance = 1; life.crossChance = 1; break;
+                }
             Vector2 p;
             do p = new Vector2(rng.Range(-hw + 0.3f, hw - 0.3f), rng.Range(-hh + 0.3f, hh - 0.3f));
             while (BallRosterBench.NearBox(p));

@@ -2,11 +2,20 @@ using BenchmarkDotNet.Running;
 
 namespace CrystalKeep.Bench;
 
-/// <summary>Run with: dotnet run -c Release --project bench/CrystalKeep.Bench -- --filter '*'</summary>
+/// <summary>
+/// Run with: dotnet run -c Release --project bench/CrystalKeep.Bench -- --filter '*'
+/// <c>-- physics-check</c> only checks that the physics peers report the same contacts and prints rough step times.
+/// </summary>
 public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "alloc-run")
+        {
+            SteadyAllocations.Run(args.Length > 1 ? CrystalKeep.Sim.LevelList.Parse(args[1], out _) : new[] { 1, 2, 3, 4, 5 }, args.Length > 2 ? int.Parse(args[2]) : 1);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "physics-check") { PhysicsCheck.Run(args.Length > 1 ? int.Parse(args[1]) : 400, args.Length > 2 ? args[2] : null); return; }
         // a quick look without the harness: set-up, then the mean time and bytes of 2000 steps
         if (args.Length > 0 && args[0] == "--probe-kinds")
         {

@@ -19,7 +19,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     public const string PrefWidth = "window.width";
     public const string PrefHeight = "window.height";
     public const string PrefFullscreen = WindowMode.PrefKey;
-    private const int MinWindowWidth = 270, MinWindowHeight = 480;
+    /// <summary>
+    /// The smallest window: the picture at 0.8 of its size, where the smallest texts (13 canvas pixels) still come out at
+    /// 10 window pixels and more. A smaller request is raised to it.
+    /// </summary>
+    public const int MinWindowWidth = 432, MinWindowHeight = 768;
     private const double PrefsSaveDelay = 0.5;
 
     private readonly HostOptions _options;
@@ -30,6 +34,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private GameFonts _fonts;
     private DrawListExecutor _executor;
     private RenderTarget2D _captureTarget;
+    private LetterboxBackdrop _backdrop;
     private double _lastTime;
     private int _framesRun;
     private int _lastWheel;
@@ -38,6 +43,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private int _windowedWidth, _windowedHeight;
     private double _prefsDirtySince = -1;
     private bool _capturePending, _userScreenshot;
+    private FrameTimes _frameTimes;
+    private bool _showFrameTimes, _firstFrameShown;
 
     /// <summary>Exit code for Program: 0, or why the run failed.</summary>
     public int ExitCode { get; private set; }
@@ -81,6 +88,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = "CrystalKeep";
         Window.AllowUserResizing = !options.ScreenshotMode;
+        WindowLimits.TrySetMinimum(Window.Handle, MinWindowWidth, MinWindowHeight);
         Window.ClientSizeChanged += OnClientSizeChanged;
         // typed text comes from the platform's text events, so input methods (Chinese among them) deliver whole characters
         if (options.Input == null) Window.TextInput += (_, e) => { if (IsActive) UISystem.Of(_engine).TextInput(TypedText(e)); };
@@ -88,6 +96,13 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => _engine.Input.SetFocus(false);
         // the settings panel's fullscreen switch
         if (!options.ScreenshotMode) WindowMode.Of(_engine).Apply = fs => { if (fs != _graphics.IsFullScreen) ApplyFullscreen(fs); };
+        // the settings panel's vsync switch; screenshots always run unsynchronised
+        var settings = CrystalKeep.Game.GameSettings.Of(_engine);
+        if (!options.ScreenshotMode)
+        {
+            _graphics.SynchronizeWithVerticalRetrace = settings.Vsync;
+            settings.VsyncHost = on => { if (_graphics.SynchronizeWithVerticalRetrace == on) return; _graphics.SynchronizeWithVerticalRetrace = on; _graphics.ApplyChanges(); };
+        }
     }
 
     protected override void Initialize()
@@ -99,6 +114,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        _frameTimes = new FrameTimes(_options.FrameTimesPath, msg => _engine.Log.Warn(msg));
         _fonts = GameFonts.Load();
         _executor = new DrawListExecutor(GraphicsDevice, _fonts, msg => _engine.Log.Once(LogLevel.Warning, msg, msg));
         RenderHost.Of(_engine).TextMeasurer = _fonts;
@@ -106,6 +122,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             .Select(n => { var (w, h) = Art.ArtLibrary.DefaultSize(n); return new Sprite(n, w, h); })
             .ToArray();
         StartSound();
+        _engine.Scenes.SceneLoaded += PaintScenePictures;
 
         // a replay starts from the menu it returns to, without the splash's sign-in
         var scene = _options.Scene ?? (_options.ReplayPath != null ? SceneRoutes.StartScene : GameScenes.FirstScene);
@@ -142,6 +159,44 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _engine.Log.Warn($"Cannot play {path}: {error}");
     }
 
+    private bool _catalogueStarted;
+
+    /// <summary>
+    /// The pictures a newly loaded scene shows, painted on worker threads before its first frame; the scene waits for
+    /// its own pictures only. The first time, the catalogue's battle pictures are then painted in the background as
+    /// well, so a kind that turns up later (an enemy, a shot, an effect) is ready when it first appears.
+    /// </summary>
+    private void PaintScenePictures(Scene scene)
+    {
+        var textures = _executor.Textures;
+        var (w, h) = SurfaceSize();
+        textures.Detail = DrawListExecutor.DetailFor(Letterbox.Fit(w, h));
+        var sprites = new List<Sprite>();
+        foreach (var go in scene.Objects)
+        {
+            if (!go.IsAlive) continue;
+            foreach (var c in go.Components)
+            {
+                switch (c)
+                {
+                    case SpriteRenderer r: sprites.Add(r.Sprite); break;
+                    case UIImage img: sprites.Add(img.Sprite); break;
+                    case ParticleEmitter p: sprites.Add(p.Sprite); break;
+                }
+                if (c is Selectable s) { sprites.Add(s.HighlightedSprite); sprites.Add(s.PressedSprite); sprites.Add(s.DisabledSprite); }
+            }
+        }
+        var own = textures.Prepaint(sprites);
+        if (!_catalogueStarted)
+        {
+            _catalogueStarted = true;
+            // the kinds a battle brings in later; screens and icons are in the scenes that show them
+            textures.Prepaint(RenderHost.Of(_engine).PaintableSprites.Where(s => Art.ArtLibrary.CategoryOf(s.Name) is
+                "Balls" or "Slimes" or "Projectiles" or "Effects" or "Crystal" or "Player" or "Props"));
+        }
+        Task.WaitAll(own.ToArray());
+    }
+
     /// <summary>
     /// ---- Sound output ----
     /// The sound output (CrystalKeep.Desktop.Audio) is created here, after the engine and before the first scene.
@@ -161,6 +216,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _frameTimes?.Begin();
         double now = _clock.Elapsed.TotalSeconds;
         double dt = _options.ScreenshotMode ? 1.0 / 60.0 : now - _lastTime;
         _lastTime = now;
@@ -184,6 +240,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
         if (_prefsDirtySince >= 0 && now - _prefsDirtySince > PrefsSaveDelay) SaveWindowPrefs();
         base.Update(gameTime);
+        _frameTimes?.EndUpdate();
+        if (_options.FrameTimesPath != null && _options.FramesGiven && !_options.ScreenshotMode && _framesRun >= _options.Frames) Exit();
     }
 
     /// <summary>The text of a text event: Backspace as '\b', Enter as '\n', other control keys (Tab, Escape, Delete) as nothing.</summary>
@@ -203,6 +261,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (!_options.ScreenshotMode && (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))))
             ApplyFullscreen(!_graphics.IsFullScreen);
         if (Pressed(keys, Keys.F12)) _userScreenshot = true;
+        if (Pressed(keys, Keys.F3)) _showFrameTimes = !_showFrameTimes;
     }
 
     private void FeedInput(KeyboardState keys)
@@ -219,37 +278,78 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _lastWheel = wheel;
         if (IsActive) KeyMap.Feed(keys, input);
         else KeyMap.Feed(default, input);
+        PadMap.Feed(GamePad.GetState(PlayerIndex.One, GamePadDeadZone.Circular), IsActive, input);
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        _frameTimes?.Begin();
         var host = RenderHost.Of(_engine);
         var list = host.Build();
         var (w, h) = SurfaceSize();
 
         if (_capturePending || _userScreenshot)
         {
-            var box = Letterbox.Fit(w, h);
-            // a screenshot is the picture alone, without the bars
-            int cw = _options.ScreenshotMode ? (_options.WindowWidth ?? Letterbox.CanvasWidth) : box.Width;
-            int ch = _options.ScreenshotMode ? (_options.WindowHeight ?? Letterbox.CanvasHeight) : box.Height;
-            var picture = Letterbox.Fit(cw, ch);
-            cw = picture.Width; ch = picture.Height;
+            // a screenshot is what the window shows, bars included, at its size; the picture alone on request
+            bool canvasOnly = _options.ScreenshotCanvasOnly;
+            int cw = w, ch = h;
+            if (_options.ScreenshotMode) { cw = _options.WindowWidth ?? _windowedWidth; ch = _options.WindowHeight ?? _windowedHeight; }
+            cw = Math.Max(MinWindowWidth, cw); ch = Math.Max(MinWindowHeight, ch);
+            var box = Letterbox.Fit(cw, ch);
+            if (canvasOnly) { cw = box.Width; ch = box.Height; box = box with { X = 0, Y = 0 }; }
             if (_captureTarget == null || _captureTarget.Width != cw || _captureTarget.Height != ch)
             {
                 _captureTarget?.Dispose();
                 _captureTarget = new RenderTarget2D(GraphicsDevice, cw, ch, false, SurfaceFormat.Color, DepthFormat.None);
             }
-            GraphicsDevice.SetRenderTarget(_captureTarget);
-            GraphicsDevice.Viewport = new Viewport(0, 0, cw, ch);
-            _executor.Execute(list, host.ClearColor, picture with { X = 0, Y = 0 }, cw, ch);
+            DrawFrame(list, host.ClearColor, _captureTarget, box, cw, ch);
             GraphicsDevice.SetRenderTarget(null);
             SaveCapture();
         }
 
+        DrawFrame(list, host.ClearColor, null, Letterbox.Fit(w, h), w, h);
+        GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
-        _executor.Execute(list, host.ClearColor, Letterbox.Fit(w, h), w, h);
+        if (_showFrameTimes && _frameTimes != null) _executor.DrawOverlay(_frameTimes, w, h);
         base.Draw(gameTime);
+        _frameTimes?.EndDraw();
+    }
+
+    protected override void EndDraw()
+    {
+        _frameTimes?.Begin();
+        base.EndDraw(); // presents
+        _frameTimes?.EndPresent(_executor?.LastDrawCalls ?? 0);
+        if (!_firstFrameShown)
+        {
+            _firstFrameShown = true;
+            if (_options.FrameTimesPath != null)
+            {
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"First frame shown {since.TotalSeconds:F2} s after start");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Draws the frame into <paramref name="target"/> (null: the window) of the given size: straight when the picture
+    /// fills it, else into the picture's own target and then over the blurred bars.
+    /// </summary>
+    private void DrawFrame(DrawList list, Runtime.Color clear, RenderTarget2D target, Letterbox box, int width, int height)
+    {
+        if (!LetterboxBackdrop.HasBars(box, width, height))
+        {
+            GraphicsDevice.SetRenderTarget(target);
+            GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
+            _executor.Execute(list, clear, box, width, height);
+            return;
+        }
+        _backdrop ??= new LetterboxBackdrop(GraphicsDevice);
+        var picture = _backdrop.PictureTarget(box);
+        GraphicsDevice.SetRenderTarget(picture);
+        GraphicsDevice.Viewport = new Viewport(0, 0, box.Width, box.Height);
+        _executor.Execute(list, clear, box with { X = 0, Y = 0 }, box.Width, box.Height);
+        _backdrop.Compose(target, box, width, height);
     }
 
     /// <summary>
@@ -310,10 +410,12 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             _windowedWidth = Math.Max(MinWindowWidth, b.Width);
             _windowedHeight = Math.Max(MinWindowHeight, b.Height);
-            if (_graphics.PreferredBackBufferWidth != b.Width || _graphics.PreferredBackBufferHeight != b.Height)
+            // a window dragged below the minimum goes back to it, so no text shrinks past legibility
+            if (_graphics.PreferredBackBufferWidth != _windowedWidth || _graphics.PreferredBackBufferHeight != _windowedHeight
+                || b.Width != _windowedWidth || b.Height != _windowedHeight)
             {
-                _graphics.PreferredBackBufferWidth = b.Width;
-                _graphics.PreferredBackBufferHeight = b.Height;
+                _graphics.PreferredBackBufferWidth = _windowedWidth;
+                _graphics.PreferredBackBufferHeight = _windowedHeight;
                 _graphics.ApplyChanges();
             }
             MarkPrefsDirty();
@@ -365,6 +467,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (_prefsDirtySince >= 0) SaveWindowPrefs();
+        _frameTimes?.Dispose();
         base.OnExiting(sender, args);
     }
 
@@ -372,6 +475,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         _executor?.Dispose();
         _captureTarget?.Dispose();
+        _backdrop?.Dispose();
         _fonts?.Dispose();
         _engine.Dispose();
         base.UnloadContent();

@@ -20,7 +20,7 @@ internal sealed class InputScript
     private bool _held;
 
     /// <summary>Last frame that has a step (the script is over after it).</summary>
-    public long LastFrame => _steps.Count == 0 ? -1 : _steps.Keys.Max() ;
+    public long LastFrame => _steps.Count == 0 ? -1 : _steps.Keys.Max();
 
     public static bool TryParse(string text, out InputScript script, out string error)
     {

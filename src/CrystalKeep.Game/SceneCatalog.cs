@@ -21,5 +21,6 @@ internal static class SceneCatalog
         BallReviewScene.Register,
         BossReviewScene.Register,
         RunHistoryScene.Register,
+        EnemyParadeScene.Register,
     };
 }

@@ -230,7 +230,7 @@ public static class Program
         o.WriteLine("level  skills (damage, heals, seconds)  |  runs each skill showed in");
         foreach (var s in SimReport.Summarise(results))
             o.WriteLine($"{LevelLabel(s.Level),5}  {Damage(s.DamageBySkill)}  |  {Runs(s)}");
-        foreach (var (l, picks) in Picks(results)) o.WriteLine($"level {l} picks: {picks}");
+        foreach (var (l, picks) in Picks(results)) o.WriteLine($"level {LevelLabel(l)} picks: {picks}");
         o.WriteLine(Totals(results, wall));
     }
 

@@ -58,6 +58,8 @@ public sealed class SimRun : IDisposable
             if (_problems.Count < MaxProblemsKept && !_problems.Contains(line)) _problems.Add(line);
         };
         GameBoot.InstallSystems(Engine);
+        // a player's speed, shake or flash settings must not change a run
+        GameSettings.UseDefaults(Engine);
         GameScenes.RegisterAll(Engine);
         if (player != null)
         {

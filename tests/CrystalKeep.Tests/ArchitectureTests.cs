@@ -55,4 +55,14 @@ public class ArchitectureTests
         Assert.Contains("CrystalKeep.Runtime", refs);
         Assert.DoesNotContain(refs, n => s_windowAndPainting.Any(w => n.StartsWith(w, StringComparison.OrdinalIgnoreCase)));
     }
+
+    [Theory]
+    [InlineData("src/CrystalKeep.Art/CrystalKeep.Art.csproj")]
+    [InlineData("tools/CrystalKeep.ArtSheet/CrystalKeep.ArtSheet.csproj")]
+    public void The_pictures_and_the_art_tool_need_no_window_library(string csproj)
+    {
+        var (projects, packages) = ProjectReferences(csproj);
+        Assert.DoesNotContain("CrystalKeep.Desktop", projects);
+        Assert.DoesNotContain(packages, p => p.StartsWith("MonoGame", StringComparison.Ordinal) || p.StartsWith("FontStashSharp", StringComparison.Ordinal));
+    }
 }

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using CrystalKeep.Desktop.Art;
+using CrystalKeep.Art;
 using SkiaSharp;
 
 namespace CrystalKeep.ArtSheet;

@@ -40,12 +40,15 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
     public TextureCache Textures => _textures;
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>How many texture pixels per canvas pixel pictures are painted at for a picture of this size.</summary>
+    public static int DetailFor(Letterbox picture) => Math.Clamp((int)MathF.Ceiling(picture.Scale - 0.05f), 1, 3);
+
     /// <summary>Draws <paramref name="list"/> with the canvas placed at <paramref name="picture"/> in a target of the given size.</summary>
     public void Execute(DrawList list, Runtime.Color clear, Letterbox picture, int targetWidth, int targetHeight)
     {
         _device.Clear(XColor.Black);
         var pictureRect = new XRect(picture.X, picture.Y, picture.Width, picture.Height);
-        _textures.Detail = Math.Clamp((int)MathF.Ceiling(picture.Scale - 0.05f), 1, 3);
+        _textures.Detail = DetailFor(picture);
         _batch.Begin(targetWidth, targetHeight, pictureRect);
         _clips.Clear();
         _clips.Push(pictureRect);
@@ -71,6 +74,35 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
         }
         _batch.Flush();
         LastDrawCalls = _batch.DrawCalls;
+    }
+
+    /// <summary>
+    /// The F3 overlay over the whole window: frame rate, draw calls and a graph of the last frames' times
+    /// (one bar per frame, a line at 16.7 ms; bars over it in red).
+    /// </summary>
+    public void DrawOverlay(FrameTimes times, int targetWidth, int targetHeight)
+    {
+        var whole = new XRect(0, 0, targetWidth, targetHeight);
+        _batch.Begin(targetWidth, targetHeight, whole);
+        const float GraphHeight = 80f, MsScale = GraphHeight / 33.3f;
+        float left = 8, top = 8, width = FrameTimes.History * 2;
+        FillRect(new XRect((int)left, (int)top, (int)width + 8, (int)GraphHeight + 44), new XColor(0, 0, 0, 180));
+        float baseY = top + 36 + GraphHeight;
+        for (int i = 0; i < times.Count; i++)
+        {
+            float ms = times.Total(i);
+            float h = MathF.Min(GraphHeight, ms * MsScale);
+            var c = ms > 16.7f ? new XColor(230, 70, 60) : new XColor(90, 210, 120);
+            FillRect(new XRect((int)(left + 4 + i * 2), (int)(baseY - h), 2, Math.Max(1, (int)h)), c);
+        }
+        FillRect(new XRect((int)left + 4, (int)(baseY - 16.7f * MsScale), (int)width, 1), new XColor(255, 255, 255, 200));
+        var font = _fonts.At(false, 20);
+        _textMatrix = Matrix3x2.Identity;
+        _textOffset = XVector2.Zero;
+        font.DrawText(this, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{times.FramesPerSecond:F0} fps  {(times.Count > 0 ? times.Total(times.Count - 1) : 0):F1} ms  {LastDrawCalls} draws"),
+            new XVector2(left + 6, top + 6), XColor.White);
+        _batch.Flush();
     }
 
     // ---- colours ----
@@ -228,9 +260,9 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
         if (string.IsNullOrEmpty(cmd.Text) || !(cmd.FontSize > 0f) || cmd.Color.A <= 0f) return;
         var m = cmd.Transform * space;
         float scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
-        int px = (int)MathF.Round(cmd.FontSize * scale);
-        if (px < 2) return; // too small to read
-        px = Math.Min(px, 512);
+        float wanted = cmd.FontSize * scale;
+        if (wanted < 1.5f) return; // too small to read
+        int px = GameFonts.RasterSizeFor(wanted);
         var font = _fonts.At(cmd.Bold, px);
         _fonts.CheckCoverage(cmd.Text, _warnOnce);
         // glyph pixels of the rasterized size → text pixels → window

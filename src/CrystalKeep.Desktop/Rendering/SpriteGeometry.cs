@@ -84,15 +84,15 @@ internal sealed class SpriteGeometry
         float maxX = fill == FillMethod.Horizontal ? amount : 1f;
         float minY = fill == FillMethod.Vertical ? 1f - amount : 0f;
         for (int j = 0; j < cuts - 1; j++)
-        for (int i = 0; i < cuts - 1; i++)
-        {
-            float x0 = xs[i], x1 = MathF.Min(xs[i + 1], maxX);
-            float y0 = MathF.Max(ys[j], minY), y1 = ys[j + 1];
-            if (x1 <= x0 || y1 <= y0) continue;
-            float u0 = Lerp(us[i], us[i + 1], Frac(xs[i], xs[i + 1], x0)), u1 = Lerp(us[i], us[i + 1], Frac(xs[i], xs[i + 1], x1));
-            float v0 = Lerp(vs[j], vs[j + 1], Frac(ys[j], ys[j + 1], y0)), v1 = Lerp(vs[j], vs[j + 1], Frac(ys[j], ys[j + 1], y1));
-            AddRect(x0, y0, x1, y1, u0, v0, u1, v1);
-        }
+            for (int i = 0; i < cuts - 1; i++)
+            {
+                float x0 = xs[i], x1 = MathF.Min(xs[i + 1], maxX);
+                float y0 = MathF.Max(ys[j], minY), y1 = ys[j + 1];
+                if (x1 <= x0 || y1 <= y0) continue;
+                float u0 = Lerp(us[i], us[i + 1], Frac(xs[i], xs[i + 1], x0)), u1 = Lerp(us[i], us[i + 1], Frac(xs[i], xs[i + 1], x1));
+                float v0 = Lerp(vs[j], vs[j + 1], Frac(ys[j], ys[j + 1], y0)), v1 = Lerp(vs[j], vs[j + 1], Frac(ys[j], ys[j + 1], y1));
+                AddRect(x0, y0, x1, y1, u0, v0, u1, v1);
+            }
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;

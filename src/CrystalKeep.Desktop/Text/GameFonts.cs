@@ -37,8 +37,9 @@ internal sealed class GameFonts : ITextMeasurer, IDisposable
     {
         var settings = new FontSystemSettings
         {
-            TextureWidth = 2048,
-            TextureHeight = 2048,
+            // a quarter of the memory of a 2048 page; with the fixed raster sizes a page holds a screen's glyphs
+            TextureWidth = 1024,
+            TextureHeight = 1024,
             PremultiplyAlpha = true,
             FontResolutionFactor = 1f,
             KernelWidth = 0,
@@ -93,6 +94,22 @@ internal sealed class GameFonts : ITextMeasurer, IDisposable
 
     /// <summary>The font rasterized at <paramref name="pixelSize"/> whole pixels.</summary>
     public DynamicSpriteFont At(bool bold, int pixelSize) => System(bold).GetFont(Math.Clamp(pixelSize, 1, 512));
+
+    /// <summary>
+    /// The sizes glyphs are rasterized at: the common whole sizes exactly, the rest about a sixth apart. Text of any
+    /// other size (a label scaling in, a pulsing number) is drawn from the next size up, scaled down, so the glyph
+    /// cache does not grow with every size an animation passes through.
+    /// </summary>
+    internal static readonly int[] RasterSizes =
+        { 8, 10, 12, 14, 16, 18, 20, 22, 24, 26, 28, 30, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128, 160, 192, 224, 256, 320, 384, 448, 512 };
+
+    /// <summary>The smallest raster size at or above <paramref name="pixelSize"/> (the largest for anything bigger).</summary>
+    internal static int RasterSizeFor(float pixelSize)
+    {
+        var sizes = RasterSizes;
+        for (int i = 0; i < sizes.Length; i++) if (sizes[i] >= pixelSize - 0.01f) return sizes[i];
+        return sizes[^1];
+    }
 
     /// <summary>Width of the widest line and the height of one line at <paramref name="fontSize"/> pixels.</summary>
     public Vector2 Measure(string text, float fontSize, bool bold)

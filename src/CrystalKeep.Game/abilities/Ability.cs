@@ -142,5 +142,8 @@ public class Ability
         });
     }
 
+    /// <summary>The tip's line of exact figures (empty when the description says it all).</summary>
+    public virtual string TipFigures() => "";
+
     public override string ToString() => $"{GetType().Name}({abilityName})";
 }

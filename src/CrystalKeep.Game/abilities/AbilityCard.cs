@@ -5,7 +5,7 @@ namespace CrystalKeep.Game;
 /// <summary>
 /// One card of the choice screen: the ability's icon, name and description, and on a ball card the line that tells
 /// what taking it will do: "合成二星" or "合成三星" when the new ball completes a merge, otherwise the kind's level
-/// "lv.N" ("进阶强化" for the intensification that reaches the fourth star).
+/// "LV.N" ("进阶强化" for the intensification that reaches the fourth star).
 /// </summary>
 public sealed class AbilityCard : GameBehaviour
 {
@@ -74,7 +74,7 @@ public sealed class AbilityCard : GameBehaviour
         {
             var ball = FirstBallOf(ability.ballName);
             int level = (ball?.strengthenLevel ?? 0) + count + 1;
-            Show(comUI, comBallLevel, level == 15 ? FourthStar : "lv." + level);
+            Show(comUI, comBallLevel, level == 15 ? FourthStar : "LV." + level);
             return;
         }
         switch (count)
@@ -88,7 +88,7 @@ public sealed class AbilityCard : GameBehaviour
                 Show(upgradeUI, futureBallLevel, UpgradeToThree);
                 break;
             default:
-                var text = "lv." + (count + 1);
+                var text = "LV." + (count + 1);
                 if (isUpgrade) Show(upgradeUI, futureBallLevel, text);
                 else Show(comUI, comBallLevel, text);
                 break;

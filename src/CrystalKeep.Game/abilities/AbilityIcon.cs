@@ -59,6 +59,10 @@ public sealed class AbilityIcon : GameBehaviour
             RemainingWave = "(剩余" + (countDownText?.Text ?? "") + "回合)";
             description += RemainingWave;
         }
+        var figures = _ability.TipFigures();
+        if (!string.IsNullOrEmpty(figures)) description += "\n" + figures;
+        // the tip opens beside this icon
+        UIManger.instance?.Tips.PointAt(GetComponent<UIRect>());
         MessageEventCenter.Broadcast(MessageType.AbilityTips, _ability.abilityName ?? "", description, _ability.icon);
     }
 
@@ -72,8 +76,16 @@ public sealed class AbilityIcon : GameBehaviour
 
     private static Template s_template;
 
+    /// <summary>Builds the class's shared templates once, with the asset catalogue; read-only after that.</summary>
+    internal static void BuildTemplates()
+    {
+        s_template = BuildTemplate();
+    }
+
     /// <summary>The default icon: slot frame, picture, countdown badge, tap for the tip.</summary>
-    public static Template Template => s_template ??= Template.Create("AbilityIcon", root =>
+    public static Template Template => AssetCatalog.Built(() => s_template);
+
+    private static Template BuildTemplate() => Template.Create("AbilityIcon", root =>
     {
         var r = root.AddComponent<UIRect>();
         r.SizeDelta = new Vector2(56, 56);

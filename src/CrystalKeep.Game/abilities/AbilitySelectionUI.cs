@@ -99,6 +99,14 @@ public partial class AbilitySelectionUI : GameBehaviour
         Instance<AbilitySelectionUI>.Clear(this);
     }
 
+    /// <summary>Real seconds after the choice opens during which its cards take no tap or key.</summary>
+    public const float InputLockSeconds = 0.4f;
+
+    [NonSerialized] private double _lockedUntil = double.NegativeInfinity;
+
+    /// <summary>The choice has just opened and ignores taps (see <see cref="InputLockSeconds"/>).</summary>
+    public bool InputLocked => Engine.Current.Time.UnscaledTime < _lockedUntil;
+
     /// <summary>Builds and shows the cards of <paramref name="selectedAbilities"/>, in order; completes once they are up.</summary>
     public async GameTask UpdateUIAsync(List<Ability> selectedAbilities)
     {
@@ -126,6 +134,8 @@ public partial class AbilitySelectionUI : GameBehaviour
             if (c.Alive()) c.Transform.ScaleTo(1f, 0.3f, Ease.OutBack);
         AddListener();
         _offerClosed = false;
+        // a click meant for the field must not pick a card: the screen that just opened ignores taps for a moment
+        if (abilityUI.Alive() && !abilityUI.ActiveSelf) _lockedUntil = Engine.Current.Time.UnscaledTime + InputLockSeconds;
         if (abilityUI.Alive()) abilityUI.SetActive(true);
         abilityAnimator?.SetBool(ShowParam, true);
         UIManger.instance?.UpdateRefresh();
@@ -159,7 +169,7 @@ public partial class AbilitySelectionUI : GameBehaviour
             button.OnClick.RemoveAllListeners();
             button.OnClick.AddListener(() =>
             {
-                if (_offerClosed) return;
+                if (_offerClosed || InputLocked) return;
                 button.Interactable = false;
                 ClearAndAnimationCards(slot);
                 UIManger.instance?.ButtonClick();

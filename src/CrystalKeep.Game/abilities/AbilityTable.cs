@@ -23,13 +23,13 @@ public static class AbilityTable
     public const string DefaultName = "abilities";
     public const int FieldCount = 7;
 
-    private static readonly object s_lock = new();
-    private static readonly Dictionary<string, string> s_texts = new(StringComparer.Ordinal);
+    // every table shipped beside the binaries, read once when the game starts; read-only after that
+    private static readonly Dictionary<string, string> s_shipped = ReadShipped();
 
     /// <summary>Where the table named <paramref name="name"/> ships.</summary>
     public static string PathOf(string name) => Path.Combine(AppContext.BaseDirectory, "data", name + ".csv");
 
-    /// <summary>The text of the shipped table <paramref name="name"/> (read once per process); null, with the reason logged, when it cannot be read.</summary>
+    /// <summary>The text of the shipped table <paramref name="name"/> (shipped tables are read once, when the game starts); null, with the reason logged, when it cannot be read.</summary>
     public static string LoadText(string name, Action<string> warn)
     {
         if (string.IsNullOrEmpty(name) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains(".."))
@@ -37,22 +37,31 @@ public static class AbilityTable
             warn?.Invoke($"Ability table name '{name}' is not a plain file name; no abilities are loaded");
             return null;
         }
-        lock (s_lock)
+        if (s_shipped.TryGetValue(name, out var shipped)) return shipped;
+        var path = PathOf(name);
+        try
         {
-            if (s_texts.TryGetValue(name, out var cached)) return cached;
-            var path = PathOf(name);
-            try
-            {
-                var text = File.ReadAllText(path);
-                s_texts[name] = text;
-                return text;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                warn?.Invoke($"Ability table '{path}' cannot be read ({e.Message}); no abilities are loaded");
-                return null;
-            }
+            return File.ReadAllText(path);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn?.Invoke($"Ability table '{path}' cannot be read ({e.Message}); no abilities are loaded");
+            return null;
+        }
+    }
+
+    private static Dictionary<string, string> ReadShipped()
+    {
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        var folder = Path.GetDirectoryName(PathOf(DefaultName));
+        if (!Directory.Exists(folder)) return texts;
+        foreach (var path in Directory.EnumerateFiles(folder, "*.csv"))
+        {
+            // a table that cannot be read now is tried again, and its reason logged, when it is asked for
+            try { texts[Path.GetFileNameWithoutExtension(path)] = File.ReadAllText(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return texts;
     }
 
     /// <summary>The header's first fields, as the first row must hold them.</summary>

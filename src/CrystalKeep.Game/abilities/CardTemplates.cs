@@ -13,21 +13,23 @@ public static class CardTemplates
     public const string BallCard = "弹球卡";
     public const float Width = 168f, Height = 235f;
 
-    private static readonly object s_lock = new();
     private static Template s_ability, s_ball;
 
     /// <summary>The template for an ability of <paramref name="type"/>.</summary>
     public static string NameFor(AbilityType type) => type == AbilityType.Upgradeable ? AbilityCard : BallCard;
 
-    public static Template Ability { get { lock (s_lock) return s_ability ??= Build(AbilityCard, false); } }
-    public static Template Ball { get { lock (s_lock) return s_ball ??= Build(BallCard, true); } }
+    // built with the asset catalogue (the getters build it first), read-only after that
+    public static Template Ability => AssetCatalog.Built(() => s_ability);
+    public static Template Ball => AssetCatalog.Built(() => s_ball);
 
     /// <summary>The built template of that name (null for another name).</summary>
     public static Template Get(string name) => name == AbilityCard ? Ability : name == BallCard ? Ball : null;
 
-    /// <summary>Puts both templates in the catalogue in place of its placeholders.</summary>
+    /// <summary>Builds both templates and puts them in the catalogue in place of its placeholders.</summary>
     public static void Register()
     {
+        s_ability = Build(AbilityCard, false);
+        s_ball = Build(BallCard, true);
         AssetCatalog.RegisterTemplate(AbilityCard, () => Ability);
         AssetCatalog.RegisterTemplate(BallCard, () => Ball);
     }
@@ -49,13 +51,13 @@ public static class CardTemplates
         icon.PreserveAspect = true;
         var title = ScreenKit.HudLabel(root.Transform, "Name", "", 17, 0, 1, 140, 24, bold: true);
         title.BestFit = true;
-        title.BestFitMinSize = 12;
+        title.BestFitMinSize = 13;
         var desc = ScreenKit.HudLabel(root.Transform, "Description", "", 15, 0, -64, 132, 88,
             color: ballCard ? Color.Hex("#E6ECFF") : Color.Hex("#4A3520"), outline: ballCard ? 1.2f : 0f);
         desc.VerticalAlign = TextVerticalAlign.Top;
         desc.LineSpacing = 1.15f;
         desc.BestFit = true;
-        desc.BestFitMinSize = 12;
+        desc.BestFitMinSize = 13;
 
         var card = root.AddComponent<AbilityCard>();
         card.frame = frame;

@@ -16,6 +16,9 @@ public sealed class HuiYuan : UpgradeableAbility
     /// <summary>Fraction of the maximum health restored per heal.</summary>
     public float huiyuanAdd;
 
+    /// <inheritdoc/>
+    public override string TipFigures() => $"每波回复最大生命的 {TipNumbers.P(huiyuanAdd)}，共 {Heals} 次";
+
     private sealed class Pick : AbilityPick
     {
         public int HuiYuanCount;

@@ -244,7 +244,10 @@ public partial class IconManager : GameBehaviour
                 if (icon.IsBlinking) continue;
                 Tweens.KillAll(group);
                 var g = group;
-                Tweens.To(() => g.Alpha, v => g.Alpha = v, 0.3f, 0.3f).SetLoops(-1, LoopType.Yoyo).SetTarget(g).SetOwner(icon.GameObject);
+                // reduced flashes: a slow blink on real time, under one a second at any game speed
+                bool reduced = GameSettings.Of(Engine.Current).ReducedFlashes;
+                var blink = Tweens.To(() => g.Alpha, v => g.Alpha = v, 0.3f, reduced ? 0.6f : 0.3f).SetLoops(-1, LoopType.Yoyo).SetTarget(g).SetOwner(icon.GameObject);
+                if (reduced) blink.SetUnscaled();
                 icon.IsBlinking = true;
             }
             else if (group != null)

@@ -19,6 +19,9 @@ public sealed class JianGang : UpgradeableAbility
 
     protected override AbilityPick NewPick() => new Pick();
 
+    /// <inheritdoc/>
+    public override string TipFigures() => $"受到伤害 -{TipNumbers.P(damageRate)}";
+
     protected override void Begin(AbilityPick pick)
     {
         if (GameManager.instance?.endless == true) damageRate = 0.5f;

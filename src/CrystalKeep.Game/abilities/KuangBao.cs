@@ -22,6 +22,10 @@ public sealed class KuangBao : UpgradeableAbility
         set { if (AbilityManager.instance is { } m) m.kuangBaoCarry = value; }
     }
 
+    /// <inheritdoc/>
+    public override string TipFigures() =>
+        $"受到伤害 +{TipNumbers.P(DamageTakenUp)}；每失去 {TipNumbers.P(Step)} 生命，伤害倍率 +1；现在 +{TipNumbers.N(addRate)}";
+
     /// <summary>The crystal's health at the last pick's last step.</summary>
     public float beforehpKuangBao = 1f;
     /// <summary>The effect of the last pick.</summary>

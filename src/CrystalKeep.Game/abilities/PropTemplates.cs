@@ -112,5 +112,5 @@ public static class PropTemplates
         return go;
     }
 
-    private static Sprite Sprite(string name) => AssetCatalog.GetSprite(name) ?? AssetCatalog.DefineSprite(name, 64, 64);
+    private static Sprite Sprite(string name) => AssetCatalog.Picture(name, 64, 64);
 }

@@ -15,6 +15,10 @@ public sealed class TiSu : UpgradeableAbility
     /// <summary>Cap of the damage bonus of a wave.</summary>
     public float tisuAdd;
 
+    /// <inheritdoc/>
+    public override string TipFigures() =>
+        $"每次反弹 +{TipNumbers.P(StepRate)}：速度至多 +{TipNumbers.P(MoveCap)}，伤害至多 +{TipNumbers.P(tisuAdd)}；本波已 +{TipNumbers.P(addMoveRate)} 速度";
+
     private sealed class Pick : AbilityPick
     {
         public float addMoveRate;

@@ -5,7 +5,8 @@ namespace CrystalKeep.Game;
 /// <summary>
 /// "团结": the balls in play raise every ball's damage by 25 % per one-star ball they stand for (a two-star ball counts
 /// 3, a three-star 9; phantom copies do not count). The bonus follows the balls as they launch and die and is dropped
-/// when they are recalled.
+/// when they are recalled. In the endless mode a new pick starts with the last bonus of the one before (held until
+/// that pick ends, so it never piles up).
 /// </summary>
 public sealed class TuanJie : UpgradeableAbility
 {
@@ -15,11 +16,16 @@ public sealed class TuanJie : UpgradeableAbility
     private sealed class Pick : AbilityPick
     {
         public float TuanJiedamage;
+        // the endless mode's carry: the last bonus of an earlier pick, held by this pick until it ends
+        public float carried;
     }
 
     public TuanJie() : base(AbilityName, "团结") { }
 
     protected override AbilityPick NewPick() => new Pick();
+
+    /// <inheritdoc/>
+    public override string TipFigures() => $"每个一星弹球 +{TipNumbers.P(PerBall)} 伤害；现在 +{TipNumbers.P(TuanJiedamage)}";
 
     /// <summary>The bonus all picks hold now.</summary>
     public float TuanJiedamage => picks.OfType<Pick>().Sum(p => p.TuanJiedamage);
@@ -27,6 +33,12 @@ public sealed class TuanJie : UpgradeableAbility
     protected override void Begin(AbilityPick pick)
     {
         var p = (Pick)pick;
+        var endless = GameManager.instance?.endless == true ? EndlessManager.instance : null;
+        if (endless != null && BuffManager.instance is { } rates && endless.addAttack > 0)
+        {
+            p.carried = endless.addAttack;
+            rates.addDamageRate += p.carried;
+        }
         p.Listen<GameObject>(MessageType.OnBallBorn, _ => TriggerTuanJie(p));
         p.Listen<GameObject>(MessageType.OnBallDie, _ => TriggerTuanJie(p));
         p.Listen(MessageType.RecycleBall, () => Reset(p));
@@ -53,6 +65,7 @@ public sealed class TuanJie : UpgradeableAbility
         if (buffs == null) return;
         buffs.addDamageRate -= p.TuanJiedamage;
         p.TuanJiedamage = WeightInPlay() * PerBall;
+        if (GameManager.instance?.endless == true && EndlessManager.instance is { } endless) endless.addAttack = p.TuanJiedamage;
         buffs.addDamageRate = TiSu.Snap(buffs.addDamageRate + p.TuanJiedamage);
     }
 
@@ -62,5 +75,11 @@ public sealed class TuanJie : UpgradeableAbility
         p.TuanJiedamage = 0;
     }
 
-    protected override void Stop(AbilityPick pick) => Reset((Pick)pick);
+    protected override void Stop(AbilityPick pick)
+    {
+        var p = (Pick)pick;
+        Reset(p);
+        if (p.carried != 0 && BuffManager.instance is { } buffs) buffs.addDamageRate = TiSu.Snap(buffs.addDamageRate - p.carried);
+        p.carried = 0;
+    }
 }

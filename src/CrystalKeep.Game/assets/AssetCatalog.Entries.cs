@@ -103,31 +103,31 @@ public static partial class AssetCatalog
 
     private static void RegisterBuiltIns()
     {
-        foreach (var n in s_abilityIcons) RegisterSpriteLocked(AssetGroups.AbilityIcons, n, 128, 128);
-        foreach (var n in s_ballIcons) RegisterSpriteLocked(AssetGroups.BallIcons, n, 128, 128);
-        RegisterSpriteLocked(AssetGroups.PhantomBalls, "光明弹球幻影", 64, 64);
+        foreach (var n in s_abilityIcons) AddIcon(AssetGroups.AbilityIcons, n, 128, 128);
+        foreach (var n in s_ballIcons) AddIcon(AssetGroups.BallIcons, n, 128, 128);
+        AddIcon(AssetGroups.PhantomBalls, "光明弹球幻影", 64, 64);
 
-        foreach (var (name, w, h, tag) in s_objects) LookLocked(AssetGroups.Objects, name, w, h, tag);
+        foreach (var (name, w, h, tag) in s_objects) AddLook(AssetGroups.Objects, name, w, h, tag);
         foreach (var (name, color, size) in s_texts)
         {
             var c = Color.Hex(color);
-            RegisterTemplateLocked(AssetGroups.Objects, name, () => TextTemplate(name, c, size));
+            SetTemplate(AssetGroups.Objects, name, () => TextTemplate(name, c, size));
         }
-        foreach (var (name, w, h) in s_effects) LookLocked(AssetGroups.Effects, name, w, h, null);
-        foreach (var (name, w, h) in s_artEffects) LookLocked(AssetGroups.ArtEffects, name, w, h, null);
-        foreach (var (name, w, h, tag) in s_props) LookLocked(AssetGroups.Props, name, w, h, tag);
-        foreach (var (name, w, h) in s_cards) LookLocked(AssetGroups.Cards, name, w, h, null);
+        foreach (var (name, w, h) in s_effects) AddLook(AssetGroups.Effects, name, w, h, null);
+        foreach (var (name, w, h) in s_artEffects) AddLook(AssetGroups.ArtEffects, name, w, h, null);
+        foreach (var (name, w, h, tag) in s_props) AddLook(AssetGroups.Props, name, w, h, tag);
+        foreach (var (name, w, h) in s_cards) AddLook(AssetGroups.Cards, name, w, h, null);
     }
 
-    private static void RegisterSpriteLocked(string group, string name, int w, int h)
+    private static void AddIcon(string group, string name, int w, int h)
     {
-        var sprite = DefineSpriteLocked(name, w, h);
+        var sprite = DefineSpriteCore(name, w, h);
         GetOrAdd(group, name).Sprite = sprite;
     }
 
-    private static void LookLocked(string group, string name, int w, int h, string tag)
+    private static void AddLook(string group, string name, int w, int h, string tag)
     {
-        DefineSpriteLocked(name, w, h);
-        RegisterTemplateLocked(group, name, () => SpriteTemplate(name, tag));
+        DefineSpriteCore(name, w, h);
+        SetTemplate(group, name, () => SpriteTemplate(name, tag));
     }
 }

@@ -3,13 +3,16 @@ using CrystalKeep.Runtime;
 namespace CrystalKeep.Game;
 
 /// <summary>
-/// Every asset the game loads by address: icon sprites, and templates built by a factory the first
-/// time they are asked for. The built-in entries are listed in <c>AssetCatalog.Entries.cs</c>;
+/// Every asset the game loads by address: icon sprites, and templates built by a factory when the
+/// catalogue is built. The built-in entries are listed in <c>AssetCatalog.Entries.cs</c>;
 /// a part of the game that brings a real template for a name replaces the factory with
 /// <see cref="RegisterTemplate(string, Func{Template})"/>, called from its line in
-/// <see cref="AssetRegistrations"/>; loads after the call get the new template.
+/// <see cref="AssetRegistrations"/>.
+/// The catalogue is built once, before any engine reads it: the built-in entries, then every registration,
+/// then every template. It is read-only after that, so every engine of the process shares it, on any thread;
+/// a registration after the build is an error that names the asset. A test that needs an asset of its own
+/// gives it to its engine's loader (<see cref="AssetLoader.Provide"/>).
 /// <see cref="Sprites"/> is the full list of sprite names and sizes the painter has to provide.
-/// Shared by every engine of the process; safe to use from several test threads.
 /// </summary>
 public static partial class AssetCatalog
 {
@@ -19,20 +22,24 @@ public static partial class AssetCatalog
         public Sprite Sprite;
         public Func<Template> Factory;
         public Template Built;
+        public Exception Failure;
         // data assets (wave lists, materials) are made afresh by every load, so a caller may change its copy
         public Func<object> Data;
     }
 
-    private static readonly object s_lock = new();
     private static readonly Dictionary<string, Entry> s_byAddress = new(StringComparer.Ordinal);
     private static readonly List<Entry> s_order = new();
     private static readonly Dictionary<string, Sprite> s_sprites = new(StringComparer.Ordinal);
     private static readonly List<Sprite> s_spriteOrder = new();
+    private static bool s_built;
 
     static AssetCatalog()
     {
-        lock (s_lock) RegisterBuiltIns();
+        RegisterBuiltIns();
         foreach (var register in AssetRegistrations.All) register();
+        foreach (var e in s_order.ToArray())
+            if (e.Sprite == null && e.Data == null) TryBuild(e);
+        s_built = true;
     }
 
     /// <summary>The address of an asset: its group, a slash, its name.</summary>
@@ -41,20 +48,20 @@ public static partial class AssetCatalog
     /// <summary>Adds (or resizes) an addressable sprite, such as an ability icon.</summary>
     public static Sprite RegisterSprite(string group, string name, int width, int height)
     {
-        lock (s_lock)
-        {
-            var sprite = DefineSpriteLocked(name, width, height);
-            var e = GetOrAdd(group, name);
-            e.Sprite = sprite; e.Factory = null; e.Built = null; e.Data = null;
-            return sprite;
-        }
+        var sprite = DefineSpriteCore(name, width, height);
+        var e = GetOrAdd(group, name);
+        e.Sprite = sprite; e.Factory = null; e.Built = null; e.Data = null;
+        return sprite;
     }
 
     /// <summary>Adds (or resizes) a sprite that templates use by name without it having an address of its own.</summary>
-    public static Sprite DefineSprite(string name, int width, int height)
-    {
-        lock (s_lock) return DefineSpriteLocked(name, width, height);
-    }
+    public static Sprite DefineSprite(string name, int width, int height) => DefineSpriteCore(name, width, height);
+
+    /// <summary>
+    /// The sprite <paramref name="name"/>: while the catalogue is built, defined at the given size if it has none
+    /// yet; after the build, a name it lacks is an error (the part that draws it defines it in its registration).
+    /// </summary>
+    public static Sprite Picture(string name, int width, int height) => GetSprite(name) ?? DefineSpriteCore(name, width, height);
 
     /// <summary>
     /// Sets the factory of the template <paramref name="name"/>: replaces it in every group that
@@ -63,23 +70,21 @@ public static partial class AssetCatalog
     public static void RegisterTemplate(string name, Func<Template> factory)
     {
         ArgumentNullException.ThrowIfNull(factory);
-        lock (s_lock)
+        ThrowIfBuilt("Template", name);
+        bool found = false;
+        foreach (var e in s_order)
         {
-            bool found = false;
-            foreach (var e in s_order)
-            {
-                if (e.Name != name || e.Sprite != null || e.Data != null) continue;
-                e.Factory = factory; e.Built = null; found = true;
-            }
-            if (!found) RegisterTemplateLocked(AssetGroups.Objects, name, factory);
+            if (e.Name != name || e.Sprite != null || e.Data != null) continue;
+            e.Factory = factory; e.Built = null; found = true;
         }
+        if (!found) SetTemplate(AssetGroups.Objects, name, factory);
     }
 
     /// <summary>Adds or replaces the template at group/name.</summary>
     public static void RegisterTemplate(string group, string name, Func<Template> factory)
     {
         ArgumentNullException.ThrowIfNull(factory);
-        lock (s_lock) RegisterTemplateLocked(group, name, factory);
+        SetTemplate(group, name, factory);
     }
 
     /// <summary>
@@ -90,76 +95,50 @@ public static partial class AssetCatalog
     public static void RegisterData(string group, string name, Func<object> factory)
     {
         ArgumentNullException.ThrowIfNull(factory);
-        lock (s_lock)
-        {
-            var e = GetOrAdd(group, name);
-            e.Sprite = null; e.Factory = null; e.Built = null; e.Data = factory;
-        }
+        var e = GetOrAdd(group, name);
+        e.Sprite = null; e.Factory = null; e.Built = null; e.Data = factory;
     }
 
-    /// <summary>The asset at <paramref name="address"/> (a <see cref="Sprite"/>, a <see cref="Template"/> or a data asset), building a template on first use.</summary>
+    /// <summary>
+    /// The asset at <paramref name="address"/> (a <see cref="Sprite"/>, a <see cref="Template"/> or a data asset);
+    /// a template whose factory failed throws its failure again.
+    /// </summary>
     public static bool TryResolve(string address, out object asset)
     {
         asset = null;
         if (address == null) return false;
-        Func<object> data;
-        lock (s_lock)
-        {
-            if (!s_byAddress.TryGetValue(address, out var e)) return false;
-            if (e.Sprite != null) { asset = e.Sprite; return true; }
-            if (e.Data == null)
-            {
-                e.Built ??= e.Factory();
-                asset = e.Built;
-                return asset != null;
-            }
-            data = e.Data;
-        }
-        // outside the lock: a data factory may read a file
-        asset = data();
+        if (!s_byAddress.TryGetValue(address, out var e)) return false;
+        if (e.Sprite != null) { asset = e.Sprite; return true; }
+        asset = e.Data == null ? Build(e) : e.Data();
         return asset != null;
     }
 
-    public static bool Contains(string address)
-    {
-        lock (s_lock) return address != null && s_byAddress.ContainsKey(address);
-    }
+    /// <summary>
+    /// Reads a piece of content that a registration builds with the catalogue (ball templates, looks), building
+    /// the catalogue first if no one has asked for it yet; content read before its registration built it is an error.
+    /// </summary>
+    public static T Built<T>(Func<T> read) where T : class
+        => read() ?? throw new InvalidOperationException($"A {typeof(T).Name} is read before its registration in AssetRegistrations built it");
+
+    public static bool Contains(string address) => address != null && s_byAddress.ContainsKey(address);
 
     /// <summary>A sprite by its name (icons and template looks alike), or null.</summary>
-    public static Sprite GetSprite(string name)
-    {
-        lock (s_lock) return name != null && s_sprites.TryGetValue(name, out var s) ? s : null;
-    }
+    public static Sprite GetSprite(string name) => name != null && s_sprites.TryGetValue(name, out var s) ? s : null;
 
     /// <summary>Every sprite of the catalogue with its size, in the order they were defined.</summary>
-    public static IReadOnlyList<Sprite> Sprites
-    {
-        get { lock (s_lock) return s_spriteOrder.ToArray(); }
-    }
+    public static IReadOnlyList<Sprite> Sprites => s_spriteOrder.ToArray();
 
     /// <summary>The names of <see cref="Sprites"/>.</summary>
-    public static IReadOnlyList<string> SpriteNames
-    {
-        get { lock (s_lock) return s_spriteOrder.Select(s => s.Name).ToArray(); }
-    }
+    public static IReadOnlyList<string> SpriteNames => s_spriteOrder.Select(s => s.Name).ToArray();
 
     /// <summary>Every address, in registration order.</summary>
-    public static IReadOnlyList<string> Addresses
-    {
-        get { lock (s_lock) return s_order.Select(e => e.Address).ToArray(); }
-    }
+    public static IReadOnlyList<string> Addresses => s_order.Select(e => e.Address).ToArray();
 
     /// <summary>Addresses of the templates (not the sprites).</summary>
-    public static IReadOnlyList<string> TemplateAddresses
-    {
-        get { lock (s_lock) return s_order.Where(e => e.Sprite == null && e.Data == null).Select(e => e.Address).ToArray(); }
-    }
+    public static IReadOnlyList<string> TemplateAddresses => s_order.Where(e => e.Sprite == null && e.Data == null).Select(e => e.Address).ToArray();
 
     /// <summary>Addresses of the data assets (neither sprites nor templates).</summary>
-    public static IReadOnlyList<string> DataAddresses
-    {
-        get { lock (s_lock) return s_order.Where(e => e.Data != null).Select(e => e.Address).ToArray(); }
-    }
+    public static IReadOnlyList<string> DataAddresses => s_order.Where(e => e.Data != null).Select(e => e.Address).ToArray();
 
     /// <summary>A template of one object showing the sprite of the same name (defined if needed).</summary>
     public static Template SpriteTemplate(string name, string tag = null, int sortingOrder = 0)
@@ -190,8 +169,31 @@ public static partial class AssetCatalog
             });
         });
 
-    private static Sprite DefineSpriteLocked(string name, int width, int height)
+    // a template is built during the build, in order or when a factory asks for another first; never after it
+    private static Template Build(Entry e)
     {
+        if (e.Failure != null) throw new InvalidOperationException($"Template '{e.Address}' failed to build: {e.Failure.Message}", e.Failure);
+        if (e.Built != null || s_built) return e.Built;
+        try { e.Built = e.Factory(); }
+        catch (Exception ex) { e.Failure = ex; throw; }
+        return e.Built;
+    }
+
+    // a factory that fails at the build fails every load of its template, with the reason in that engine's log
+    private static void TryBuild(Entry e)
+    {
+        try { Build(e); }
+        catch (Exception) when (e.Failure != null) { }
+    }
+
+    private static void ThrowIfBuilt(string kind, string name)
+    {
+        if (s_built) throw new InvalidOperationException($"{kind} '{name}' is registered after the asset catalogue was built; register it from its part's line in AssetRegistrations");
+    }
+
+    private static Sprite DefineSpriteCore(string name, int width, int height)
+    {
+        ThrowIfBuilt("Sprite", name);
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A sprite needs a name", nameof(name));
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Sprite '{name}' needs a positive size");
         var sprite = new Sprite(name, width, height);
@@ -201,8 +203,9 @@ public static partial class AssetCatalog
         return sprite;
     }
 
-    private static void RegisterTemplateLocked(string group, string name, Func<Template> factory)
+    private static void SetTemplate(string group, string name, Func<Template> factory)
     {
+        ThrowIfBuilt("Template", Address(group, name));
         var e = GetOrAdd(group, name);
         e.Sprite = null; e.Factory = factory; e.Built = null; e.Data = null;
     }
@@ -210,6 +213,7 @@ public static partial class AssetCatalog
     private static Entry GetOrAdd(string group, string name)
     {
         if (string.IsNullOrEmpty(group) || string.IsNullOrEmpty(name)) throw new ArgumentException("An asset needs a group and a name");
+        ThrowIfBuilt("Asset", Address(group, name));
         var address = Address(group, name);
         if (s_byAddress.TryGetValue(address, out var e)) return e;
         e = new Entry { Group = group, Name = name, Address = address };

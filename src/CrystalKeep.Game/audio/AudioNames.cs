@@ -69,6 +69,9 @@ public static class AudioNames
     public const string GhostRise = "幽灵复生";
     public const string JannyLaunch = "杰尼弹飞";
     public const string JannyBreak = "杰尼破碎";
+    public const string SpearThrow = "战争莱姆投矛";
+    public const string CannonFire = "重炮莱姆开炮";
+    public const string LanternRouse = "灯笼莱姆点亮";
 
     // props that abilities place
     public const string Spike = "地刺";
@@ -86,7 +89,7 @@ public static class AudioNames
         SlimeAttack, GhostShoot, ArrowHit, ArrowHit1, PriestHeal, Curse, VineBind, ShockWave, Bomb, SlimeKing,
         Inventor, NightOwl, BigJam, IrritableAngry, NinjaVanish, Devour, Spit, EggTurn, Hatch, Split, PriestMark,
         GhostRise, JannyLaunch, JannyBreak, FrenzyIncoming, BossIncoming, LevelCleared, LevelFailed, ScoreStamp,
-        RecordStamp, EndlessRise, Spike, SpringPad, GuardShield,
+        RecordStamp, EndlessRise, Spike, SpringPad, GuardShield, SpearThrow, CannonFire, LanternRouse,
     };
 
     /// <summary>The music of a normal level (1–15), or null for any other number.</summary>

@@ -141,4 +141,30 @@ public static partial class SoundEffects
         }
         b.Drive(1.8f).FadeOut(0.06).Normalize(0.86f);
     }
+
+    // a spear hurled: a grunt-like low push and a long, falling swish of air
+    private static void DrawSpearThrow(SynthBuffer b)
+    {
+        b.Tone(0, 0.12, Sweep.Exp(160, 110, 0.12), Waveform.Triangle, Envelope.Perc(0.004, 0.12, 2), 0.45f);
+        b.Noise(0.03, 0.4, Envelope.Perc(0.05, 0.35, 2), 0.7f, 241, FilterKind.BandPass, Sweep.Exp(3200, 700, 0.4), 2.2, -0.2f);
+        b.FadeOut(0.05).Normalize(0.78f);
+    }
+
+    // the jam cannon: a hollow pop with a deep thump under it and a wet gurgle
+    private static void DrawCannonFire(SynthBuffer b)
+    {
+        b.Tone(0, 0.3, Sweep.Exp(120, 50, 0.25), Waveform.Sine, Envelope.Perc(0.002, 0.3, 2), 0.9f);
+        b.Noise(0, 0.08, Envelope.Perc(0.001, 0.08, 2), 0.6f, 251, FilterKind.LowPass, 1800);
+        b.Tone(0.04, 0.25, Sweep.Vibrato(Sweep.Exp(420, 260, 0.25), 30, 0.2), Waveform.Sine, Envelope.Perc(0.01, 0.24, 2), 0.3f);
+        b.Room(0.3f, 0.4f, 0.2f).FadeOut(0.05).Normalize(0.85f);
+    }
+
+    // a lantern catching: a soft whoomph of flame and a warm rising shimmer
+    private static void DrawLanternRouse(SynthBuffer b)
+    {
+        b.Noise(0, 0.35, Envelope.Perc(0.06, 0.3, 2), 0.5f, 261, FilterKind.LowPass, Sweep.Exp(400, 1600, 0.35));
+        Bell(b, 0.08, Hz(E5), 0.6, 0.25f, -0.2f, ratio: 3, index: 0.6);
+        Bell(b, 0.2, Hz(B5), 0.6, 0.22f, 0.2f, ratio: 3, index: 0.6);
+        b.Room(0.5f, 0.35f, 0.3f).FadeOut(0.1).Normalize(0.7f);
+    }
 }

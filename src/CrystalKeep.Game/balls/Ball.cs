@@ -31,6 +31,12 @@ public partial class Ball : GameBehaviour, ICollisionEnter2D, ICollisionStay2D, 
     /// <summary>True from launch until death or recall; false while queued or growing.</summary>
     public bool isReady = true;
     public float moveSpeed = 5f;
+
+    /// <summary>
+    /// The tip's line of exact figures: the damage a hit does now (the battle's damage bonus included) and the speed, then
+    /// the kind's skill (its chance, damage, seconds).
+    /// </summary>
+    public virtual string TipFigures() => $"伤害 {TipNumbers.N(damage * PlayState.DamageRate)} · 速度 {TipNumbers.N(moveSpeed)}";
     public float damage;
     public float resurrectTime = 5f;
     public bool isCopy;

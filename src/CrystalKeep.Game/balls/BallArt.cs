@@ -31,8 +31,15 @@ public static class BallArt
         Named("BallIconMask_ThreeStar", 96, 96),
     };
 
-    /// <summary>The catalogue's sprite of that name, defined at the given size if the catalogue has none yet.</summary>
-    public static Sprite Named(string name, int width, int height) => AssetCatalog.GetSprite(name) ?? AssetCatalog.DefineSprite(name, width, height);
+    /// <summary>Defines the icon frame and masks in the catalogue; ball icons are built on the screens, at scene load.</summary>
+    public static void DefinePictures()
+    {
+        _ = IconFrame;
+        _ = IconMasks;
+    }
+
+    /// <summary>The catalogue's sprite of that name (defined at the given size while the catalogue is built; see <see cref="AssetCatalog.Picture"/>).</summary>
+    public static Sprite Named(string name, int width, int height) => AssetCatalog.Picture(name, width, height);
 
     /// <summary>Colour of the star marks Ⅰ to Ⅳ.</summary>
     public static Color StarColor(int mark) => mark switch

@@ -43,8 +43,16 @@ internal static class BallEffects
     }
 
     /// <summary>The magic bullets' impact, shown through the shared hit effects.</summary>
-    public static Template Impact => s_impact ??= Picture(MagicBullet.ImpactName, 0.5f, BurstOrder, sprite: "HitFlash", tint: Color.Hex("#9B5CFF"), alpha: 0.8f);
+    public static Template Impact => AssetCatalog.Built(() => s_impact);
+
+    private static Template BuildImpact() => Picture(MagicBullet.ImpactName, 0.5f, BurstOrder, sprite: "HitFlash", tint: Color.Hex("#9B5CFF"), alpha: 0.8f);
     private static Template s_impact;
+
+    /// <summary>Builds the class's shared templates once, with the asset catalogue; read-only after that.</summary>
+    internal static void BuildTemplates()
+    {
+        s_impact = BuildImpact();
+    }
 
     private static Template Picture(string name, float size, int order, bool additive = false, float alpha = 1f, float height = 0,
         Vector3 at = default, string sprite = null, Color? tint = null)

@@ -108,6 +108,9 @@ public sealed class BallIcon : GameBehaviour
             var row = rows?.FirstOrDefault(r => r._ballName == ball.ballName);
             if (row != null) text += row.description;
         }
+        text += "\n" + ball.TipFigures();
+        // the tip opens beside this icon
+        UIManger.instance?.Tips.PointAt(GetComponent<UIRect>());
         MessageEventCenter.Broadcast(MessageType.AbilityTips, TipTitle(ball), text, iconImage?.Sprite ?? ball.iconSprite);
     }
 
@@ -121,8 +124,16 @@ public sealed class BallIcon : GameBehaviour
 
     private static Template s_template;
 
+    /// <summary>Builds the class's shared templates once, with the asset catalogue; read-only after that.</summary>
+    internal static void BuildTemplates()
+    {
+        s_template = BuildTemplate();
+    }
+
     /// <summary>The default icon: picture, star mark, hidden countdown mask, tap for the tip.</summary>
-    public static Template Template => s_template ??= MakeTemplate(80f);
+    public static Template Template => AssetCatalog.Built(() => s_template);
+
+    private static Template BuildTemplate() => MakeTemplate(80f);
 
     /// <summary>An icon template of <paramref name="size"/> canvas units a side.</summary>
     public static Template MakeTemplate(float size)
@@ -150,12 +161,20 @@ public sealed class BallIcon : GameBehaviour
 
             for (int i = 0; i < StarMarks.Length; i++)
             {
-                var m = UIRect.Create("Star" + (i + 1), root.Transform).Anchor(1f, 0f).WithPivot(1f, 0f).Sized(size * 0.5f, size * 0.35f).At(-2, 2);
-                var label = m.Add<UIText>();
+                // the numeral sits on a dark tab inside the frame's corner, clear of its rim
+                float inset = size * 0.1f;
+                var m = UIRect.Create("Star" + (i + 1), root.Transform).Anchor(1f, 0f).WithPivot(1f, 0f).Sized(size * 0.42f, size * 0.34f).At(-inset, inset);
+                var tab = UIRect.Create("Tab", m.Transform).Stretch().Add<UIImage>();
+                tab.Sprite = BuiltinSprites.RoundedBox;
+                tab.Type = ImageType.Sliced;
+                tab.Color = new Color(0.05f, 0.06f, 0.12f, 0.7f);
+                tab.RaycastTarget = false;
+                var label = UIRect.Create("Numeral", m.Transform).Stretch().Add<UIText>();
                 label.Text = StarMarks[i];
-                label.FontSize = size * 0.28f;
+                label.FontSize = size * 0.3f;
                 label.Bold = true;
-                label.Align = TextAlign.Right;
+                label.Align = TextAlign.Center;
+                label.VerticalAlign = TextVerticalAlign.Middle;
                 label.Color = BallArt.StarColor(i);
                 label.OutlineColor = new Color(0f, 0f, 0f, 0.8f);
                 label.OutlineWidth = 2f;

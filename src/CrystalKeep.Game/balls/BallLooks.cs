@@ -17,6 +17,7 @@ internal static class BallLooks
         // the painted ball fills about nine tenths of its picture
         float d = 2f * radius / 0.9f;
         pic.AddComponent(new SpriteRenderer { Sprite = BallArt.Ball(kind, level), Size = new Vector2(d, d), SortingOrder = BallOrder });
+        BallTrail.Dress(root, kind, d, BallOrder);
         switch (kind)
         {
             case BallName.FireBall when level == BallLevel.ThreeStar:

@@ -49,25 +49,22 @@ public static class BallTemplates
             yield return new FourthStarDescription { _ballName = kind, description = FourthStarTexts[(int)kind] };
     }
 
-    private static readonly object s_lock = new();
+    // built with the asset catalogue (the getters build it first), read-only after that
     private static Template[] s_templates;
     private static Template s_hitEffect;
 
     /// <summary>All 21 templates, kinds in <see cref="BallName"/> order, stars ascending within a kind.</summary>
-    public static IReadOnlyList<Template> All
+    public static IReadOnlyList<Template> All => AssetCatalog.Built(() => s_templates);
+
+    /// <summary>Builds the hit spark and the 21 templates; runs once, from the catalogue's registrations.</summary>
+    internal static void Register()
     {
-        get
-        {
-            lock (s_lock)
-            {
-                if (s_templates != null) return s_templates;
-                var list = new List<Template>(21);
-                foreach (BallName kind in Enum.GetValues<BallName>())
-                    foreach (BallLevel level in Enum.GetValues<BallLevel>())
-                        list.Add(Build(kind, level));
-                return s_templates = list.ToArray();
-            }
-        }
+        s_hitEffect = BallLooks.HitSpark();
+        var list = new List<Template>(21);
+        foreach (BallName kind in Enum.GetValues<BallName>())
+            foreach (BallLevel level in Enum.GetValues<BallLevel>())
+                list.Add(Build(kind, level));
+        s_templates = list.ToArray();
     }
 
     /// <summary>The templates' ball components, as the roster's <see cref="BallManager.balls"/> holds them.</summary>
@@ -128,20 +125,13 @@ public static class BallTemplates
     }
 
     /// <summary>The spark shown where a ball hits an enemy.</summary>
-    public static Template HitEffect
-    {
-        get
-        {
-            lock (s_lock)
-                return s_hitEffect ??= BallLooks.HitSpark();
-        }
-    }
+    public static Template HitEffect => AssetCatalog.Built(() => s_hitEffect);
 
     private static Template Build(BallName kind, BallLevel level)
     {
         int star = (int)level;
         float radius = Radius[star];
-        var hit = HitEffect;
+        var hit = s_hitEffect;
         return Template.Create(BallArt.SpriteName(kind, level), go =>
         {
             go.Tag = Ball.BallTag;

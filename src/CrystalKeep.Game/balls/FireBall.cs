@@ -9,6 +9,9 @@ namespace CrystalKeep.Game;
 /// </summary>
 public class FireBall : Ball
 {
+    /// <inheritdoc/>
+    public override string TipFigures() => $"{base.TipFigures()}\n点燃 {TipNumbers.P(fireChance)}：每 {TipNumbers.N(burnWaitTime)} 秒 {TipNumbers.N(burnDamage)} 伤害，持续 {TipNumbers.N(burnTime)} 秒";
+
     public const string GroundPool = "燃烧地块";
     public const string ExplosionName = "三级火球爆炸";
 

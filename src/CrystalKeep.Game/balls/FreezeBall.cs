@@ -9,6 +9,9 @@ namespace CrystalKeep.Game;
 /// </summary>
 public class FreezeBall : Ball
 {
+    /// <inheritdoc/>
+    public override string TipFigures() => $"{base.TipFigures()}\n冰冻 {TipNumbers.P(freezeChance)}：{TipNumbers.N(freezeDuration)} 秒，解冻 {TipNumbers.N(thawDamage)} 伤害，碎冰 {TipNumbers.N(crackDamage)} 伤害";
+
     public const string IcePool = "冰冻块特效";
     public const string CrackPool = "冰块裂开";
     public const string CrackRightName = "冰块裂开右侧";

@@ -11,6 +11,9 @@ namespace CrystalKeep.Game;
 /// </summary>
 public class LifeBall : Ball
 {
+    /// <inheritdoc/>
+    public override string TipFigures() => $"{base.TipFigures()}\n治疗 {TipNumbers.P(lifeChance)}：回复 {TipNumbers.N(addLife)}；十字 {TipNumbers.P(crossChance)}：{TipNumbers.N(crossDamage)} 伤害";
+
     public const string CrossPool2 = "二级绿色魔法十字";
     public const string CrossPool3 = "三级绿色魔法十字";
 

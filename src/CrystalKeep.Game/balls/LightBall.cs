@@ -10,6 +10,9 @@ namespace CrystalKeep.Game;
 /// </summary>
 public class LightBall : Ball
 {
+    /// <inheritdoc/>
+    public override string TipFigures() => $"{base.TipFigures()}\n圣光 {TipNumbers.P(lightChance)}：{TipNumbers.N(lightDamage)} 伤害";
+
     public const string CrossPool = "激光十字柱";
     public const string SmallCrossPool = "激光十字柱一二级球版本";
     public const string HolyLightPool = "圣光";

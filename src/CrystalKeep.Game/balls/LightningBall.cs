@@ -10,6 +10,9 @@ namespace CrystalKeep.Game;
 /// </summary>
 public class LightningBall : Ball
 {
+    /// <inheritdoc/>
+    public override string TipFigures() => $"{base.TipFigures()}\n闪电 {TipNumbers.P(lightningChance)}：{TipNumbers.N(lightningDamage)} 伤害，连锁至多 {maxChainCount} 个";
+
     public const string ChainPool = "闪电链控制器";
     public const string StrikeName = "四星闪电雷击特效";
     public const float ShockMarkSeconds = 1.5f;

@@ -10,6 +10,9 @@ namespace CrystalKeep.Game;
 /// </summary>
 public class MagicBall : Ball
 {
+    /// <inheritdoc/>
+    public override string TipFigures() => $"{base.TipFigures()}\n魔弹 每 {TipNumbers.N(magicBulletTime)} 秒，{TipNumbers.N(magicBulletDamage)} 伤害";
+
     public static readonly string[] BulletPools = { "一星魔弹", "二星魔弹", "三星魔弹" };
 
     public float magicBulletDamage = 4f;

@@ -10,6 +10,9 @@ namespace CrystalKeep.Game;
 /// </summary>
 public class SerratedBall : Ball
 {
+    /// <inheritdoc/>
+    public override string TipFigures() => $"{base.TipFigures()}\n撕裂 {TipNumbers.P(serratedChance)}：{TipNumbers.N(tearTime)} 秒，易伤 {TipNumbers.N(vulnerableDuration)} 秒";
+
     public const string VulnerableName = "脆弱特效";
     public const string TearName = "撕裂特效";
 

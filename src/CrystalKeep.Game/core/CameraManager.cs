@@ -94,9 +94,11 @@ public sealed class CameraManager : GameBehaviour
     public void Shake()
     {
         if (!cam.Alive() || _focusing) return;
+        float strength = ShakeStrength * GameSettings.Of(Engine.Current).ShakeFactor;
+        if (strength <= 0f) return;
         shakeTween.Kill();
         var t = cam.Transform;
-        shakeTween = t.ShakePosition(ShakeDuration, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true)
+        shakeTween = t.ShakePosition(ShakeDuration, strength, ShakeVibrato, ShakeRandomness, fadeOut: true)
             .OnComplete(() => t.LocalMoveTo(originalPosition, ShakeReturnTime));
     }
 

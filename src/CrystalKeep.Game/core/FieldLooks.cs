@@ -8,6 +8,17 @@ internal static class FieldLooks
 {
     public const int BackgroundOrder = -100;
 
+    private static readonly (string name, int w, int h)[] s_pictures =
+    {
+        ("AttackLine", 512, 16), ("Wall_Forest", 32, 256),
+    };
+
+    /// <summary>Defines the field's pictures in the catalogue; a field is dressed at scene build, long after.</summary>
+    public static void DefinePictures()
+    {
+        foreach (var (name, w, h) in s_pictures) BallArt.Named(name, w, h);
+    }
+
     public static void Dress(BattleField field)
     {
         var bg = GameObject.Create("Background", Vector3.Zero, field.Transform);

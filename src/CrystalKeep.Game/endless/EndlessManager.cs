@@ -308,7 +308,13 @@ public partial class EndlessManager : GameBehaviour
     /// <summary>Health multiplier of wave <paramref name="wave"/>: 4, 10, 30, 60, 120, 200, 300 for waves 1 to 7, then 40 × the wave (wave 0 counts as wave 1).</summary>
     public static float HealthOf(int wave) => Math.Max(1, wave) switch
     {
-        1 => 4, 2 => 10, 3 => 30, 4 => 60, 5 => 120, 6 => 200, 7 => 300,
+        1 => 4,
+        2 => 10,
+        3 => 30,
+        4 => 60,
+        5 => 120,
+        6 => 200,
+        7 => 300,
         var w => 40f * w,
     };
 

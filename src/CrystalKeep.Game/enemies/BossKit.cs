@@ -116,5 +116,5 @@ public static class BossKit
         return (poof, healthBar, label);
     }
 
-    public static Sprite Sprite(string name, int w, int h) => AssetCatalog.GetSprite(name) ?? AssetCatalog.DefineSprite(name, w, h);
+    public static Sprite Sprite(string name, int w, int h) => AssetCatalog.Picture(name, w, h);
 }

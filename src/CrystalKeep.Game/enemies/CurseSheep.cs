@@ -235,8 +235,16 @@ public class CurseSheep : Enemy, ICollisionEnter2D
 
     private static Template s_burst;
 
+    /// <summary>Builds the class's shared templates once, with the asset catalogue; read-only after that.</summary>
+    internal static void BuildTemplates()
+    {
+        s_burst = BuildCurseBurstTemplate();
+    }
+
     /// <summary>The purple burst of a curse reaching the paddle.</summary>
-    public static Template CurseBurstTemplate => s_burst ??= Template.Create("诅咒爆炸", go =>
+    public static Template CurseBurstTemplate => AssetCatalog.Built(() => s_burst);
+
+    private static Template BuildCurseBurstTemplate() => Template.Create("诅咒爆炸", go =>
     {
         var sprite = EnemyBody.Picture("熬夜莱姆冲击波挡住后爆炸");
         go.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.Size = new Vector2(0.9f, 0.9f); r.SortingOrder = 40; });

@@ -50,7 +50,7 @@ public class DarkSlime : Enemy
     /// <summary>The glow that tells a coming attack: shown while the boss is about to jump or on its way to strike.</summary>
     public GameObject tell;
 
-    [NonSerialized] private bool _listening;
+    [NonSerialized] private readonly DeathWatch _deaths = new();
 
     /// <summary>The wait between jumps in the current fury state.</summary>
     public float StateMoveTime => darkSlimeState switch
@@ -60,20 +60,9 @@ public class DarkSlime : Enemy
         _ => normalMoveTime,
     };
 
-    protected override void OnEnable()
-    {
-        if (_listening) return;
-        _listening = true;
-        MessageEventCenter.AddListener<GameObject>(MessageType.OnEnemyDie, BornEnemy);
-    }
+    protected override void OnEnable() => _deaths.Listen(BornEnemy);
 
-    protected override void OnDisable()
-    {
-        if (!_listening) return;
-        _listening = false;
-        if (MessageEventCenter.HasListener<GameObject>(MessageType.OnEnemyDie))
-            MessageEventCenter.RemoveListener<GameObject>(MessageType.OnEnemyDie, BornEnemy);
-    }
+    protected override void OnDisable() => _deaths.Stop(BornEnemy);
 
     protected override void Start()
     {

@@ -14,13 +14,16 @@ public partial class Enemy
     public void SetDamageText(float damage, bool indirect, Ball ball)
     {
         if (!this.Alive() || centerPos == null || !centerPos.Alive()) return;
+        if (!GameSettings.Of(Engine.Current).DamageNumbers) return;
         string pool = damage < 0 ? CurseDamageTextPool : indirect ? IndirectDamageTextPool : DamageTextPool;
         var obj = ObjectPoolManager.instance?.GetObjectPool(pool, 10).Get();
         if (obj == null) return;
         obj.Name = pool;
         // a number keeps below the HUD strip: near the top it starts lower and rises less
+        float size = TextSize(ball, indirect);
+        float ceiling = NumberCeiling - size * DamageText.PixelsPerTextSize / FieldView.PixelsPerUnit / 2f;
         var at = centerPos.Transform.Position;
-        at.Y = Math.Min(at.Y, NumberCeiling - MinNumberRise);
+        at.Y = Math.Min(at.Y, ceiling - MinNumberRise);
         obj.Transform.Position = at;
 
         float value = ShownValue(damage);
@@ -33,14 +36,14 @@ public partial class Enemy
         number._name = pool;
         number.damage = value;
         number.color = Color.White;
-        number.textSize = TextSize(ball, indirect);
+        number.textSize = size;
         number.moveDistanceX = drift;
-        number.moveDistanceY = Math.Clamp(NumberCeiling - at.Y, MinNumberRise, 1f);
+        number.moveDistanceY = Math.Clamp(ceiling - at.Y, MinNumberRise, 1f);
         number.ShowDamage(value);
     }
 
-    /// <summary>Highest point a damage number's centre reaches: just below the ceiling, under the HUD strip.</summary>
-    public const float NumberCeiling = BattleField.CeilingY - 0.12f;
+    /// <summary>Highest point a damage number's top reaches: just below the ceiling, under the HUD strip.</summary>
+    public const float NumberCeiling = BattleField.CeilingY - 0.02f;
     private const float MinNumberRise = 0.3f;
 
     /// <summary>The number a damage amount shows: whole, absolute, at most 2147483647; 1 for a non-number.</summary>
@@ -68,14 +71,35 @@ public partial class Enemy
 
     /// <summary>
     /// Draws the picture in the flash material for 200 ms of game time, then in the normal one unless the enemy died
-    /// meanwhile. A new hit restarts the 200 ms.
+    /// meanwhile. A new hit restarts the 200 ms; with reduced flashes a hit too soon after the last flash does not flash.
     /// </summary>
     public void Flash()
     {
         if (!this.Alive()) return;
+        if (!FlashGate.Allow(ref _lastFlash)) return;
         var m = EnemyManager.instance;
         SetMaterial(m?.material ?? EnemyManager.DefaultFlashMaterial);
+        FlashCount++;
         _flashUntil = Engine.Current.Scheduler.Now(WaitClock.Scaled) + FlashSeconds;
+        Squash();
+    }
+
+    /// <summary>How far a hit squashes the picture (wider and lower), and the seconds of the squash and the spring back.</summary>
+    public const float SquashAmount = 0.16f, SquashSeconds = 0.05f, SpringSeconds = 0.14f;
+
+    [NonSerialized] private Tween _squash;
+
+    // the picture squashes on the hit and springs back, so a hit reads at a glance; the body and its collider stay put
+    private void Squash()
+    {
+        var pic = Transform.Find(EnemyBody.PictureName);
+        if (pic == null) return;
+        if (_squash.IsActive) _squash.Kill();
+        pic.LocalScale = System.Numerics.Vector3.One;
+        _squash = Tweens.Sequence()
+            .Append(pic.ScaleTo(new System.Numerics.Vector3(1 + SquashAmount, 1 - SquashAmount, 1), SquashSeconds, Ease.OutQuad))
+            .Append(pic.ScaleTo(System.Numerics.Vector3.One, SpringSeconds, Ease.OutBack))
+            .SetOwner(GameObject);
     }
 
     // run every frame, paused or not: the flash counts game time, not play time
@@ -100,6 +124,9 @@ public partial class Enemy
     }
 
     [NonSerialized] private double _flashUntil = -1;
+    [NonSerialized] private double _lastFlash = double.NegativeInfinity;
+    /// <summary>Times the picture began to flash.</summary>
+    [NonSerialized] public int FlashCount;
 
     private void SetMaterial(Material material)
     {

@@ -386,7 +386,8 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
             _setBarValue ??= v => { if (healthSlider.Alive()) healthSlider.value = v; };
             _healthTween = Tweens.To(_barValue, _setBarValue, target, 0.3f, Ease.OutQuad).SetOwner(this);
         }
-        if (healthText != null && healthText.Alive()) healthText.Text = ((long)whole).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (healthText != null && healthText.Alive())
+            healthText.Text = whole >= 0 && whole < NumberText.Cached ? NumberText.Of((int)whole) : ((long)whole).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     // ------------------------------------------------------------------ contacts and the attack

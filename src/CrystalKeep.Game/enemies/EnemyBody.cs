@@ -31,7 +31,10 @@ public static class EnemyBody
             go.AddComponent(new BoxCollider2D { size = box });
 
             var pic = go.CreateChild(PictureName);
-            pic.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.Size = new Vector2(side, side * sprite.Height / Math.Max(1f, sprite.Width)); r.SortingOrder = 10; });
+            float tall = side * sprite.Height / Math.Max(1f, sprite.Width);
+            // a tall picture (a slime with a gun on its back) stands on the same feet as a square one
+            if (tall > side) pic.Transform.LocalPosition = new Vector3(0f, (tall - side) / 2f, 0f);
+            pic.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.Size = new Vector2(side, tall); r.SortingOrder = 10; });
 
             var textPos = go.CreateChild(Enemy.TextPosName);
             textPos.Transform.LocalPosition = new Vector3(0f, textY, 0f);
@@ -87,7 +90,7 @@ public static class EnemyBody
     public static bool IsElite(EnemyName kind) => kind.ToString().StartsWith("Elite", StringComparison.Ordinal);
 
     /// <summary>A painted picture by name, 128 × 128 unless the catalogue already knows its size.</summary>
-    public static Sprite Picture(string name, int w = 128, int h = 128) => AssetCatalog.GetSprite(name) ?? AssetCatalog.DefineSprite(name, w, h);
+    public static Sprite Picture(string name, int w = 128, int h = 128) => AssetCatalog.Picture(name, w, h);
 
     /// <summary>A child with a picture, hidden or shown, drawn over the body (tells, marks, smoke).</summary>
     public static GameObject Overlay(GameObject parent, string name, string picture, Vector2 size, Vector3 at, int order = 15, bool active = false, Color? color = null)

@@ -41,7 +41,7 @@ public class InventorSlime : Enemy
     /// <summary>Glows on the fire points just before a volley.</summary>
     public GameObject[] fireTells = Array.Empty<GameObject>();
 
-    [NonSerialized] private bool _listening;
+    [NonSerialized] private readonly DeathWatch _deaths = new();
 
     // frozen only while idle between volleys
     public override bool CanFreeze() => canFreeze;
@@ -53,20 +53,9 @@ public class InventorSlime : Enemy
         return frozen;
     }
 
-    protected override void OnEnable()
-    {
-        if (_listening) return;
-        _listening = true;
-        MessageEventCenter.AddListener<GameObject>(MessageType.OnEnemyDie, BornEnemy);
-    }
+    protected override void OnEnable() => _deaths.Listen(BornEnemy);
 
-    protected override void OnDisable()
-    {
-        if (!_listening) return;
-        _listening = false;
-        if (MessageEventCenter.HasListener<GameObject>(MessageType.OnEnemyDie))
-            MessageEventCenter.RemoveListener<GameObject>(MessageType.OnEnemyDie, BornEnemy);
-    }
+    protected override void OnDisable() => _deaths.Stop(BornEnemy);
 
     protected override void Start()
     {

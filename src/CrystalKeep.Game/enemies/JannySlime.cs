@@ -497,8 +497,16 @@ public class JannySlime : Enemy, ICollisionEnter2D, ICollisionStay2D
 
     private static Template s_broken;
 
+    /// <summary>Builds the class's shared templates once, with the asset catalogue; read-only after that.</summary>
+    internal static void BuildTemplates()
+    {
+        s_broken = BuildBrokenTemplate();
+    }
+
     /// <summary>The shards of a Janny slime breaking.</summary>
-    public static Template BrokenTemplate => s_broken ??= Template.Create("杰尼破碎", go =>
+    public static Template BrokenTemplate => AssetCatalog.Built(() => s_broken);
+
+    private static Template BuildBrokenTemplate() => Template.Create("杰尼破碎", go =>
     {
         var sprite = EnemyBody.Picture("三角子弹爆炸", 96, 96);
         go.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.Size = new Vector2(0.8f, 0.8f); r.SortingOrder = 40; });

@@ -49,6 +49,7 @@ public static class LevelScenes
         new GameObject("BuffManager").AddComponent<BuffManager>();
         new GameObject("CameraManager").AddComponent<CameraManager>();
         var hud = BattleScreens.Build(level);
+        DamageFlash.Create();
         new GameObject("AbilityManager").AddComponent<AbilityManager>();
         if (endless) new GameObject("EndlessManager").AddComponent<EndlessManager>();
         new GameObject("EnemyManager").AddComponent<EnemyManager>(m =>
@@ -91,5 +92,5 @@ public static class LevelScenes
             }
     }
 
-    private static Sprite Picture(string name, int w, int h) => AssetCatalog.GetSprite(name) ?? AssetCatalog.DefineSprite(name, w, h);
+    private static Sprite Picture(string name, int w, int h) => AssetCatalog.Picture(name, w, h);
 }

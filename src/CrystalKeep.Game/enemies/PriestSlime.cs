@@ -189,8 +189,16 @@ public class PriestSlime : Enemy
 
     private static Template s_mark;
 
+    /// <summary>Builds the class's shared templates once, with the asset catalogue; read-only after that.</summary>
+    internal static void BuildTemplates()
+    {
+        s_mark = BuildMarkTemplate();
+    }
+
     /// <summary>The pale halo over a marked enemy.</summary>
-    public static Template MarkTemplate => s_mark ??= Template.Create(MarkName, go =>
+    public static Template MarkTemplate => AssetCatalog.Built(() => s_mark);
+
+    private static Template BuildMarkTemplate() => Template.Create(MarkName, go =>
     {
         var sprite = EnemyBody.Picture("PhantomGlow");
         go.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.Size = new Vector2(0.56f, 0.56f); r.SortingOrder = 9; r.Color = new Color(0.85f, 0.95f, 1f, 0.85f); });

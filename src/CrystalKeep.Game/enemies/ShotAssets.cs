@@ -26,7 +26,7 @@ public static class ShotAssets
         AssetCatalog.RegisterTemplate(AssetGroups.Objects, SpearName, BuildSpear);
     }
 
-    private static Sprite Picture(string name, int w, int h) => AssetCatalog.GetSprite(name) ?? AssetCatalog.DefineSprite(name, w, h);
+    private static Sprite Picture(string name, int w, int h) => AssetCatalog.Picture(name, w, h);
 
     private static GameObject Body(GameObject go, string picture, float w, float h)
     {

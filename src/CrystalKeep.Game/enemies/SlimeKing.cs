@@ -33,25 +33,14 @@ public class SlimeKing : Enemy
     /// <summary>Glows just before a step and its volleys.</summary>
     public GameObject tell;
 
-    [NonSerialized] private bool _listening;
+    [NonSerialized] private readonly DeathWatch _deaths = new();
     [NonSerialized] private bool _charging, _furyShown;
     // enemies on their way off the field: each is shoved, and brought back, once
     [NonSerialized] private readonly HashSet<GameObject> _shoved = new();
 
-    protected override void OnEnable()
-    {
-        if (_listening) return;
-        _listening = true;
-        MessageEventCenter.AddListener<GameObject>(MessageType.OnEnemyDie, BornEnemy);
-    }
+    protected override void OnEnable() => _deaths.Listen(BornEnemy);
 
-    protected override void OnDisable()
-    {
-        if (!_listening) return;
-        _listening = false;
-        if (MessageEventCenter.HasListener<GameObject>(MessageType.OnEnemyDie))
-            MessageEventCenter.RemoveListener<GameObject>(MessageType.OnEnemyDie, BornEnemy);
-    }
+    protected override void OnDisable() => _deaths.Stop(BornEnemy);
 
     protected override void Start()
     {

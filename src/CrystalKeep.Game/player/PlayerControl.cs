@@ -5,7 +5,8 @@ namespace CrystalKeep.Game;
 
 /// <summary>
 /// The player's character: a paddle above the crystal that moves only sideways. It follows the finger (the mouse)
-/// directly while the finger is inside the touch area; the arrow keys and A/D move it at <see cref="keyMoveSpeed"/>.
+/// directly while the finger is inside the touch area (or by its travel times the mouse sensitivity); the arrow keys, the
+/// bound keys (A/D by default) and a gamepad's d-pad and left stick move it at <see cref="keyMoveSpeed"/> times the key sensitivity.
 /// Balls bounce off it away from <see cref="reboundPos"/>. Stuns take control away for a while; overlapping stuns
 /// count, and control returns when the last one ends.
 /// </summary>
@@ -54,6 +55,7 @@ public sealed partial class PlayerControl : GameBehaviour, IReboundPoint
     public float keyMoveSpeed = 9f;
 
     [NonSerialized] private bool _shootBall, _stop;
+    [NonSerialized] private float _lastPointerX;
     [NonSerialized] private int _harmTriggers;
     [NonSerialized] private int _stuns;
     [NonSerialized] private bool _boundsFound;
@@ -98,11 +100,22 @@ public sealed partial class PlayerControl : GameBehaviour, IReboundPoint
     {
         if (!canControl || IsStunned || PlayTime.Paused) return;
         var input = Engine.Current.Input;
+        var settings = GameSettings.Of(Engine.Current);
         if (IsTouchInsideRedArea())
         {
             Face();
             var p = Transform.Position;
             float x = PointerWorld(input).X;
+            float sensitivity = settings.MouseSensitivity;
+            // at another sensitivity than 1 the paddle follows the pointer's travel, scaled, instead of jumping under it
+            if (sensitivity != 1f)
+            {
+                if (!input.PointerDown) Transform.Position = new Vector3(p.X + (x - _lastPointerX) * sensitivity, p.Y, 0);
+                _lastPointerX = x;
+                Face();
+                Clamp();
+                return;
+            }
             var target = new Vector3(x, p.Y, 0);
             if (input.PointerDown)
             {
@@ -115,11 +128,13 @@ public sealed partial class PlayerControl : GameBehaviour, IReboundPoint
             return;
         }
 
-        int dir = (input.GetKey(Key.Right) || input.GetKey(Key.D) ? 1 : 0) - (input.GetKey(Key.Left) || input.GetKey(Key.A) ? 1 : 0);
+        // the bound keys, the arrows (and the pad's d-pad, which stands for them), or the left stick's tilt
+        float dir = (settings.Held(KeyAction.MoveRight) || input.GetKey(Key.Right) ? 1 : 0) - (settings.Held(KeyAction.MoveLeft) || input.GetKey(Key.Left) ? 1 : 0);
+        if (dir == 0) dir = input.PadStick.X;
         if (dir == 0) return;
         Face();
         var pos = Transform.Position;
-        Transform.Position = new Vector3(pos.X + dir * keyMoveSpeed * Time.deltaTime, pos.Y, 0);
+        Transform.Position = new Vector3(pos.X + dir * keyMoveSpeed * settings.KeySensitivity * Time.deltaTime, pos.Y, 0);
         Clamp();
     }
 

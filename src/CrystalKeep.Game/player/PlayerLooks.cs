@@ -11,12 +11,30 @@ internal static class PlayerLooks
     /// <summary>How far the picture's centre sits above the board.</summary>
     public const float CharacterLift = 0.29f;
 
-    private static readonly object s_lock = new();
+    // built with the asset catalogue (the getters build it first), read-only after that
     private static Template s_teleportStart, s_teleportEnd;
     private static AnimatorController s_character, s_crystal;
 
-    public static Template TeleportStart { get { lock (s_lock) return s_teleportStart ??= Portal("TeleportStart"); } }
-    public static Template TeleportEnd { get { lock (s_lock) return s_teleportEnd ??= Portal("TeleportEnd"); } }
+    public static Template TeleportStart => AssetCatalog.Built(() => s_teleportStart);
+    public static Template TeleportEnd => AssetCatalog.Built(() => s_teleportEnd);
+
+    /// <summary>Builds the portals and the two animator controllers, and defines the pictures the paddle and the crystal wear.</summary>
+    public static void Register()
+    {
+        s_teleportStart = Portal("TeleportStart");
+        s_teleportEnd = Portal("TeleportEnd");
+        s_character = BuildCharacter();
+        s_crystal = BuildCrystalLooks();
+        foreach (var (name, w, h) in s_pictures) BallArt.Named(name, w, h);
+    }
+
+    // drawn by DressPaddle, BaseSprites and DressCrystal at scene build
+    private static readonly (string name, int w, int h)[] s_pictures =
+    {
+        ("PlayerStun", 140, 60), ("PaddleShield", 220, 44), ("Particle_Spark", 32, 32),
+        ("forestLightBase", 260, 110), ("forestDarkBase", 260, 110), ("desertLightBase", 260, 110),
+        ("desertDarkBase", 260, 110), ("glacierLightBase", 260, 110), ("glacierDarkBase", 260, 110),
+    };
 
     private static Template Portal(string name)
     {
@@ -27,48 +45,38 @@ internal static class PlayerLooks
         });
     }
 
-    private static AnimatorController Character
+    private static AnimatorController Character => AssetCatalog.Built(() => s_character);
+
+    private static AnimatorController BuildCharacter()
     {
-        get
-        {
-            lock (s_lock)
-            {
-                if (s_character != null) return s_character;
-                var c = new AnimatorController("Keeper")
-                    .AddBool(PlayerControl.ShootBallParam).AddBool(PlayerControl.StopParam).AddTrigger(PlayerControl.GetHarmParam);
-                c.AddState("Normal").WithFrames(1, BallArt.Named("Player_Normal", 140, 140));
-                c.AddState("Shoot").WithFrames(1, BallArt.Named("Player_Shoot", 140, 140));
-                c.AddState("Stop").WithFrames(1, BallArt.Named("Player_Stop", 140, 140));
-                c.AddState("Hurt").WithFrames(1f / 0.3f, BallArt.Named("Player_Hurt", 140, 140)).Looping(false);
-                c.AddAnyStateTransition("Stop").When(PlayerControl.StopParam, true);
-                c.AddAnyStateTransition("Hurt").WhenTrigger(PlayerControl.GetHarmParam);
-                c.AddTransition("Stop", "Normal").When(PlayerControl.StopParam, false);
-                c.AddTransition("Normal", "Shoot").When(PlayerControl.ShootBallParam, true);
-                c.AddTransition("Shoot", "Normal").When(PlayerControl.ShootBallParam, false);
-                c.AddTransition("Hurt", "Normal").AfterExitTime();
-                return s_character = c;
-            }
-        }
+        var c = new AnimatorController("Keeper")
+            .AddBool(PlayerControl.ShootBallParam).AddBool(PlayerControl.StopParam).AddTrigger(PlayerControl.GetHarmParam);
+        c.AddState("Normal").WithFrames(1, BallArt.Named("Player_Normal", 140, 140));
+        c.AddState("Shoot").WithFrames(1, BallArt.Named("Player_Shoot", 140, 140));
+        c.AddState("Stop").WithFrames(1, BallArt.Named("Player_Stop", 140, 140));
+        c.AddState("Hurt").WithFrames(1f / 0.3f, BallArt.Named("Player_Hurt", 140, 140)).Looping(false);
+        c.AddAnyStateTransition("Stop").When(PlayerControl.StopParam, true);
+        c.AddAnyStateTransition("Hurt").WhenTrigger(PlayerControl.GetHarmParam);
+        c.AddTransition("Stop", "Normal").When(PlayerControl.StopParam, false);
+        c.AddTransition("Normal", "Shoot").When(PlayerControl.ShootBallParam, true);
+        c.AddTransition("Shoot", "Normal").When(PlayerControl.ShootBallParam, false);
+        c.AddTransition("Hurt", "Normal").AfterExitTime();
+        return c;
     }
 
-    private static AnimatorController CrystalLooks
+    private static AnimatorController CrystalLooks => AssetCatalog.Built(() => s_crystal);
+
+    private static AnimatorController BuildCrystalLooks()
     {
-        get
-        {
-            lock (s_lock)
-            {
-                if (s_crystal != null) return s_crystal;
-                var c = new AnimatorController("Crystal").AddBool(PlayerManager.SecondParam).AddBool(PlayerManager.ThirdParam);
-                c.AddState("Normal").WithFrames(1, BallArt.Named("Crystal_Normal", 180, 200));
-                c.AddState("Second").WithFrames(1, BallArt.Named("Crystal_Second", 180, 200));
-                c.AddState("Third").WithFrames(1, BallArt.Named("Crystal_Third", 180, 200));
-                c.AddAnyStateTransition("Third").When(PlayerManager.ThirdParam, true);
-                c.AddTransition("Normal", "Second").When(PlayerManager.SecondParam, true);
-                c.AddTransition("Second", "Normal").When(PlayerManager.SecondParam, false);
-                c.AddTransition("Third", "Second").When(PlayerManager.ThirdParam, false);
-                return s_crystal = c;
-            }
-        }
+        var c = new AnimatorController("Crystal").AddBool(PlayerManager.SecondParam).AddBool(PlayerManager.ThirdParam);
+        c.AddState("Normal").WithFrames(1, BallArt.Named("Crystal_Normal", 180, 200));
+        c.AddState("Second").WithFrames(1, BallArt.Named("Crystal_Second", 180, 200));
+        c.AddState("Third").WithFrames(1, BallArt.Named("Crystal_Third", 180, 200));
+        c.AddAnyStateTransition("Third").When(PlayerManager.ThirdParam, true);
+        c.AddTransition("Normal", "Second").When(PlayerManager.SecondParam, true);
+        c.AddTransition("Second", "Normal").When(PlayerManager.SecondParam, false);
+        c.AddTransition("Third", "Second").When(PlayerManager.ThirdParam, false);
+        return c;
     }
 
     public static void DressPaddle(PlayerControl paddle)

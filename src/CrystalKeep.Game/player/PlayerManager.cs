@@ -285,6 +285,7 @@ public partial class PlayerManager : GameBehaviour
     /// <summary>Whites the crystal out for 200 ms.</summary>
     public async GameTask Flash()
     {
+        if (!FlashGate.Allow(ref _lastFlash)) return;
         SetFlash(true);
         await Wait.Ms(200, this);
         SetFlash(false);
@@ -294,6 +295,7 @@ public partial class PlayerManager : GameBehaviour
     public bool IsFlashing { get; private set; }
 
     private static Material s_flash;
+    [NonSerialized] private double _lastFlash = double.NegativeInfinity;
 
     private void SetFlash(bool on)
     {
@@ -320,7 +322,7 @@ public partial class PlayerManager : GameBehaviour
         var paddle = PlayerControl.instance;
         if (paddle != null) paddle.canControl = true;
         var hud = UIManger.instance;
-        if (hud != null) await hud.Information($"第{WaveNumber}波", 1f);
+        if (hud != null) await hud.AnnounceWave(WaveNumber);
         MessageEventCenter.Broadcast(MessageType.SelectAbility);
         MessageEventCenter.Broadcast(MessageType.ReadyBallShoot);
     }

@@ -4,12 +4,13 @@ namespace CrystalKeep.Game;
 
 /// <summary>
 /// The frames of a battle packed small: each frame stores only what changed since the one before (a flag byte, then
-/// the changed values; frame lengths in whole microseconds when they are exactly that), and the whole is deflated.
+/// the changed values; frame lengths in whole microseconds when they are exactly that; the gamepad only when it
+/// changed), and the whole is deflated.
 /// Idle stretches shrink to almost nothing.
 /// </summary>
 public static class InputTrack
 {
-    private const byte SameSeconds = 1, Micros = 2, Moved = 4, Held = 8, Focus = 16, KeysChanged = 32, Wheel = 64;
+    private const byte SameSeconds = 1, Micros = 2, Moved = 4, Held = 8, Focus = 16, KeysChanged = 32, Wheel = 64, PadChanged = 128;
 
     public static byte[] Pack(IReadOnlyList<FrameInput> frames)
     {
@@ -34,12 +35,17 @@ public static class InputTrack
                 if (f.Focus) flags |= Focus;
                 if (f.Keys != prev.Keys) flags |= KeysChanged;
                 if (f.Wheel != 0) flags |= Wheel;
+                bool pad = f.Pad != prev.Pad || f.PadButtons != prev.PadButtons
+                    || BitConverter.SingleToInt32Bits(f.StickX) != BitConverter.SingleToInt32Bits(prev.StickX)
+                    || BitConverter.SingleToInt32Bits(f.StickY) != BitConverter.SingleToInt32Bits(prev.StickY);
+                if (pad) flags |= PadChanged;
                 w.Write(flags);
                 if (asMicros) w.Write7BitEncodedInt64(micros);
                 else if (!sameSeconds) w.Write(f.Seconds);
                 if (moved) { w.Write(f.X); w.Write(f.Y); }
                 if (f.Keys != prev.Keys) w.Write(f.Keys);
                 if (f.Wheel != 0) w.Write(f.Wheel);
+                if (pad) { w.Write(f.Pad); w.Write(f.StickX); w.Write(f.StickY); w.Write(f.PadButtons); }
                 prev = f;
             }
         }
@@ -66,8 +72,12 @@ public static class InputTrack
                 if ((flags & Moved) != 0) { x = r.ReadSingle(); y = r.ReadSingle(); }
                 ulong keys = (flags & KeysChanged) != 0 ? r.ReadUInt64() : prev.Keys;
                 float wheel = (flags & Wheel) != 0 ? r.ReadSingle() : 0;
+                bool padOn = prev.Pad;
+                float sx = prev.StickX, sy = prev.StickY;
+                uint buttons = prev.PadButtons;
+                if ((flags & PadChanged) != 0) { padOn = r.ReadBoolean(); sx = r.ReadSingle(); sy = r.ReadSingle(); buttons = r.ReadUInt32(); }
                 if (!double.IsFinite(seconds) || seconds < 0) throw new InvalidDataException($"frame {i} lasts {seconds} s");
-                prev = new FrameInput(seconds, x, y, (flags & Held) != 0, keys, wheel, (flags & Focus) != 0);
+                prev = new FrameInput(seconds, x, y, (flags & Held) != 0, keys, wheel, (flags & Focus) != 0, padOn, sx, sy, buttons);
                 frames.Add(prev);
             }
             return frames;

@@ -88,11 +88,17 @@ public sealed class ReplayDirector : IEngineSystem
         bool realHeld = input.RawPointerHeld;
         ulong realKeys = 0;
         for (int k = 1; k < 64 && Enum.IsDefined((Key)k); k++) if (input.IsRawKeyHeld((Key)k)) realKeys |= 1UL << k;
+        bool realPad = input.PadConnected;
+        var realStick = input.RawPadStick;
+        var realButtons = Enum.GetValues<PadButton>().Where(input.IsRawPadHeld).ToList();
         try { Run(); }
         finally
         {
             input.SetPointer(realAt, realHeld);
             for (int k = 1; k < 64 && Enum.IsDefined((Key)k); k++) input.SetKey((Key)k, (realKeys & (1UL << k)) != 0);
+            input.SetPadConnected(realPad);
+            input.SetPadStick(realStick);
+            foreach (var b in Enum.GetValues<PadButton>()) input.SetPadButton(b, realButtons.Contains(b));
         }
     }
 

@@ -23,7 +23,8 @@ public static class ReplayRun
         engine.Scenes.PrepareNextLoad(record.sceneSeed, () =>
         {
             engine.RestoreClock(record.clock);
-            engine.Input.Prime(new Vector2(record.startX, record.startY), record.startHeld, keys, record.startFocus);
+            engine.Input.Prime(new Vector2(record.startX, record.startY), record.startHeld, keys, record.startFocus,
+                record.startPad, new Vector2(record.startStickX, record.startStickY), FrameInput.PadButtonsOf(record.startPadButtons).ToList(), record.startUsingPad);
         });
         engine.Scenes.LoadSceneNow(record.summary.scene);
     }
@@ -36,6 +37,12 @@ public static class ReplayRun
         for (int k = 1; k < 64 && Enum.IsDefined((Key)k); k++) input.SetKey((Key)k, (f.Keys & (1UL << k)) != 0);
         if (f.Wheel != 0) input.AddWheel(f.Wheel);
         input.SetFocus(f.Focus);
+        input.SetPadConnected(f.Pad);
+        if (f.Pad)
+        {
+            input.SetPadStick(new Vector2(f.StickX, f.StickY));
+            foreach (var b in Enum.GetValues<PadButton>()) input.SetPadButton(b, (f.PadButtons & (1u << (int)b)) != 0);
+        }
     }
 
     /// <summary>

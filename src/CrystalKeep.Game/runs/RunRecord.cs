@@ -18,6 +18,9 @@ public sealed class RunRecord
     public float startX, startY;
     public bool startHeld, startFocus = true;
     public ulong startKeys;
+    public bool startPad, startUsingPad;
+    public float startStickX, startStickY;
+    public uint startPadButtons;
     public PlayerData player = new();
     /// <summary>The enemy kinds met before the battle (a first meeting opens a card and pauses play).</summary>
     public List<EnemyName> met = new();

@@ -68,6 +68,11 @@ public sealed class RunRecorder : IEngineSystem
             startHeld = input.PointerHeld,
             startKeys = FrameInput.KeyBits(input.HeldKeys),
             startFocus = input.HasFocus,
+            startPad = input.PadConnected,
+            startStickX = input.PadStick.X,
+            startStickY = input.PadStick.Y,
+            startPadButtons = FrameInput.PadBits(input.HeldPadButtons),
+            startUsingPad = input.UsingPad,
             player = Anonymous(DataManager.instance?.playerData),
             met = DataManager.encounteredEnemyList?.encounteredEnemies?.Where(e => e is { encounter: true }).Select(e => e.enemyName).ToList() ?? new(),
         };
@@ -205,7 +210,8 @@ public sealed class RunRecorder : IEngineSystem
         if (_record == null || _frames.Count >= MaxFrames) return;
         var input = _engine.Input;
         _frames.Add(new FrameInput(_engine.Time.HostDeltaSeconds, input.PointerPosition.X, input.PointerPosition.Y,
-            input.PointerHeld, FrameInput.KeyBits(input.HeldKeys), input.Wheel, input.HasFocus));
+            input.PointerHeld, FrameInput.KeyBits(input.HeldKeys), input.Wheel, input.HasFocus,
+            input.PadConnected, input.PadStick.X, input.PadStick.Y, FrameInput.PadBits(input.HeldPadButtons)));
     }
 
     public void Update()

@@ -72,7 +72,7 @@ public sealed class AutoPlayer
         if (screen != null && screen.IsChoosing)
         {
             var cards = screen.Cards;
-            if (cards.Count > 0 && cards.All(c => c.Transform.LocalScale.X >= 0.99f))
+            if (cards.Count > 0 && !screen.InputLocked && cards.All(c => c.Transform.LocalScale.X >= 0.99f))
             {
                 int pick = Choose(cards);
                 Picks.Add(cards[pick].ability?.abilityName ?? "?");
@@ -82,8 +82,25 @@ public sealed class AutoPlayer
             return;
         }
 
+        // a new enemy's card holds play: the bot reads it for a moment, then taps it away
+        var card = UIManger.instance?.EnemyCard;
+        if (card != null && card.Holding && card.panel.Alive() && card.panel.ActiveInHierarchy)
+        {
+            double now = _engine.Time.UnscaledTime;
+            if (_cardSeenAt < 0) _cardSeenAt = now;
+            if (now - _cardSeenAt >= CardReadSeconds) { StartTap(card.panel.GetComponent<UIRect>()); _cardSeenAt = -1; }
+            else input.SetPointer(input.PointerPosition, false);
+            return;
+        }
+        _cardSeenAt = -1;
+
         MoveFinger(input);
     }
+
+    /// <summary>Seconds the bot looks at a new enemy's card before tapping it away.</summary>
+    public const double CardReadSeconds = 0.8;
+
+    private double _cardSeenAt = -1;
 
     private void StartTap(UIRect rect)
     {

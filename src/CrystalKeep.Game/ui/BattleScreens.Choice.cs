@@ -10,8 +10,17 @@ public static partial class BattleScreens
 
     private static Template s_slot, s_ballIcon;
 
+    /// <summary>Builds the class's shared templates once, with the asset catalogue; read-only after that.</summary>
+    internal static void BuildTemplates()
+    {
+        s_slot = BuildSlotTemplate();
+        s_ballIcon = BuildBallIconTemplate();
+    }
+
     /// <summary>An empty slot behind an icon.</summary>
-    public static Template SlotTemplate => s_slot ??= Template.Create("Slot", root =>
+    public static Template SlotTemplate => AssetCatalog.Built(() => s_slot);
+
+    private static Template BuildSlotTemplate() => Template.Create("Slot", root =>
     {
         var r = root.AddComponent<UIRect>();
         r.SizeDelta = new Vector2(IconSize, IconSize);
@@ -21,7 +30,9 @@ public static partial class BattleScreens
     });
 
     /// <summary>The HUD's ball icon, at the columns' size.</summary>
-    public static Template BallIconTemplate => s_ballIcon ??= BallIcon.MakeTemplate(IconSize);
+    public static Template BallIconTemplate => AssetCatalog.Built(() => s_ballIcon);
+
+    private static Template BuildBallIconTemplate() => BallIcon.MakeTemplate(IconSize);
 
     private static void BuildChoice(Transform canvas, HudParts p)
     {
@@ -97,7 +108,7 @@ public static partial class BattleScreens
         p.mergeTitle = ScreenKit.HudLabel(textBox.Transform, "Title", "", 24, 0, 40, 390, 34, color: ScreenKit.Gold, bold: true);
         p.mergeText = ScreenKit.HudLabel(textBox.Transform, "Description", "", 18, 0, -18, 390, 84, color: ScreenKit.Cream, outline: 1.5f);
         p.mergeText.BestFit = true;
-        p.mergeText.BestFitMinSize = 12;
+        p.mergeText.BestFitMinSize = 13;
         p.continueButton = ScreenKit.HudButton(root.Transform, "ContinueButton", "Green", "继续", 0, -262, 200, 66, 26);
         root.GameObject.SetActive(false);
         p.mergeUI = root.GameObject;

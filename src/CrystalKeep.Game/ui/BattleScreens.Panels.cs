@@ -33,39 +33,57 @@ public static partial class BattleScreens
 
     private static void BuildEnemyCard(Transform canvas, HudParts p)
     {
-        var card = ScreenKit.Picture(canvas, "EnemyPanel", UiSprites.EnemyCard, 0, 110, 250, 329, raycast: true);
+        // canvas units on the card's 380 × 500 picture at 0.79: the sky window holds the header and the enemy, the blue
+        // nameplate its name, the parchment below the description in dark ink
+        var card = ScreenKit.Picture(canvas, "EnemyPanel", UiSprites.EnemyCard, 0, 90, 300, 395, raycast: true);
         var close = card.GameObject.AddComponent<Button>();
         close.Transition = SelectableTransition.None;
         var go = card.GameObject;
         close.OnClick.AddListener(() => go.SetActive(false));
-        ScreenKit.HudLabel(card.Transform, "Header", "新的敌人", 19, 0, 136, 200, 28, color: ScreenKit.Gold, bold: true);
-        p.enemyImage = ScreenKit.Picture(card.Transform, "EnemyImage", null, 0, 42, 180, 180);
+        ScreenKit.HudLabel(card.Transform, "Header", "新的敌人", 22, 0, 150, 220, 30, color: ScreenKit.Gold, bold: true, outline: 2.5f);
+        p.enemyImage = ScreenKit.Picture(card.Transform, "EnemyImage", null, 0, 74, 180, 180);
         p.enemyImage.PreserveAspect = true;
-        p.enemyImage.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
-        p.enemyName = ScreenKit.HudLabel(card.Transform, "EnemyName", "", 22, 0, -40, 210, 30, bold: true);
-        p.enemyText = ScreenKit.HudLabel(card.Transform, "EnemyRecommendation", "", 14, 0, -100, 200, 80, color: ScreenKit.Cream, outline: 1.5f);
+        p.enemyImage.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+        p.enemyName = ScreenKit.HudLabel(card.Transform, "EnemyName", "", 24, 0, -28, 196, 34, bold: true, outline: 2.5f);
+        p.enemyName.BestFit = true;
+        p.enemyName.BestFitMinSize = 16;
+        p.enemyText = ScreenKit.HudLabel(card.Transform, "EnemyRecommendation", "", 17, 0, -108, 236, 104, color: ScreenKit.Ink, outline: 0f);
         p.enemyText.VerticalAlign = TextVerticalAlign.Top;
+        p.enemyText.Wrap = TextWrap.Word;
         p.enemyText.BestFit = true;
-        p.enemyText.BestFitMinSize = 10;
+        p.enemyText.BestFitMinSize = 13;
+        ScreenKit.HudLabel(card.Transform, "Hint", "点击继续", 14, 0, -172, 200, 20, color: ScreenKit.Ink.WithAlpha(0.7f), outline: 0f);
         go.SetActive(false);
         p.enemyPanel = go;
     }
 
     private static void BuildTips(Transform canvas, HudParts p)
     {
-        var panel = ScreenKit.Picture(canvas, "AbilityTipsPanel", UiSprites.TipPanel, 0, -90, 340, 178, raycast: true);
+        float w = AbilityTipPanel.Size.X, h = AbilityTipPanel.Size.Y, pad = AbilityTipPanel.Padding;
+        var panel = ScreenKit.Picture(canvas, "AbilityTipsPanel", UiSprites.TipPanel, 0, -90, w, h, raycast: true);
         var close = panel.GameObject.AddComponent<Button>();
         close.Transition = SelectableTransition.None;
         var go = panel.GameObject;
         close.OnClick.AddListener(() => go.SetActive(false));
-        p.tipIcon = ScreenKit.Picture(panel.Transform, "Icon", null, -124, 36, 64, 64);
+        var tail = ScreenKit.Picture(panel.Transform, AbilityTipPanel.TailName, UiSprites.TipTail, 0, -h / 2, 36, 24);
+        tail.GameObject.SetActive(false);
+        const float icon = 60;
+        float top = h / 2 - pad, left = -w / 2 + pad, inner = w - 2 * pad;
+        p.tipIcon = ScreenKit.Picture(panel.Transform, "Icon", null, left + icon / 2, top - icon / 2, icon, icon);
         p.tipIcon.PreserveAspect = true;
-        p.tipTitle = ScreenKit.HudLabel(panel.Transform, "Title", "", 22, 34, 40, 220, 32, align: TextAlign.Left, color: Color.Hex("#7A3E12"), bold: true, outline: 0f);
-        p.tipText = ScreenKit.HudLabel(panel.Transform, "Description", "", 15, 0, -30, 300, 78, align: TextAlign.Left, color: Color.Hex("#4A3520"), outline: 0f);
+        float titleLeft = left + icon + 12, titleW = w / 2 - pad - titleLeft;
+        p.tipTitle = ScreenKit.HudLabel(panel.Transform, "Title", "", 26, titleLeft + titleW / 2, top - icon / 2, titleW, 34,
+            align: TextAlign.Left, color: Color.Hex("#7A3E12"), bold: true, outline: 0f);
+        const float hint = 18;
+        float textTop = top - icon - 8, textBottom = -h / 2 + pad + hint;
+        p.tipText = ScreenKit.HudLabel(panel.Transform, "Description", "", 20, 0, (textTop + textBottom) / 2, inner, textTop - textBottom,
+            align: TextAlign.Left, color: Color.Hex("#4A3520"), outline: 0f);
         p.tipText.VerticalAlign = TextVerticalAlign.Top;
+        p.tipText.Wrap = TextWrap.Word;
         p.tipText.BestFit = true;
-        p.tipText.BestFitMinSize = 10;
-        ScreenKit.HudLabel(panel.Transform, "Hint", "点击关闭", 11, 118, -62, 100, 16, align: TextAlign.Right, color: Color.Hex("#4A3520").WithAlpha(0.6f), outline: 0f);
+        p.tipText.BestFitMinSize = 15;
+        ScreenKit.HudLabel(panel.Transform, "Hint", "点击关闭", 14, w / 2 - pad - 50, -h / 2 + pad - 2, 100, hint, align: TextAlign.Right,
+            color: Color.Hex("#4A3520").WithAlpha(0.75f), outline: 0f);
         go.SetActive(false);
         p.tipPanel = go;
     }

@@ -24,6 +24,8 @@ public static partial class BattleScreens
     public const float StripY = 435f;
     public const float WallColumnX = 235f;
     public const float IconSize = 52f, IconGap = 8f;
+    /// <summary>The crystal's health figures and the bar that holds them.</summary>
+    public const float CrystalTextSize = 20f, CrystalBarHeight = 28f;
 
     /// <summary>The HUD canvas of the scene built last (for tests and tools).</summary>
     public static Canvas LastHud { get; private set; }
@@ -32,7 +34,8 @@ public static partial class BattleScreens
     public static UIManger Build(int level)
     {
         BuildSceneBackdrop();
-        var hud = Canvas.Create("HUD", HudOrder);
+        // the camera hides this canvas by its name during a death zoom
+        var hud = Canvas.Create(CameraManager.UICanvasName, HudOrder);
         LastHud = hud;
         var parts = new HudParts();
         BuildStrip(hud.Transform, level, parts);
@@ -188,16 +191,25 @@ public static partial class BattleScreens
 
     private static void BuildCombo(Transform canvas, HudParts p)
     {
-        var stop = ScreenKit.Rect(canvas, "ComboStopPos", 208, 334, 1, 1);
-        var start = ScreenKit.Rect(canvas, "ComboStartPos", 340, 334, 1, 1);
+        // the badge rests inside the field's right wall and slides in from it
+        float w = ComboBadgeSize.X, restX = FieldHalfWidthCanvas - w / 2 - 6;
+        var stop = ScreenKit.Rect(canvas, "ComboStopPos", restX, ComboY, 1, 1);
+        var start = ScreenKit.Rect(canvas, "ComboStartPos", FieldHalfWidthCanvas, ComboY, 1, 1);
         p.comboStop = stop.Transform;
         p.comboStart = start.Transform;
-        var badge = ScreenKit.Picture(canvas, "ComboBadge", UiSprites.ComboBadge, 340, 334, 96, 64);
+        var badge = ScreenKit.Picture(canvas, "ComboBadge", UiSprites.ComboBadge, FieldHalfWidthCanvas, ComboY, w, ComboBadgeSize.Y);
         badge.Transform.LocalScale = Vector3.Zero;
         p.combo = badge.GameObject;
-        p.comboText = ScreenKit.HudLabel(badge.Transform, "ComboText", "0", 28, 0, 8, 90, 34, color: ScreenKit.Gold, bold: true);
-        ScreenKit.HudLabel(badge.Transform, "Caption", "连击", 14, 0, -17, 80, 20, color: ScreenKit.Cream, bold: true);
+        // the number and its caption share the pill right of the burst (the pill's centre line sits 1 px low)
+        p.comboText = ScreenKit.HudLabel(badge.Transform, "ComboText", "0", 30, 12, 0, 42, 40, color: ScreenKit.Gold, bold: true, outline: 2.5f);
+        ScreenKit.HudLabel(badge.Transform, "Caption", "连击", 16, 44, -1, 34, 24, color: ScreenKit.Cream, bold: true);
     }
+
+    /// <summary>Half the field's width in canvas units: the inner faces of the side walls.</summary>
+    public const float FieldHalfWidthCanvas = 200f;
+    public const float ComboY = 334f;
+    /// <summary>The badge keeps the picture's 3 : 2 shape.</summary>
+    public static readonly Vector2 ComboBadgeSize = new(132, 88);
 
     /// <summary>The crystal's bars as the kit draws them: a framed health bar, the armour bar over it, the figures inside.</summary>
     private static void DressCrystalBars()
@@ -208,7 +220,12 @@ public static partial class BattleScreens
         Dress(crystal.armorSlider, "ArmorBarFill", false);
         if (crystal.hpText.Alive())
         {
-            crystal.hpText.FontSize = 13;
+            // the bar grows a little so its figures can be read at a glance during play
+            var bars = crystal.hpText.Transform.Parent?.GameObject.GetComponent<UIRect>();
+            if (bars != null) bars.SizeDelta = new Vector2(bars.SizeDelta.X, CrystalBarHeight);
+            crystal.hpText.FontSize = CrystalTextSize;
+            crystal.hpText.OutlineColor = ScreenKit.HudOutline;
+            crystal.hpText.OutlineWidth = 2.5f;
             crystal.hpText.Transform.SetAsLastSibling();
         }
 

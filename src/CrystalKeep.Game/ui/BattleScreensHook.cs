@@ -24,7 +24,9 @@ public sealed class BattleScreensHook : GameBehaviour
 
     protected override void Update()
     {
-        if (_ui.Alive() && _engine.Input.GetKeyDown(Key.Escape)) _ui.OnEscape();
+        // Esc (and the pad's B and Start) is the fixed "back" key; the pause key can be rebound beside it
+        if (SettingsPanel.IsCapturing(_engine)) return;
+        if (_ui.Alive() && (_engine.Input.GetKeyDown(Key.Escape) || GameSettings.Of(_engine).Down(KeyAction.Pause))) _ui.OnEscape();
     }
 
     protected override void LateUpdate()

@@ -62,7 +62,7 @@ public sealed class BossHealthBar : GameBehaviour
 
     private static BossHealthBar Build()
     {
-        var hud = GameObject.Find("HUD");
+        var hud = GameObject.Find(CameraManager.UICanvasName);
         if (hud == null) return null;
         var root = ScreenKit.Rect(hud.Transform, ObjectName, 0f, BarY, Width, Height);
         var group = root.Add<CanvasGroup>();

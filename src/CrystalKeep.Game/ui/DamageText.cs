@@ -12,8 +12,11 @@ namespace CrystalKeep.Game;
 /// </summary>
 public sealed class DamageText : Component
 {
-    /// <summary>Text pixels per unit of <see cref="textSize"/> (size 3, a plain hit, is 21 px).</summary>
-    public const float PixelsPerTextSize = 7f;
+    /// <summary>Text pixels per unit of <see cref="textSize"/> (size 3, a plain hit, is 27 px; a three-star hit 45 px).</summary>
+    public const float PixelsPerTextSize = 9f;
+
+    /// <summary>Outline width for a font size: thick enough that white digits read on sand and ice as on grass.</summary>
+    public static float OutlineFor(float fontSize) => MathF.Max(2.5f, fontSize * 0.13f);
 
     public TextLabel damageText;
     /// <summary>The pool the number goes back to.</summary>
@@ -43,6 +46,7 @@ public sealed class DamageText : Component
         {
             label.Text = Format(value);
             label.FontSize = textSize * PixelsPerTextSize;
+            label.OutlineWidth = OutlineFor(label.FontSize);
             label.Color = color.WithAlpha(1f);
         }
         var look = GetComponent<CatalogLook>();
@@ -86,6 +90,9 @@ public sealed class DamageText : Component
         return value.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The damage numbers' outline: a near-black brown, opaque, so the digits never melt into a light field.</summary>
+    public static readonly Color NumberOutline = Color.Hex("#1A0E06");
+
     /// <summary>
     /// A damage-number template: a bold, outlined world text drawn above the field's pictures. It keeps the catalogue
     /// look of a floating text too, for the callers that set that instead.
@@ -100,8 +107,8 @@ public sealed class DamageText : Component
                 l.FontSize = fontSize;
                 l.Color = color;
                 l.Bold = true;
-                l.OutlineColor = new Color(0f, 0f, 0f, 0.9f);
-                l.OutlineWidth = 3f;
+                l.OutlineColor = NumberOutline;
+                l.OutlineWidth = OutlineFor(fontSize);
                 l.SortingOrder = 200;
             });
             go.AddComponent(new CatalogLook { text = "", color = color, fontSize = fontSize, sortingOrder = 200 });

@@ -4,8 +4,8 @@ using CrystalKeep.Runtime;
 namespace CrystalKeep.Game;
 
 /// <summary>
-/// The card of an enemy kind met for the first time: its picture, name and description, up for 5 s of game time.
-/// A newer card takes the panel over from an older one. <see cref="UIManger"/> is its facade.
+/// The card of an enemy kind met for the first time: its picture, name and description, up for 5 s of game time or
+/// until tapped, and play holds while it is up. A newer card takes the panel over from an older one. <see cref="UIManger"/> is its facade.
 /// </summary>
 public sealed class EnemyCardPanel : GameBehaviour
 {
@@ -39,8 +39,36 @@ public sealed class EnemyCardPanel : GameBehaviour
                 break;
             }
         if (panel.Alive()) UIManger.ShowCue(panel);
-        await Wait.Ms(ms, this);
-        // a newer card keeps the panel up for its own time
-        if (scope.IsLive && panel.Alive()) panel.SetActive(false);
+        // play holds while the card is read: it covers the enemy rows; a tap closes it early
+        if (!_holding) UIManager()?.CuesPanel.Hold(this);
+        _holding = true;
+        WireTap();
+        await Wait.Ms(ms, scope);
+        Dismiss();
     }
+
+    [NonSerialized] private bool _holding, _wired;
+
+    /// <summary>The card is up and holds play.</summary>
+    public bool Holding => _holding;
+
+    /// <summary>Closes the card and gives play back (a tap on the card does this).</summary>
+    public void Dismiss()
+    {
+        if (panel.Alive()) panel.SetActive(false);
+        if (!_holding) return;
+        _holding = false;
+        UIManager()?.CuesPanel.Release(this);
+    }
+
+    private void WireTap()
+    {
+        if (_wired || !panel.Alive()) return;
+        var button = panel.GetComponent<Button>();
+        if (button == null) return;
+        _wired = true;
+        button.OnClick.AddListener(Dismiss);
+    }
+
+    private UIManger UIManager() => GetComponent<UIManger>() ?? UIManger.instance;
 }

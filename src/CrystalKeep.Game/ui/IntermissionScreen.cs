@@ -96,13 +96,17 @@ public sealed class IntermissionScreen : GameBehaviour
         ScreenKit.Label(screenArea, "Goal", goal, 24, ScreenKit.Gold, 0, -118, 380, 36, bold: true, outline: 2f);
 
         int tip = (int)(Engine.Current.Time.FrameCount % Tips.Length);
-        var tipText = ScreenKit.Label(panel, "Tip", Tips[tip], 20, Color.Hex("#C8D4FF"), 0, -92, 410, 56);
+        var tipText = ScreenKit.Label(panel, "Tip", Tips[tip], 21, Color.Hex("#E8EEFF"), 0, -92, 410, 56, outline: 1.5f);
         tipText.Wrap = TextWrap.Word;
 
-        var ring = ScreenKit.Rect(panel, "Countdown", -120, -172, 88, 88);
-        ScreenKit.Image(ring, UiSprites.RoundButton("Blue"));
-        countdownText = ScreenKit.Label(ring, "Seconds", "", 44, Color.White, 0, 4, 80, 64, bold: true, outline: 2.5f);
-        captionText = ScreenKit.Label(panel, "Caption", "", 24, Color.White, 50, -172, 260, 40, bold: true, align: TextAlign.Left);
+        // the ring and its caption are one group, centred on the panel
+        const float ring = 88, gap = 12, captionW = 6 * 24;
+        float left = -(ring + gap + captionW) / 2;
+        var ringRect = ScreenKit.Rect(panel, "Countdown", left + ring / 2, -172, ring, ring);
+        ScreenKit.Image(ringRect, UiSprites.RoundButton("Blue"));
+        countdownText = ScreenKit.Label(ringRect, "Seconds", "", 44, Color.White, 0, 4, 80, 64, bold: true, outline: 2.5f);
+        captionText = ScreenKit.Label(panel, "Caption", "", 24, Color.White, left + ring + gap + captionW / 2 + 8, -172, captionW + 16, 40,
+            bold: true, align: TextAlign.Left, outline: 2f);
 
         var track = ScreenKit.Rect(panel, "Progress", 0, -232, 400, 26);
         ScreenKit.Image(track, UiSprites.SliderTrack, borderScale: 26 / 28f);

@@ -12,6 +12,8 @@ namespace CrystalKeep.Game;
 public sealed class PausePanel : GameBehaviour
 {
     public const float LightStripX = 344f;
+    /// <summary>How far inside the card's rim the light sweep is clipped (clear of its rounded corners).</summary>
+    public const float ShineInset = 14f;
 
     /// <summary>The panel and its two light strips.</summary>
     [NonSerialized] public GameObject panel;
@@ -19,6 +21,7 @@ public sealed class PausePanel : GameBehaviour
 
     [NonSerialized] private UIManger _ui;
     [NonSerialized] private UIText _level;
+    [NonSerialized] private GameObject _card;
     [NonSerialized] private bool _paused, _timeOutBefore;
     // each pause is a generation: a continue's delayed resume is void once play is paused again
     [NonSerialized] private CancelScope _pause;
@@ -34,11 +37,15 @@ public sealed class PausePanel : GameBehaviour
         var p = ScreenKit.Fill(root.Transform, "StopPanel");
         ScreenKit.Dim(p.Transform, 0.6f);
         panel = p.GameObject;
-        light1 = LightStrip(p, "Light1", 230);
-        light2 = LightStrip(p, "Light2", -190);
 
         var card = ScreenKit.Rect(p, "Card", 0, 0, 420, 560);
+        _card = card.GameObject;
         ScreenKit.Image(card, UiSprites.PanelDark);
+        // the light sweeps across the card's face only, under its buttons
+        var shine = ScreenKit.Rect(card, "Shine", 0, 0, 420 - 2 * ShineInset, 560 - 2 * ShineInset);
+        shine.Add<UIClip>();
+        light1 = LightStrip(shine, "Light1", 230);
+        light2 = LightStrip(shine, "Light2", -190);
         var ribbon = ScreenKit.Rect(card, "Ribbon", 0, 262, 380, 104);
         ScreenKit.Image(ribbon, UiSprites.RibbonBlue);
         ScreenKit.Label(ribbon, "Title", "游戏暂停", 38, Color.White, 0, 10, 280, 56, bold: true, outline: 2.5f);
@@ -119,6 +126,12 @@ public sealed class PausePanel : GameBehaviour
         gm.isTimeOut = false;
         MessageEventCenter.Broadcast(MessageType.ReadyBallShoot);
         MessageEventCenter.Broadcast(MessageType.CheckWave);
+    }
+
+    protected override void Update()
+    {
+        // the settings card opens over this one: this card steps aside so its ribbon does not peek out behind
+        if (_card.Alive() && panel.Alive() && panel.ActiveSelf) _card.SetActive(!_ui.SettingsShown);
     }
 
     /// <summary>Keeps the pause in force while the panel is up (a real-time sequence may have tried to lift it).</summary>

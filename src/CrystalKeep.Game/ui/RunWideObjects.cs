@@ -3,7 +3,8 @@ using CrystalKeep.Runtime;
 namespace CrystalKeep.Game;
 
 /// <summary>
-/// The objects that live for the whole run: persistence, sound, asset loading, rewarded videos and telemetry.
+/// The objects that live for the whole run: persistence, sound, asset loading, rewarded videos, telemetry and the
+/// comfort settings.
 /// The first scene makes them; any scene opened on its own (from the command line, in a test) makes the ones
 /// missing. Each of them destroys a second copy of itself, so making them twice is harmless.
 /// </summary>
@@ -17,6 +18,7 @@ public static class RunWideObjects
         if (AssetLoadManager.instance == null) new GameObject("AssetLoadManager").AddComponent<AssetLoadManager>();
         if (TapAdManager.instance == null) new GameObject("TapAdManager").AddComponent<TapAdManager>();
         if (NetManager.instance == null) new GameObject("NetManager").AddComponent<NetManager>();
+        if (ComfortManager.instance == null) new GameObject("ComfortManager").AddComponent<ComfortManager>();
     }
 
     /// <summary>Makes a fresh copy of each; those that already run destroy their copy.</summary>
@@ -27,5 +29,6 @@ public static class RunWideObjects
         new GameObject("AssetLoadManager").AddComponent<AssetLoadManager>();
         new GameObject("TapAdManager").AddComponent<TapAdManager>();
         new GameObject("NetManager").AddComponent<NetManager>();
+        new GameObject("ComfortManager").AddComponent<ComfortManager>();
     }
 }

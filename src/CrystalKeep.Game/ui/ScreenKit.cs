@@ -69,6 +69,8 @@ public static class ScreenKit
     public static UIImage Dim(Transform parent, float alpha = 0.6f)
     {
         var r = Fill(parent, "Dim");
+        // a modal: neither the pointer nor keyboard or pad navigation reaches the widgets behind it
+        r.BlocksInputBehind = true;
         var img = r.Add<UIImage>();
         img.Color = Color.Black.WithAlpha(alpha);
         img.RaycastTarget = true;
@@ -87,7 +89,7 @@ public static class ScreenKit
         label.VerticalAlign = TextVerticalAlign.Middle;
         label.Color = color;
         label.BestFit = true;
-        label.BestFitMinSize = Math.Max(10f, size * 0.5f);
+        label.BestFitMinSize = Math.Max(12f, size * 0.5f);
         if (outline > 0)
         {
             label.OutlineColor = Outline;
@@ -128,7 +130,11 @@ public static class ScreenKit
         b.PressedSprite = UiSprites.ButtonPressed(color);
         b.DisabledSprite = UiSprites.ButtonDisabled(color);
         b.DisabledColor = Color.White;
-        if (caption != null) HudLabel(img.Transform, "Caption", caption, fontSize, 0, 4, w - 16, h - 14, bold: true);
+        if (caption != null)
+        {
+            var label = HudLabel(img.Transform, "Caption", caption, fontSize, 0, 4, w - 16, h - 14, bold: true, outline: CaptionOutlineWidth(fontSize));
+            label.OutlineColor = UiSprites.CaptionOutline(color);
+        }
         return b;
     }
 
@@ -160,10 +166,14 @@ public static class ScreenKit
             textX = s * 0.45f;
             textW = w - h * 0.6f - s;
         }
-        Label(rect, "Label", text, size, Color.White, textX, 3, textW, h * 0.7f, bold: true, outline: 2f);
+        var label = Label(rect, "Label", text, size, Color.White, textX, 3, textW, h * 0.7f, bold: true, outline: CaptionOutlineWidth(size));
+        label.OutlineColor = UiSprites.CaptionOutline(color);
         if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
     }
+
+    /// <summary>A button caption's outline: about a tenth of its size, never under 2.5 px.</summary>
+    public static float CaptionOutlineWidth(float fontSize) => MathF.Max(2.5f, fontSize * 0.1f);
 
     /// <summary>A round icon button.</summary>
     public static Button RoundButton(UIRect parent, string name, string color, string icon, float x, float y, float size, Action onClick,

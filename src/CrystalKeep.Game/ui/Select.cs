@@ -21,6 +21,11 @@ public sealed class Select : GameBehaviour, IBeginDragHandler, IDragHandler, IEn
     public float dragThreshold = 10f;
     [NonSerialized] public Button startGame;
     [NonSerialized] public GameObject lockGamobject;
+    /// <summary>The row that tells how a locked card opens, and its text.</summary>
+    [NonSerialized] public GameObject lockHint;
+    [NonSerialized] public UIText lockHintText;
+    /// <summary>The arrows; each hides at its end of the list.</summary>
+    [NonSerialized] public Button previousButton, nextButton;
     [NonSerialized] public Vector2 dragStartPos;
     [NonSerialized] public int currentIndex;
     [NonSerialized] public GameObject selectLevelNode;
@@ -75,7 +80,18 @@ public sealed class Select : GameBehaviour, IBeginDragHandler, IDragHandler, IEn
             startGame.GameObject.SetActive(open);
         }
         if (lockGamobject.Alive()) lockGamobject.SetActive(!open);
+        // a locked card says how it opens, in the start button's place
+        if (lockHint.Alive())
+        {
+            lockHint.SetActive(!open);
+            if (lockHintText.Alive()) lockHintText.Text = LockHint(level);
+        }
+        if (previousButton.Alive()) previousButton.GameObject.SetActive(level > 0);
+        if (nextButton.Alive()) nextButton.GameObject.SetActive(level < levelNodes.Length - 1);
     }
+
+    /// <summary>How a locked entry opens: clearing the level before it ("通关第3关后解锁" for the fourth).</summary>
+    public static string LockHint(int level) => $"通关第{Math.Max(1, level)}关后解锁";
 
     /// <summary>The biome of a normal level's list index: "萧瑟森林", "荒野沙漠" or "极寒冰川".</summary>
     public static string BiomeName(int level) => level switch

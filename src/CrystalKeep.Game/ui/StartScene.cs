@@ -116,9 +116,10 @@ public static class StartScene
         ScreenKit.Image(lockRect, UiSprites.LevelLock);
         select.lockGamobject = lockRect.GameObject;
 
-        ScreenKit.RoundButton(panel, "Previous", "Blue", "Icon_ArrowLeft", -226, 14, 64, select.Previous);
-        ScreenKit.RoundButton(panel, "Next", "Blue", "Icon_ArrowRight", 226, 14, 64, select.Next);
+        select.previousButton = ScreenKit.RoundButton(panel, "Previous", "Blue", "Icon_ArrowLeft", -226, 14, 64, select.Previous);
+        select.nextButton = ScreenKit.RoundButton(panel, "Next", "Blue", "Icon_ArrowRight", 226, 14, 64, select.Next);
         select.startGame = ScreenKit.PillButton(panel, "StartGame", "Green", "开始游戏", 0, -268, 300, 88, null, "Icon_Play");
+        select.lockHint = LockRow(panel, "LockHint", -268, out select.lockHintText);
         return panel.GameObject;
     }
 
@@ -146,12 +147,20 @@ public static class StartScene
         ui.endlessMaxKillText = Record(card, "MaxKill", "Icon_Skull", -120);
 
         ui.endlessButton = ScreenKit.PillButton(panel, "EndlessButton", "Purple", "进入无尽模式", 0, -268, 320, 88, ui.OpenEndless);
-        var lockRow = ScreenKit.Rect(panel, "EndlessLock", 0, -268, 380, 80);
-        ScreenKit.Image(lockRow, UiSprites.PanelDark);
-        ScreenKit.Image(lockRow, "Lock", UiSprites.Icon("Icon_Lock"), -150, 0, 44, 44);
-        ScreenKit.Label(lockRow, "Text", "通关第10关后解锁", 28, Color.White, 24, 0, 290, 50, bold: true);
-        ui.endlessLock = lockRow.GameObject;
+        ui.endlessLock = LockRow(panel, "EndlessLock", -268, out var text);
+        text.Text = "通关第10关后解锁";
         return panel.GameObject;
+    }
+
+    /// <summary>A dark row with a lock and a line saying how something opens, where its start button would be.</summary>
+    private static GameObject LockRow(UIRect panel, string name, float y, out UIText text)
+    {
+        var row = ScreenKit.Rect(panel, name, 0, y, 380, 80);
+        ScreenKit.Image(row, UiSprites.PanelDark);
+        ScreenKit.Image(row, "Lock", UiSprites.Icon("Icon_Lock"), -150, 0, 44, 44);
+        text = ScreenKit.Label(row, "Text", "", 28, Color.White, 24, 0, 290, 50, bold: true, outline: 2f);
+        row.GameObject.SetActive(false);
+        return row.GameObject;
     }
 
     private static UIText Record(UIRect card, string name, string icon, float y)
@@ -182,9 +191,10 @@ public static class StartScene
         var pill = ScreenKit.Rect(root, "Gold", 100, -40, 176, 52, 0f, 1f);
         ScreenKit.Image(pill, UiSprites.PanelDark);
         ScreenKit.Image(pill, "Coin", UiSprites.Coin, -62, 0, 40, 40);
-        var gold = ScreenKit.Label(pill, "Count", "0", 26, ScreenKit.Gold, 16, 0, 120, 40, bold: true, align: TextAlign.Left, outline: 2f);
+        // the figure is centred in the room right of the coin
+        var gold = ScreenKit.Label(pill, "Count", "0", 28, ScreenKit.Gold, 18, 0, 112, 40, bold: true, outline: 2.5f);
         ui.goldCount = new[] { gold };
-        ui.versionText = ScreenKit.Label(root, "Version", "", 16, Color.Hex("#DDE4FFCC"), 120, -84, 220, 24, align: TextAlign.Left, ax: 0f, ay: 1f);
+        ui.versionText = ScreenKit.Label(root, "Version", "", 17, Color.Hex("#EEF2FF"), 120, -84, 220, 24, align: TextAlign.Left, outline: 1.5f, ax: 0f, ay: 1f);
         ScreenKit.RoundButton(root, "Settings", "Blue", "Icon_Settings", -44, -44, 64, ui.ToggleSettings, 1f, 1f);
         ScreenKit.RoundButton(root, "RunHistory", "Green", "Icon_Clock", -120, -44, 64, () => ui.LoadScene(RunHistoryScene.Name), 1f, 1f);
     }
@@ -196,20 +206,24 @@ public static class StartScene
         var back = ScreenKit.Rect(bar, "SelectBack", TabSlotX[0], 0, 128, 104);
         ui.selectBack = ScreenKit.Image(back, UiSprites.TabSelect);
         var buttons = new GameObject[TabNames.Length];
+        var captions = new UIText[TabNames.Length];
         for (int i = 0; i < TabNames.Length; i++)
         {
-            var slot = ScreenKit.Rect(bar, "Slot" + i, TabSlotX[i], 0, 90, 90);
-            var tab = ScreenKit.Rect(slot, "Tab" + i, 0, 0, 76, 76);
+            // the slot sits a little high so a resting tab's caption fits under its icon inside the bar
+            var slot = ScreenKit.Rect(bar, "Slot" + i, TabSlotX[i], 8, 90, 90);
+            captions[i] = ScreenKit.Label(slot, "Caption", TabNames[i], 19, ScreenKit.Cream, 0, -50, 100, 24, bold: true, outline: 2f);
+            var tab = ScreenKit.Rect(slot, "Tab" + i, 0, 0, 64, 64);
             var img = ScreenKit.Image(tab, UiSprites.TabIcon(TabIcons[i]));
             img.RaycastTarget = true;
             var button = tab.Add<Button>(b => { b.TargetGraphic = img; b.PressedScale = 1f; });
             tab.Add<ButtonClick>();
             int j = i;
             button.OnClick.AddListener(() => ui.SelectButton(j));
-            ScreenKit.Label(tab, "Name", TabNames[i], 24, Color.White, 0, -50, 100, 32, bold: true, outline: 2f);
+            ScreenKit.Label(tab, "Name", TabNames[i], 24, ScreenKit.Gold, 0, -46, 100, 30, bold: true, outline: 2.5f);
             buttons[i] = tab.GameObject;
         }
         ui.selectButtons = buttons;
+        ui.tabCaptions = captions;
     }
 
     private static void BuildPopups(UIRect root, StartUI ui)

@@ -24,6 +24,8 @@ public sealed partial class StartUI : GameBehaviour
     [NonSerialized] public UIText endlessMaxWaveText, endlessMaxScoreText, endlessMaxCountText, endlessMaxKillText;
     [NonSerialized] public UIImage selectBack;
     [NonSerialized] public GameObject[] selectButtons = Array.Empty<GameObject>();
+    /// <summary>The tabs' names under their icons in the bar, shown for the tabs not chosen.</summary>
+    [NonSerialized] public UIText[] tabCaptions = Array.Empty<UIText>();
     [NonSerialized] public GameObject background;
     [NonSerialized] public Transform nodeShowStart, nodeShowEnd;
     [NonSerialized] public ParticleEmitter _particleSystem;
@@ -64,6 +66,7 @@ public sealed partial class StartUI : GameBehaviour
     protected override void Update()
     {
         var input = Engine.Current.Input;
+        if (SettingsPanel.IsCapturing(Engine.Current)) return;
         if (input.GetKeyDown(Key.Escape)) { Back(); return; }
         if (nowPanel == 0 && !isSwitch && !PopupOpen) select?.HandleKeys(input);
     }
@@ -165,10 +168,14 @@ public sealed partial class StartUI : GameBehaviour
             if (!b.Alive()) continue;
             var t = b.Transform;
             t.LocalPosition = new Vector3(0, t.LocalPosition.Y, t.LocalPosition.Z);
+            var caption = i < tabCaptions.Length ? tabCaptions[i] : null;
             if (i == j)
             {
                 t.LocalMoveY(55, TabSeconds, Ease.OutQuad).SetUnscaled();
+                // the chosen tab's icon rises larger than the resting ones, over its lit plate
+                t.ScaleTo(SelectedTabScale, TabSeconds, Ease.OutBack).SetUnscaled();
                 foreach (var c in t.Children) c.GameObject.SetActive(true);
+                if (caption.Alive()) caption.GameObject.SetActive(false);
             }
             else
             {
@@ -176,6 +183,15 @@ public sealed partial class StartUI : GameBehaviour
                 t.ScaleTo(1.2f, TabSeconds, Ease.OutQuad).SetUnscaled();
                 t.LocalMoveY(0, TabSeconds, Ease.OutQuad).SetUnscaled();
                 t.LocalMoveX(i < j ? -40 : 40, TabSeconds, Ease.OutQuad).SetUnscaled();
+                // a resting tab keeps its name under its icon
+                if (caption.Alive())
+                {
+                    caption.GameObject.SetActive(true);
+                    var ct = caption.Transform;
+                    ct.KillTweens();
+                    ct.LocalPosition = new Vector3(0, ct.LocalPosition.Y, ct.LocalPosition.Z);
+                    ct.LocalMoveX(i < j ? -40 : 40, TabSeconds, Ease.OutQuad).SetUnscaled();
+                }
             }
         }
         TintBackground(j);
@@ -183,6 +199,9 @@ public sealed partial class StartUI : GameBehaviour
         SelectBackGroundMove(j);
         PanelSwitch(j);
     }
+
+    /// <summary>Scale of the chosen tab's icon (the resting ones are at 1.2).</summary>
+    public const float SelectedTabScale = 1.45f;
 
     /// <summary>Hue and strength of the endless tab's tint.</summary>
     public const float EndlessHue = 0.76f, EndlessSaturation = 0.28f;
@@ -197,7 +216,7 @@ public sealed partial class StartUI : GameBehaviour
         {
             // a light dusk tint: the menu keeps its picture instead of turning into a red silhouette
             _saturation = Saturate(EndlessHue, s, EndlessSaturation, v);
-            if (selectBack.Alive()) selectBack.Color = Color.FromHsv(EndlessHue, 0.55f, 0.62f);
+            if (selectBack.Alive()) selectBack.Color = Color.FromHsv(EndlessHue, 0.3f, 1f);
             if (_particleSystem.Alive())
             {
                 _particleSystem.StartColor = _particleSystem.StartColorB = Color.FromHsv(EndlessHue, 0.6f, 1f);
@@ -208,7 +227,7 @@ public sealed partial class StartUI : GameBehaviour
         else
         {
             if (s != 0) _saturation = Saturate(h, s, 0f, v);
-            if (selectBack.Alive()) selectBack.Color = Color.FromHsv(0.47777778f, 0.09f, 1f);
+            if (selectBack.Alive()) selectBack.Color = Color.White;
             if (_particleSystem.Alive()) _particleSystem.StartColor = _particleSystem.StartColorB = Color.FromHsv(0f, 0f, 1f);
         }
     }

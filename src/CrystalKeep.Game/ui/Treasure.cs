@@ -66,7 +66,7 @@ public sealed class Treasure : Component
     /// <summary>The chest template: its picture, drawn above the enemies.</summary>
     public static Template BuildTemplate()
     {
-        var sprite = AssetCatalog.GetSprite(PoolName) ?? AssetCatalog.DefineSprite(PoolName, 64, 64);
+        var sprite = AssetCatalog.Picture(PoolName, 64, 64);
         return Template.Create(PoolName, go =>
         {
             var r = go.AddComponent<SpriteRenderer>(s =>

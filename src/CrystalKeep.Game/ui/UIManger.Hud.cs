@@ -3,7 +3,7 @@ using CrystalKeep.Runtime;
 
 namespace CrystalKeep.Game;
 
-// The HUD's widgets, its bus subscriptions, the counters and the background.
+// The HUD's bus subscriptions and start, and the facade of its counters and background (HudPanel).
 public partial class UIManger
 {
     public const string BossText = "Boss";
@@ -13,14 +13,19 @@ public partial class UIManger
     public const string HazeLoopName = "灰色扰动循环";
     public static readonly string[] FrenzyOverlayNames = { "森林狂潮", "沙漠狂潮", "冰川狂潮" };
 
+    [NonSerialized] private HudPanel _hud;
+
+    /// <summary>The strip's counters and the background (a component of this object, made on first use).</summary>
+    public HudPanel Hud => _hud ??= GameObject.AddComponent<HudPanel>();
+
     /// <summary>The wave counter.</summary>
-    public UIText waveCount;
+    public UIText waveCount { get => Hud.waveCount; set => Hud.waveCount = value; }
     /// <summary>Free refreshes of the ability choice left.</summary>
     public UIText refreshCount;
     /// <summary>Every label that shows the level number.</summary>
-    public UIText[] levelText = Array.Empty<UIText>();
+    public UIText[] levelText { get => Hud.levelText; set => Hud.levelText = value; }
     /// <summary>The chest counter.</summary>
-    public UIText treasureText;
+    public UIText treasureText { get => Hud.treasureText; set => Hud.treasureText = value; }
     /// <summary>The ability choice screen and the merge screen (only tested for visibility).</summary>
     public GameObject abilityUI, mergeUI;
     /// <summary>The combo badge.</summary>
@@ -32,8 +37,10 @@ public partial class UIManger
     /// <summary>One coin of a coin burst.</summary>
     public Template goldTemplate;
     /// <summary>The playfield background, found by name at start.</summary>
-    [NonSerialized] public GameObject background;
-    public Sprite forestBackground, desertBackground, glacierBackground;
+    public GameObject background { get => Hud.background; set => Hud.background = value; }
+    public Sprite forestBackground { get => Hud.forestBackground; set => Hud.forestBackground = value; }
+    public Sprite desertBackground { get => Hud.desertBackground; set => Hud.desertBackground = value; }
+    public Sprite glacierBackground { get => Hud.glacierBackground; set => Hud.glacierBackground = value; }
     /// <summary>The grey distortion loop and the biome overlays of the frenzy, found by name at start.</summary>
     [NonSerialized] public GameObject kuangchaoBlackPanel, forestKuangChao, desertKuangChao, glacierKuangChao;
     /// <summary>Seconds of the distortion's two fades.</summary>
@@ -43,10 +50,28 @@ public partial class UIManger
     public Button refreshButton;
 
     /// <summary>What the wave counter shows: "第3/10波", "Boss" once a boss took over, "第N波" in the endless mode.</summary>
-    public string WaveText { get; private set; } = "";
+    public string WaveText => Hud.WaveText;
 
     /// <summary>What the chest counter shows: "x" and the chests collected.</summary>
-    public string TreasureCountText { get; private set; } = "x0";
+    public string TreasureCountText => Hud.TreasureCountText;
+
+    /// <summary>The level's background (see <see cref="HudPanel.SetBackground"/>).</summary>
+    public void SetBackground() => Hud.SetBackground();
+
+    /// <summary>0 forest (levels 1 to 5), 1 desert (6 to 10), 2 glacier (11 to 15), −1 for any other level.</summary>
+    public static int BiomeOf(int level) => HudPanel.BiomeOf(level);
+
+    /// <summary>Refreshes the wave counter.</summary>
+    public void UpdateWave() => Hud.UpdateWave();
+
+    /// <summary>Announces wave <paramref name="number"/>: the counter turns to it as its banner slides in.</summary>
+    public GameTask AnnounceWave(int number) => Hud.AnnounceWave(number);
+
+    /// <summary>Every level label shows the level number.</summary>
+    public void UpdateLevel() => Hud.UpdateLevel();
+
+    /// <summary>Refreshes the chest counter.</summary>
+    public void UpdateTreasure() => Hud.UpdateTreasure();
 
     [NonSerialized] private bool _listening;
 
@@ -91,69 +116,6 @@ public partial class UIManger
         desertKuangChao = root?.Find(FrenzyOverlayNames[1])?.GameObject;
         glacierKuangChao = root?.Find(FrenzyOverlayNames[2])?.GameObject;
         refreshButton?.OnClick.AddListener(RefreshAbility);
-    }
-
-    [NonSerialized] private int _waveListCount = -1;
-
-    protected override void Update()
-    {
-        // the wave list arrives a few frames after the scene starts
-        int waves = EnemyManager.instance?.enemyList?.list1?.Count ?? 0;
-        if (waves != _waveListCount) { _waveListCount = waves; UpdateWave(); }
-    }
-
-    /// <summary>The level's background: 1 to 5 forest, 6 to 10 desert, 11 to 15 glacier; other levels keep the picture.</summary>
-    public void SetBackground()
-    {
-        var renderer = background.Alive() ? background.GetComponent<SpriteRenderer>() : null;
-        if (renderer == null) return;
-        var pick = BiomeOf(GameManager.instance?.currentLevel ?? 0) switch
-        {
-            0 => forestBackground,
-            1 => desertBackground,
-            2 => glacierBackground,
-            _ => null,
-        };
-        if (pick != null) renderer.Sprite = pick;
-    }
-
-    /// <summary>0 forest (levels 1 to 5), 1 desert (6 to 10), 2 glacier (11 to 15), −1 for any other level.</summary>
-    public static int BiomeOf(int level) => level switch
-    {
-        >= 1 and <= 5 => 0,
-        >= 6 and <= 10 => 1,
-        >= 11 and <= 15 => 2,
-        _ => -1,
-    };
-
-    /// <summary>Refreshes the wave counter.</summary>
-    public void UpdateWave()
-    {
-        var gm = GameManager.instance;
-        var enemies = EnemyManager.instance;
-        if (gm != null && gm.endless) WaveText = "第" + (EndlessManager.instance?.nowWaves ?? 0).ToString(CultureInfo.InvariantCulture) + "波";
-        else if (enemies != null && enemies.inBossWaves) WaveText = BossText;
-        else
-        {
-            int index = (enemies?.currentWaveIndex ?? 0) + 1;
-            int count = enemies?.enemyList?.list1?.Count ?? 0;
-            WaveText = string.Format(CultureInfo.InvariantCulture, "第{0}/{1}波", index, count);
-        }
-        if (waveCount.Alive()) waveCount.Text = WaveText;
-    }
-
-    /// <summary>Every level label shows the level number.</summary>
-    public void UpdateLevel()
-    {
-        var text = (GameManager.instance?.currentLevel ?? 0).ToString(CultureInfo.InvariantCulture);
-        foreach (var l in levelText) if (l.Alive()) l.Text = text;
-    }
-
-    /// <summary>Refreshes the chest counter.</summary>
-    public void UpdateTreasure()
-    {
-        TreasureCountText = "x" + (PlayerManager.instance?.treasureCount ?? 0).ToString(CultureInfo.InvariantCulture);
-        if (treasureText.Alive()) treasureText.Text = TreasureCountText;
     }
 
     private void KillHudTweens()

@@ -31,8 +31,6 @@ public partial class UIManger
         }
     }
 
-    /// <summary>A result panel is up.</summary>
-    public bool ResultShown => (succeedUI.Alive() && succeedUI.ActiveSelf) || (failUI.Alive() && failUI.ActiveSelf) || (endlessUI.Alive() && endlessUI.ActiveSelf);
 
     /// <summary>The ability choice or the merge screen is up; their own flow resumes the battle.</summary>
     public bool AbilityScreenShown
@@ -54,7 +52,7 @@ public partial class UIManger
     internal void HoldPause() => _pausePanel?.Hold();
 
     /// <summary>A result panel takes over from the pause panel.</summary>
-    private void ClosePauseForResult() => _pausePanel?.Close();
+    internal void ClosePauseForResult() => _pausePanel?.Close();
 
     /// <summary>Esc in battle: closes the settings panel, else continues from the pause, else pauses.</summary>
     internal void OnEscape()

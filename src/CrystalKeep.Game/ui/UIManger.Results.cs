@@ -1,166 +1,98 @@
-using System.Globalization;
 using System.Numerics;
 using CrystalKeep.Runtime;
 
 namespace CrystalKeep.Game;
 
-// The panels that end a battle: victory, defeat and the endless result, with their counted-up figures.
+// The facade of the result panels (ResultsPanel): victory, defeat and the endless result.
 public partial class UIManger
 {
     /// <summary>Seconds the figures of a result panel take to count up.</summary>
-    public const float CountUpSeconds = 0.6f;
+    public const float CountUpSeconds = ResultsPanel.CountUpSeconds;
     /// <summary>Seconds the endless score takes to count up.</summary>
-    public const float ScoreCountSeconds = 3f;
+    public const float ScoreCountSeconds = ResultsPanel.ScoreCountSeconds;
 
-    [NonSerialized] private readonly List<Tween> _countUps = new();
+    [NonSerialized] private ResultsPanel _results;
+
+    /// <summary>The result panels (built with the other screens on first use).</summary>
+    public ResultsPanel Results { get { EnsureScreens(); return _results; } }
+
+    /// <summary>Damage taken: [0] victory panel, [1] defeat panel.</summary>
+    public UIText[] harmCount => Results.harmCount;
+    /// <summary>Highest combo: [0] victory, [1] defeat, [2] endless result.</summary>
+    public UIText[] comboCount => Results.comboCount;
+    /// <summary>Gold gained: [0] victory, [1] defeat, [2] endless result.</summary>
+    public UIText[] GoldCount => Results.GoldCount;
+    public GameObject succeedUI => Results.succeedUI;
+    public GameObject succeedCoin => Results.succeedCoin;
+    public GameObject failUI => Results.failUI;
+    public GameObject failCoin => Results.failCoin;
+    public UIText wavesCount => Results.wavesCount;
+    public GameObject endlessUI => Results.endlessUI;
+    public GameObject endlessCoin => Results.endlessCoin;
+    public UIText DMG => Results.DMG;
+    public UIText resistHarm => Results.resistHarm;
+    public UIText killCount => Results.killCount;
+    public UIText waves => Results.waves;
+    public UIText finalScore => Results.finalScore;
+    public GameObject newScore => Results.newScore;
+    public GameObject endlessScoreUI => Results.endlessScoreUI;
+    public GameObject endlessAbilityUI => Results.endlessAbilityUI;
+    public Tween scoreTween => Results.scoreTween;
+    public Transform barsContainer => Results.barsContainer;
+    public Transform abilityContainer => Results.abilityContainer;
+    public Template barTemplate => Results.barTemplate;
+    public Template abilityTemplate => Results.abilityTemplate;
+
+    /// <summary>Whether the endless result was opened as a new best score.</summary>
+    public bool LastSettlementIsNew => _results != null && _results.LastSettlementIsNew;
+
+    /// <summary>A result panel is up.</summary>
+    public bool ResultShown => _results != null && _results.Shown;
 
     /// <summary>
     /// The victory: the bus is silenced at once (nothing reacts to play any more), the abilities are cleaned up and
     /// enemy shots removed; a second later play stops and the panel opens with the battle's figures.
     /// </summary>
-    public GameTask Succeed()
-    {
-        _panels.Add(SucceedPanel);
-        return SucceedAsync();
-    }
-
-    private async GameTask SucceedAsync()
-    {
-        BattleExit.Silence();
-        Engine.Current.Time.TimeScale = 1f;
-        ClosePauseForResult();
-        AbilityManager.instance?.ExecuteAbilitiesOnDestroy();
-        GameManager.instance?.ClearBullets();
-        ShowOutcome(true);
-
-        await Wait.Ms(1000, this);
-        if (!this.Alive()) return;
-
-        EnsureScreens();
-        StopPlay();
-        var gm = GameManager.instance;
-        CountUp(comboCount[0], gm?.maxComboCount ?? 0);
-        CountUp(harmCount[0], PlayerManager.instance?.harmCount ?? 0);
-        CountUp(GoldCount[0], gm?.getGoldCount ?? 0);
-        _succeedLevel.Text = LevelLine();
-        ScreenKit.SetAvailable(_nextButton, NextSceneIndex() >= 0);
-
-        ShowResult(succeedUI, succeedCoin, AudioNames.LevelCleared);
-    }
+    public GameTask Succeed() => Results.Succeed();
 
     /// <summary>
     /// The defeat: enemy shots are removed and a moment later play stops and the panel opens. The bus keeps its
     /// listeners, so the battle can go on after a resurrection.
     /// </summary>
-    public GameTask Fail()
-    {
-        _panels.Add(FailPanel);
-        return FailAsync();
-    }
-
-    private async GameTask FailAsync()
-    {
-        Engine.Current.Time.TimeScale = 1f;
-        ClosePauseForResult();
-        GameManager.instance?.ClearBullets();
-
-        await Wait.Ms(100, this);
-        if (!this.Alive()) return;
-
-        EnsureScreens();
-        var gm = GameManager.instance;
-        StopPlay();
-        CountUp(comboCount[1], gm?.maxComboCount ?? 0);
-        CountUp(harmCount[1], PlayerManager.instance?.harmCount ?? 0);
-        CountUp(GoldCount[1], gm?.getGoldCount ?? 0);
-        _failLevel.Text = LevelLine();
-        RefreshReviveOffer();
-
-        ShowResult(failUI, failCoin, AudioNames.LevelFailed);
-    }
+    public GameTask Fail() => Results.Fail();
 
     /// <summary>The endless result: the run's figures, the score counted up over 3 s, the ball and ability lists.</summary>
-    public void EndlessSettlement(bool isNewScore)
-    {
-        LastSettlementIsNew = isNewScore;
-        _panels.Add(EndlessPanel);
-        EnsureScreens();
-        ClosePauseForResult();
-
-        Engine.Current.Time.TimeScale = 1f;
-        var gm = GameManager.instance;
-        if (gm != null) gm.isTimeOut = true;
-        gm?.ClearBullets();
-        var paddle = PlayerControl.instance;
-        if (paddle != null) paddle.canControl = false;
-
-        int wave = EndlessManager.instance?.nowWaves ?? 0;
-        wavesCount.Text = $"第{wave}波";
-        waves.Text = wave.ToString(CultureInfo.InvariantCulture);
-        DMG.Text = ((int)(gm?.DMG ?? 0)).ToString(CultureInfo.InvariantCulture);
-        resistHarm.Text = ((int)(gm?.resistHarm ?? 0)).ToString(CultureInfo.InvariantCulture);
-        killCount.Text = (gm?.KillCount ?? 0).ToString(CultureInfo.InvariantCulture);
-        comboCount[2].Text = (gm?.maxComboCount ?? 0).ToString(CultureInfo.InvariantCulture);
-        GoldCount[2].Text = (gm?.getGoldCount ?? 0).ToString(CultureInfo.InvariantCulture);
-
-        int score = gm?.finalScore ?? 0;
-        FitTextToSingleLine(finalScore, score.ToString(CultureInfo.InvariantCulture), 150, 20);
-        newScore.SetActive(false);
-        endlessScoreUI.SetActive(true);
-        endlessAbilityUI.SetActive(false);
-        RefreshReviveOffer();
-
-        endlessUI.SetActive(true);
-        OpenPanel(endlessUI);
-        DisplayBallDamage();
-
-        var audio = AudioManager.instance;
-        audio?.PlayAudio(AudioNames.EndlessRise);
-        finalScore.Text = "0";
-        if (scoreTween.IsActive) scoreTween.Kill();
-        scoreTween = TweenRunner.Of(Engine.Current)
-            .Value(0f, score, ScoreCountSeconds, v => { if (finalScore.Alive()) finalScore.Text = ((int)v).ToString(CultureInfo.InvariantCulture); }, Ease.OutQuad)
-            .SetOwner(this)
-            .SetUnscaled()
-            .OnComplete(() => ScoreCounted(isNewScore, score));
-    }
-
-    private void ScoreCounted(bool isNewScore, int score)
-    {
-        if (finalScore.Alive()) finalScore.Text = score.ToString(CultureInfo.InvariantCulture);
-        var audio = AudioManager.instance;
-        if (isNewScore)
-        {
-            audio?.PlayAudio(AudioNames.RecordStamp);
-            newScore.SetActive(true);
-            endlessCoin.Transform.LocalScale = Vector3.Zero;
-            endlessCoin.Transform.ScaleTo(1f, 0.5f, Ease.OutBack).SetUnscaled();
-            audio?.PlayAudio(AudioNames.ScoreStamp);
-        }
-        audio?.PlayAudio(AudioNames.LevelCleared);
-    }
+    public void EndlessSettlement(bool isNewScore) => Results.EndlessSettlement(isNewScore);
 
     /// <summary>Skips the endless score's count-up: the rising sound fades and the score shows at once.</summary>
-    public void StopScoreUp()
-    {
-        if (!scoreTween.IsActive || !scoreTween.IsPlaying) return;
-        AudioManager.instance?.StopAudio(AudioNames.EndlessRise, true);
-        scoreTween.Complete();
-    }
+    public void StopScoreUp() => _results?.StopScoreUp();
 
     /// <summary>Switches the endless result between its score page and its ball and ability page.</summary>
-    public void EndlessUIChange()
-    {
-        EnsureScreens();
-        bool toScore = endlessAbilityUI.ActiveSelf;
-        endlessAbilityUI.SetActive(!toScore);
-        endlessScoreUI.SetActive(toScore);
-        var label = ScreenKit.LabelOf(_endlessPageButton);
-        if (label != null) label.Text = toScore ? "详情" : "得分";
-    }
+    public void EndlessUIChange() => Results.EndlessUIChange();
+
+    /// <summary>
+    /// Writes <paramref name="content"/> on one line at the largest size from <paramref name="maxFontSize"/> down to
+    /// <paramref name="minFontSize"/> that fits the label's width; <paramref name="minFontSize"/> when none does.
+    /// </summary>
+    public void FitTextToSingleLine(UIText text, string content, int maxFontSize, int minFontSize)
+        => ResultsPanel.FitTextToSingleLine(text, content, maxFontSize, minFontSize);
+
+    /// <summary>The endless result's lists, from the endless run's records.</summary>
+    public void DisplayBallDamage() => Results.DisplayBallDamage();
+
+    /// <summary>One bar per ball kind (the strongest the full length, the others in proportion) and one item per ability.</summary>
+    public void ShowBallDamage(IReadOnlyList<BallDamage> damages, IReadOnlyList<AbilityRecord> abilities) => Results.ShowBallDamage(damages, abilities);
+
+    /// <summary>Finishes every running count-up at once (a click on the panel, or a test that wants the figures).</summary>
+    public void CompleteCountUps() => _results?.CompleteCountUps();
+
+    /// <summary>Records that a result panel opened.</summary>
+    internal void NotePanel(string name) => _panels.Add(name);
 
     /// <summary>The common pop-in of a panel: from scale 0 to 1 in 0.5 s (OutBack); a panel with a "Card" pops its card.</summary>
-    public void OpenPanel(GameObject panel)
+    public void OpenPanel(GameObject panel) => PopIn(panel);
+
+    internal static void PopIn(GameObject panel)
     {
         if (!panel.Alive()) return;
         var target = panel.Transform.Find("Card") ?? panel.Transform;
@@ -168,133 +100,8 @@ public partial class UIManger
         target.ScaleTo(1f, 0.5f, Ease.OutBack).SetUnscaled();
     }
 
-    /// <summary>
-    /// Writes <paramref name="content"/> on one line at the largest size from <paramref name="maxFontSize"/> down to
-    /// <paramref name="minFontSize"/> that fits the label's width; <paramref name="minFontSize"/> when none does.
-    /// </summary>
-    public void FitTextToSingleLine(UIText text, string content, int maxFontSize, int minFontSize)
-    {
-        if (!text.Alive()) return;
-        text.BestFit = false;
-        text.Wrap = TextWrap.None;
-        text.Text = content;
-        float width = text.Rect?.Size.X ?? 0;
-        for (int size = maxFontSize; size >= minFontSize; size--)
-        {
-            text.FontSize = size;
-            if (text.PreferredWidth <= width) return;
-        }
-        text.FontSize = minFontSize;
-    }
-
-    /// <summary>The endless result's lists, from the endless run's records.</summary>
-    public void DisplayBallDamage()
-    {
-        var endless = EndlessManager.instance;
-        if (endless == null || endless.ballDamages == null || endless.ballDamages.Count == 0) return;
-        ShowBallDamage(endless.ballDamages, endless.AbilityRecords);
-    }
-
-    /// <summary>One bar per ball kind (the strongest 810 long, the others in proportion) and one item per ability.</summary>
-    public void ShowBallDamage(IReadOnlyList<BallDamage> damages, IReadOnlyList<AbilityRecord> abilities)
-    {
-        EnsureScreens();
-        foreach (var c in barsContainer.Children.ToArray()) Destroy(c.GameObject);
-        foreach (var c in abilityContainer.Children.ToArray()) Destroy(c.GameObject);
-
-        float max = 0;
-        foreach (var d in damages) if (d != null) max = MathF.Max(max, d.collisionDamage);
-        var roster = BallManager.instance?.allBall;
-        for (int i = 0; i < damages.Count; i++)
-        {
-            var d = damages[i];
-            if (d == null) continue;
-            var bar = Instantiate(barTemplate, barsContainer);
-            bar.Transform.LocalPosition = new Vector3(0, -BallDamageBar.RowHeight * i, 0);
-            var fill = bar.Transform.Find(BallDamageBar.BarPath)?.GameObject.GetComponent<UIRect>();
-            if (fill != null)
-            {
-                float w = max > 0 ? Math.Clamp(d.collisionDamage / max * BallDamageBar.MaxWidth, 0, BallDamageBar.MaxWidth) : 0;
-                fill.SizeDelta = new Vector2(w, fill.SizeDelta.Y);
-            }
-            int lv = 0;
-            Sprite icon = null;
-            if (roster != null)
-                foreach (var b in roster)
-                {
-                    if (!b.Alive() || b.ballName != d.ballName) continue;
-                    lv += GameManager.GetBallCount(b.ballLevel) + b.strengthenLevel;
-                    icon = b.iconSprite;
-                }
-            SetText(bar, "BallLevelText", "LV." + lv.ToString(CultureInfo.InvariantCulture));
-            var iconImage = bar.Transform.Find("BallIcon")?.GameObject.GetComponent<UIImage>();
-            if (iconImage != null) iconImage.Sprite = icon;
-            SetText(bar, "DamageText", d.collisionDamage.ToString("F1", CultureInfo.InvariantCulture));
-        }
-
-        if (abilities == null) return;
-        foreach (var a in abilities)
-        {
-            if (a == null) continue;
-            var item = Instantiate(abilityTemplate, abilityContainer);
-            var img = item.GetComponent<UIImage>();
-            if (img != null) img.Sprite = a.icon;
-            SetText(item, "Count", ScreenKit.Shortest(a.abilityCount));
-        }
-    }
-
-    private static void SetText(GameObject root, string path, string text)
-    {
-        var label = root.Transform.Find(path)?.GameObject.GetComponent<UIText>();
-        if (label != null) label.Text = text;
-    }
-
-    // ---------------------------------------------------------------- shared steps
-
-    private static void StopPlay()
-    {
-        var paddle = PlayerControl.instance;
-        if (paddle != null) paddle.canControl = false;
-        var gm = GameManager.instance;
-        if (gm != null) gm.isTimeOut = true;
-    }
-
-    private void ShowResult(GameObject panel, GameObject stamp, string sound)
-    {
-        if (outcomePanel.Alive()) outcomePanel.SetActive(false);
-        var audio = AudioManager.instance;
-        stamp.Transform.LocalScale = Vector3.Zero;
-        audio?.PlayAudio(sound);
-        panel.SetActive(true);
-        OpenPanel(panel);
-        // the stamp lands once the panel has popped in
-        stamp.Transform.ScaleTo(1f, 0.5f, Ease.OutBack).SetDelay(0.35f).SetUnscaled()
-            .OnComplete(() => AudioManager.instance?.PlayAudio(AudioNames.ScoreStamp));
-    }
-
-    /// <summary>Counts a figure up from 0; the label ends on the figure in its shortest decimal form.</summary>
-    private void CountUp(UIText label, float to)
-    {
-        if (!label.Alive()) return;
-        string final = ScreenKit.Shortest(to);
-        label.Text = "0";
-        var t = TweenRunner.Of(Engine.Current)
-            .Value(0f, to, CountUpSeconds, v => { if (label.Alive()) label.Text = ((long)v).ToString(CultureInfo.InvariantCulture); }, Ease.OutQuad)
-            .SetOwner(this)
-            .SetUnscaled()
-            .OnComplete(() => { if (label.Alive()) label.Text = final; });
-        _countUps.Add(t);
-    }
-
-    /// <summary>Finishes every running count-up at once (a click on the panel, or a test that wants the figures).</summary>
-    public void CompleteCountUps()
-    {
-        foreach (var t in _countUps) if (t.IsActive) t.Complete();
-        _countUps.Clear();
-        if (scoreTween.IsActive) scoreTween.Complete();
-    }
-
-    private static string LevelLine()
+    /// <summary>"第3关" for a level; empty outside the fifteen levels.</summary>
+    internal static string LevelLine()
     {
         int level = GameManager.instance?.currentLevel ?? 0;
         return level > 0 ? $"第{level}关" : "";

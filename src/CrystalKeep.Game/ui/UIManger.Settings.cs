@@ -19,6 +19,9 @@ public partial class UIManger
         audioSetUI.SetActive(!audioSetUI.ActiveSelf);
     }
 
+    /// <summary>The settings panel is up.</summary>
+    public bool SettingsShown => audioSetUI.Alive() && audioSetUI.ActiveSelf;
+
     /// <summary>Flips switch <paramref name="index"/> of the settings panel: 0 music, 1 sound effects, 2 fullscreen.</summary>
     public void SetAudio(int index)
     {

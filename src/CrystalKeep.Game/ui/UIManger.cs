@@ -23,8 +23,6 @@ public partial class UIManger : GameBehaviour
     /// <summary>The result panel opened last; null while none is open.</summary>
     public string LastPanel => _panels.Count == 0 ? null : _panels[^1];
 
-    /// <summary>Whether the endless result was opened as a new best score.</summary>
-    public bool LastSettlementIsNew { get; private set; }
 
     protected override void Awake()
     {
@@ -45,7 +43,7 @@ public partial class UIManger : GameBehaviour
     public GameObject outcomePanel;
     public UIText outcomeText;
 
-    private void ShowOutcome(bool victory)
+    internal void ShowOutcome(bool victory)
     {
         if (!outcomePanel.Alive()) return;
         if (outcomeText.Alive()) outcomeText.Text = victory ? VictoryText : DefeatText;

@@ -12,14 +12,14 @@ public static class UiSprites
 {
     private static Vector4 B(float all) => new(all, all, all, all);
 
-    /// <summary>The catalogue's sprite of that name, defined at the given size if the catalogue has none yet.</summary>
-    public static Sprite Get(string name, int width, int height) => AssetCatalog.GetSprite(name) ?? AssetCatalog.DefineSprite(name, width, height);
+    /// <summary>The catalogue's sprite of that name (defined at the given size while the catalogue is built; see <see cref="AssetCatalog.Picture"/>).</summary>
+    public static Sprite Get(string name, int width, int height) => AssetCatalog.Picture(name, width, height);
 
     /// <summary>Defines every picture of the battle screens in the catalogue at once.</summary>
     public static void DefineBattleScreens()
     {
         _ = Banner; _ = ComboBadge; _ = WaveCounter; _ = CounterPill; _ = BossCue; _ = EliteCue; _ = KuangChaoPanel;
-        _ = EnemyCard; _ = TipPanel; _ = AbilitySlot; _ = AbilitySlotStop; _ = UpgradeIcon; _ = ChoiceLight; _ = MergeBurst; _ = Chest;
+        _ = EnemyCard; _ = TipPanel; _ = TipTail; _ = AbilitySlot; _ = AbilitySlotStop; _ = UpgradeIcon; _ = ChoiceLight; _ = MergeBurst; _ = Chest;
         foreach (var shared in new[] { PanelDark, Panel, RibbonGold, RibbonBlue, Coin, RibbonGrey }) Get(shared.Name, shared.Width, shared.Height);
         Get(Icon("Icon_Refresh").Name, 64, 64);
         foreach (var c in new[] { "Blue", "Green" })
@@ -29,6 +29,7 @@ public static class UiSprites
         for (int b = 0; b < 3; b++) Background(b);
         foreach (var n in UIManger.FrenzyOverlayNames) Get(n, 540, 960);
         Get(UIManger.HazeLoopName, 540, 960);
+        Get(DamageFlash.PictureName, 540, 960);
         Get("HealthBarFrame", 300, 40);
         Get("HealthBarFill", 288, 28);
         Get("ArmorBarFill", 288, 28);
@@ -44,7 +45,9 @@ public static class UiSprites
     public static Sprite EliteCue => Get("EliteCue", 540, 220);
     public static Sprite KuangChaoPanel => Get("KuangChaoPanel", 540, 220);
     public static Sprite EnemyCard => Get("EnemyCard", 380, 500);
-    public static Sprite TipPanel => Get("TipPanel", 320, 168);
+    public static Sprite TipPanel => Get("TipPanel", 340, 230);
+    /// <summary>The tip bubble's tail, pointing down; turned to face the icon the tip belongs to.</summary>
+    public static Sprite TipTail => Get("TipTail", 36, 24);
     public static Sprite AbilitySlot => Get("AbilitySlot", 96, 96);
     public static Sprite AbilitySlotStop => Get("AbilitySlot_Stop", 96, 96);
     public static Sprite UpgradeIcon => Get("升级图标", 96, 96);
@@ -96,6 +99,21 @@ public static class UiSprites
     public static readonly IReadOnlyList<string> ButtonColors = new[] { "Green", "Blue", "Orange", "Red", "Purple", "Yellow" };
     /// <summary>The colours of the round buttons.</summary>
     public static readonly IReadOnlyList<string> RoundButtonColors = new[] { "Blue", "Red" };
+
+    /// <summary>
+    /// The rim of a caption on a button of <paramref name="color"/>: the button's own deep shade, so white text keeps
+    /// its contrast on the light faces (yellow, orange) as on the dark ones.
+    /// </summary>
+    public static Color CaptionOutline(string color) => color switch
+    {
+        "Green" => Color.Hex("#1B5A12"),
+        "Blue" => Color.Hex("#0E3470"),
+        "Orange" => Color.Hex("#7A2E04"),
+        "Red" => Color.Hex("#6A0E12"),
+        "Purple" => Color.Hex("#381466"),
+        "Yellow" => Color.Hex("#6E3C00"),
+        _ => Color.Hex("#2B1A0C"),
+    };
 
     /// <summary>A coloured pill button: one of <see cref="ButtonColors"/>.</summary>
     public static Sprite Button(string color) => new($"Button_{color}", 240, 96, border: new Vector4(48, 46, 48, 46));

@@ -130,6 +130,19 @@ public sealed class Scheduler
         return false;
     }
 
+    /// <summary>Drops the frame waits that are due, in place (a predicate capturing the frame would allocate every frame).</summary>
+    private static void RemoveDue(List<Entry> list, long frame, bool inclusive)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var e = list[r];
+            if (inclusive ? e.Frame <= frame : e.Frame < frame) continue;
+            list[w++] = e;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
     /// <summary>Runs everything due this frame. Called by the engine after Update.</summary>
     internal void Tick()
     {
@@ -142,7 +155,7 @@ public sealed class Scheduler
                 if (_frames[i].Frame < frame) _scratch.Add(_frames[i]);
             if (_scratch.Count > 0)
             {
-                _frames.RemoveAll(e => e.Frame < frame);
+                RemoveDue(_frames, frame, inclusive: false);
                 foreach (var e in _scratch) Resume(e, WaitClock.Scaled, null);
                 _scratch.Clear();
             }
@@ -228,7 +241,7 @@ public sealed class Scheduler
                 if (_playFrames[i].Frame <= frame) _scratch.Add(_playFrames[i]);
             if (_scratch.Count > 0)
             {
-                _playFrames.RemoveAll(e => e.Frame <= frame);
+                RemoveDue(_playFrames, frame, inclusive: true);
                 ResumeWhilePlaying(_playFrames);
             }
         }

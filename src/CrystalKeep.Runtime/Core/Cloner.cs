@@ -1,13 +1,21 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
 namespace CrystalKeep.Runtime;
 
-/// <summary>Copies object trees the way instantiating a template does.</summary>
+/// <summary>
+/// Copies object trees the way instantiating a template does. Fields that hold plain values (numbers, flags, enums,
+/// strings, structs without references) are copied by a method compiled once per type, so a copy boxes nothing;
+/// the maps from originals to copies are kept for the next instantiation.
+/// </summary>
 internal static class Cloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly Dictionary<Type, (Action<object, object> plain, FieldInfo[] rest)> s_copiers = new();
+    // one map per instantiation under way (an OnCloned may instantiate again); per thread, as parallel runs share the statics
+    [ThreadStatic] private static Stack<Dictionary<object, object>> t_maps;
 
     public static GameObject Instantiate(GameObject source, Transform parent, Vector3? position, float? rotation)
     {
@@ -15,7 +23,18 @@ internal static class Cloner
         var engine = Engine.Current;
         var scene = parent?.GameObject.Scene ?? engine.CurrentScriptScene ?? engine.Scenes.ActiveScene;
         if (scene != null && !scene.IsLoaded) scene = engine.Scenes.ActiveScene;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var maps = t_maps ??= new Stack<Dictionary<object, object>>();
+        var map = maps.Count > 0 ? maps.Pop() : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        try { return Instantiate(source, parent, position, rotation, scene, map); }
+        finally
+        {
+            map.Clear();
+            maps.Push(map);
+        }
+    }
+
+    private static GameObject Instantiate(GameObject source, Transform parent, Vector3? position, float? rotation, Scene scene, Dictionary<object, object> map)
+    {
         var root = CloneObjects(source, map);
         foreach (var kv in map)
             if (kv.Key is Component src && src is not Transform) CopyFields(src, (Component)kv.Value, map);
@@ -45,6 +64,8 @@ internal static class Cloner
             var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true);
             copy._gameObject = go;
             go._components.Add(copy);
+            go._componentsVersion++;
+            LayoutChanges.StructureChanged();
             map[c] = copy;
         }
         foreach (var child in st._children)
@@ -53,14 +74,46 @@ internal static class Cloner
             var cc = CloneObjects(child.GameObject, map);
             cc.Transform._parent = dt;
             dt._children.Add(cc.Transform);
+            LayoutChanges.StructureChanged();
         }
         return go;
     }
 
     private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
     {
-        foreach (var f in FieldsOf(src.GetType()))
+        var (plain, rest) = CopierOf(src.GetType());
+        plain?.Invoke(src, dst);
+        foreach (var f in rest)
             f.SetValue(dst, CopyValue(f.GetValue(src), map, 0));
+    }
+
+    /// <summary>A value copied as it stands: what <see cref="CopyValue"/> would return unchanged.</summary>
+    private static bool IsPlain(Type t)
+        => t == typeof(string) || t.IsPrimitive || t.IsEnum || (t.IsValueType && !t.IsGenericTypeDefinition && !HasReferences(t));
+
+    private static (Action<object, object> plain, FieldInfo[] rest) CopierOf(Type type)
+    {
+        lock (s_copiers)
+        {
+            if (s_copiers.TryGetValue(type, out var c)) return c;
+            var plainFields = new List<FieldInfo>();
+            var rest = new List<FieldInfo>();
+            foreach (var f in FieldsOf(type)) (IsPlain(f.FieldType) ? plainFields : rest).Add(f);
+            Action<object, object> plain = null;
+            if (plainFields.Count > 0)
+            {
+                var src = Expression.Parameter(typeof(object), "src");
+                var dst = Expression.Parameter(typeof(object), "dst");
+                var s = Expression.Variable(type, "s");
+                var d = Expression.Variable(type, "d");
+                var body = new List<Expression> { Expression.Assign(s, Expression.Convert(src, type)), Expression.Assign(d, Expression.Convert(dst, type)) };
+                foreach (var f in plainFields) body.Add(Expression.Assign(Expression.Field(d, f), Expression.Field(s, f)));
+                plain = Expression.Lambda<Action<object, object>>(Expression.Block(new[] { s, d }, body), src, dst).Compile();
+            }
+            c = (plain, rest.ToArray());
+            s_copiers[type] = c;
+            return c;
+        }
     }
 
     private static object CopyValue(object v, Dictionary<object, object> map, int depth)

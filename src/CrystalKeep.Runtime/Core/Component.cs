@@ -63,6 +63,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            LayoutChanges.StructureChanged();
             _gameObject?.Scene?.OnBehaviourEnabledChanged(this);
         }
     }

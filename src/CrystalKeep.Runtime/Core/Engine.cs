@@ -119,7 +119,7 @@ public sealed class Engine : IDisposable
         t.FrameCount++;
         t.UnscaledDeltaTime = (float)dt;
         t.UnscaledTime += dt;
-        float scaled = t.Stopped ? 0f : (float)(dt * t.TimeScale);
+        float scaled = t.Stopped ? 0f : (float)(dt * t.TimeScale * t.Speed);
         t.FrameDelta = scaled;
         t.FrameScaledTime += scaled;
         // counted like unscaled time (in double), so without a stop the two clocks agree exactly
@@ -140,10 +140,12 @@ public sealed class Engine : IDisposable
         // fixed steps from the accumulator
         t.Accumulator += scaled;
         int steps = 0;
+        // a faster game runs more steps of the same length, so the cap grows with it
+        int maxSteps = t.MaxFixedStepsPerFrame * (int)MathF.Ceiling(t.Speed);
         float fdt = t.FixedDeltaTime > 0 ? t.FixedDeltaTime : GameTime.DefaultFixedDeltaTime;
         while (t.Accumulator >= fdt - 1e-9)
         {
-            if (steps >= t.MaxFixedStepsPerFrame)
+            if (steps >= maxSteps)
             {
                 long dropped = (long)Math.Floor(t.Accumulator / fdt);
                 t.DroppedFixedSteps += dropped;

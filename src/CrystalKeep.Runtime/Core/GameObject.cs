@@ -10,6 +10,12 @@ namespace CrystalKeep.Runtime;
 public sealed class GameObject : SceneObject
 {
     [NonSerialized] internal readonly List<Component> _components = new(4);
+    /// <summary>Changes whenever a component is added or removed, so systems can refresh what they cached about them.</summary>
+    [NonSerialized] internal int _componentsVersion;
+    /// <summary>Which contact calls some component here implements, as of <see cref="_contactListenersVersion"/> (physics).</summary>
+    [NonSerialized] internal int _contactListeners, _contactListenersVersion = -1;
+    /// <summary>Indices of the components that implement contact calls, with the calls each implements (physics).</summary>
+    [NonSerialized] internal (int index, int calls)[] _contactReceivers;
     [NonSerialized] internal Scene _scene;
     [NonSerialized] internal bool _isPrototype;
     private bool _activeSelf = true;
@@ -63,6 +69,7 @@ public sealed class GameObject : SceneObject
         if (_activeSelf == value || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        LayoutChanges.StructureChanged();
         _scene?.OnHierarchyActiveMaybeChanged(this, was);
     }
 
@@ -78,6 +85,8 @@ public sealed class GameObject : SceneObject
         if (c is Transform) throw new InvalidOperationException("An object has exactly one Transform.");
         c._gameObject = this;
         _components.Add(c);
+        _componentsVersion++;
+        LayoutChanges.StructureChanged();
         _scene?.OnComponentAdded(c);
         return c;
     }

@@ -16,6 +16,15 @@ public sealed class GameTime
     /// <summary>Multiplier of scaled time; clamped to [0, 100].</summary>
     public float TimeScale { get => _timeScale; set => _timeScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 100f) : 1f; }
 
+    private float _speed = 1f;
+
+    /// <summary>
+    /// The player's game speed (1×, 2×, 3×): a second multiplier of scaled time, kept apart from
+    /// <see cref="TimeScale"/> so a slow motion and <see cref="Stopped"/> still work on top of it. The fixed step keeps
+    /// its length (more steps run per frame), so physics behaves the same at every speed. Clamped to [1, 4].
+    /// </summary>
+    public float Speed { get => _speed; set => _speed = float.IsFinite(value) ? Math.Clamp(value, 1f, 4f) : 1f; }
+
     /// <summary>
     /// The game's clock stands still (a pause screen): scaled, live and play time and the fixed steps stop, while
     /// <see cref="TimeScale"/> and <see cref="FixedDeltaTime"/> keep their values, so running again restores exactly

@@ -162,6 +162,7 @@ public sealed class Scene
         go.IsDestroyed = true;
         go.IsDestroyPending = false;
         go.Transform._parent?._children.Remove(go.Transform);
+        LayoutChanges.StructureChanged();
         go.Transform._parent = null;
         _objects.Remove(go);
     }
@@ -172,6 +173,8 @@ public sealed class Scene
         if (c is Transform) { DestroyTree(c.GameObject); return; }
         DestroyComponentCore(c, c.GameObject.ActiveInHierarchy);
         c.GameObject._components.Remove(c);
+        c.GameObject._componentsVersion++;
+        LayoutChanges.StructureChanged();
     }
 
     private void DestroyComponentCore(Component c, bool wasActive)

@@ -114,6 +114,7 @@ public sealed class SceneManager
     private static void MarkPending(SceneObject obj)
     {
         obj.IsDestroyPending = true;
+        LayoutChanges.StructureChanged();
         if (obj is GameObject go)
             foreach (var c in go._components) c.IsDestroyPending = true;
     }

@@ -12,6 +12,9 @@ public abstract class SceneObject
     /// <summary>Unique per process, stable for the object's life; used for stable ordering.</summary>
     public int InstanceId { get; } = Interlocked.Increment(ref s_nextId);
 
+    /// <summary>Objects made so far in this process (a frame that made none can be told apart in allocation checks).</summary>
+    internal static int CreatedCount => Volatile.Read(ref s_nextId);
+
     public virtual string Name { get; set; } = "";
 
     /// <summary>Set once the object is destroyed (or its destruction is pending at end of frame).</summary>

@@ -23,22 +23,25 @@ public sealed class Transform : Component
     public Transform GetChild(int i) => _children[i];
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public float LocalRotation { get => _localRotation; set => _localRotation = value; }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    /// <summary>Something under this (topmost) transform changed that the UI layout depends on.</summary>
+    [NonSerialized] internal bool _layoutDirty;
+
+    public Vector3 LocalPosition { get => _localPosition; set { if (_localPosition != value) { _localPosition = value; LayoutChanges.Changed(this); } } }
+    public float LocalRotation { get => _localRotation; set { if (_localRotation != value) { _localRotation = value; LayoutChanges.Changed(this); } } }
+    public Vector3 LocalScale { get => _localScale; set { if (_localScale != value) { _localScale = value; LayoutChanges.Changed(this); } } }
 
     /// <summary>World position. The z component is carried but plays no part in 2D contacts.</summary>
     public Vector3 Position
     {
         get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation in degrees.</summary>
     public float Rotation
     {
         get => _parent == null ? _localRotation : _parent.Rotation + _localRotation;
-        set => _localRotation = _parent == null ? value : value - _parent.Rotation;
+        set => LocalRotation = _parent == null ? value : value - _parent.Rotation;
     }
 
     /// <summary>Scale of the world matrix (product of the chain; rotation ignored).</summary>
@@ -85,12 +88,13 @@ public sealed class Transform : Component
         _parent?._children.Remove(this);
         _parent = parent;
         Interlocked.Increment(ref s_hierarchyVersion);
+        LayoutChanges.StructureChanged();
         parent?._children.Add(this);
         if (keepWorld)
         {
             Position = wp; Rotation = wr;
             var ps = parent == null ? Vector3.One : parent.LossyScale;
-            _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            LocalScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
         GameObject.Scene?.OnHierarchyActiveMaybeChanged(GameObject, wasActive);
     }
@@ -102,6 +106,7 @@ public sealed class Transform : Component
         if (_parent == null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        LayoutChanges.StructureChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

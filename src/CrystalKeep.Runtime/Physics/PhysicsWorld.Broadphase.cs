@@ -11,9 +11,8 @@ public sealed partial class PhysicsWorld
         public Rigidbody2D Body;
         /// <summary>Broadphase box, padded by half the contact offset; for a swept collider it covers the whole move.</summary>
         public Vector2 Min, Max;
-        public int Cx0, Cy0, Cx1, Cy1;
         public int Layer;
-        public bool Static, Trigger, Swept, Oversized;
+        public bool Static, Trigger, Swept, Moving;
         /// <summary>Shape centre at the start of the step (swept colliders).</summary>
         public Vector2 SweepStart;
         /// <summary>What a swept circle hit first, with the time, normal and point of the impact.</summary>
@@ -22,152 +21,218 @@ public sealed partial class PhysicsWorld
         public float HitTime;
     }
 
-    /// <summary>The part of a proxy the pair loop reads, kept small and apart so the loop stays in cache.</summary>
+    /// <summary>The part of a proxy the pair loops read, kept small and apart so they stay in cache.</summary>
     private struct Hot
     {
         public float MinX, MinY, MaxX, MaxY;
-        public int Cx0, Cy0;
+        /// <summary>Grid cells covered.</summary>
+        public int Cx0, Cy0, Cx1, Cy1;
         /// <summary>1 &lt;&lt; layer, and the layers it meets.</summary>
         public int LayerBit, Mask;
         public bool Static;
     }
 
-    private struct Candidate { public int I, J; }
-
-    /// <summary>A collider spanning more cells than this is tested against everything instead of being binned.</summary>
-    private const int MaxCellsPerProxy = 64;
+    /// <summary>A collider spanning more cells than this is tested against everything instead of being binned
+    /// (a wall along a whole side of the field still fits).</summary>
+    private const int MaxCellsPerProxy = 256;
     private const float MaxCellCoordinate = 1 << 20;
 
     private Proxy[] _proxies = new Proxy[64];
     private Hot[] _hot = new Hot[64];
     private int _proxyCount;
-    private int[] _oversized = new int[8];
-    private int _oversizedCount;
+    private int[] _oversized = new int[8], _movers = new int[64];
+    private int _oversizedCount, _moverCount;
 
-    // Uniform grid hashed into buckets, rebuilt each step by a counting sort over the buckets in use only:
-    // buckets are laid out in the order they were first touched, so nothing scales with the bucket count.
-    private int[] _bucketCount = new int[1024], _bucketSlot = new int[1024];
-    private int _bucketMask = 1023;
-    private int[] _touched = new int[256], _touchedStart = new int[257];
-    private int _touchedCount;
-    private int[] _entryProxy = new int[256], _entryCx = new int[256], _entryCy = new int[256];
+    // Colliders that did not move this step (static ones, bodies at rest) are binned into one grid; moving colliders
+    // look their cells up in it, and only movers whose layers meet other movers' layers are binned into a second grid.
+    private readonly CellGrid _restingGrid = new(), _movingGrid = new();
 
-    private Candidate[] _candidates = new Candidate[256];
+    // candidate pairs as (lower proxy << 32 | higher proxy), sorted before use: the order of the tests, and so of new
+    // contacts and their calls, is registration order, whatever the grid looked like
+    private long[] _candidates = new long[256];
     private int _candidateCount;
-
-    private static int Hash(int cx, int cy) => unchecked((int)(((uint)cx * 0x8DA6B343u) ^ ((uint)cy * 0xD8163841u)));
 
     private void BuildGrid()
     {
         float inv = 1f / _cellSize;
-        int total = 0;
         _oversizedCount = 0;
+        _moverCount = 0;
+        _restingGrid.Clear();
+        _movingGrid.Clear();
+        int moverLayers = 0;
         for (int i = 0; i < _proxyCount; i++)
         {
             ref var p = ref _proxies[i];
+            ref var h = ref _hot[i];
             float x0 = p.Min.X * inv, y0 = p.Min.Y * inv, x1 = p.Max.X * inv, y1 = p.Max.Y * inv;
             bool inRange = x0 > -MaxCellCoordinate && y0 > -MaxCellCoordinate && x1 < MaxCellCoordinate && y1 < MaxCellCoordinate;
             if (inRange)
             {
-                p.Cx0 = (int)MathF.Floor(x0); p.Cy0 = (int)MathF.Floor(y0);
-                p.Cx1 = (int)MathF.Floor(x1); p.Cy1 = (int)MathF.Floor(y1);
-                _hot[i].Cx0 = p.Cx0; _hot[i].Cy0 = p.Cy0;
-                long cells = (long)(p.Cx1 - p.Cx0 + 1) * (p.Cy1 - p.Cy0 + 1);
-                if (cells <= MaxCellsPerProxy) { total += (int)cells; continue; }
+                h.Cx0 = (int)MathF.Floor(x0); h.Cy0 = (int)MathF.Floor(y0);
+                h.Cx1 = (int)MathF.Floor(x1); h.Cy1 = (int)MathF.Floor(y1);
+                long cells = (long)(h.Cx1 - h.Cx0 + 1) * (h.Cy1 - h.Cy0 + 1);
+                if (cells <= MaxCellsPerProxy)
+                {
+                    if (p.Moving)
+                    {
+                        if (_moverCount == _movers.Length) Array.Resize(ref _movers, _movers.Length * 2);
+                        _movers[_moverCount++] = i;
+                        moverLayers |= h.LayerBit;
+                    }
+                    else _restingGrid.Add(i, (int)cells);
+                    continue;
+                }
             }
-            p.Oversized = true;
             if (_oversizedCount == _oversized.Length) Array.Resize(ref _oversized, _oversized.Length * 2);
             _oversized[_oversizedCount++] = i;
+            h.Cx0 = h.Cy0 = int.MaxValue; h.Cx1 = h.Cy1 = int.MinValue;
         }
-
-        if (_bucketCount.Length < total * 2)
+        for (int k = 0; k < _moverCount; k++)
         {
-            int buckets = _bucketCount.Length;
-            while (buckets < total * 2) buckets *= 2;
-            _bucketCount = new int[buckets];
-            _bucketSlot = new int[buckets];
-            _bucketMask = buckets - 1;
+            ref var h = ref _hot[_movers[k]];
+            if ((h.Mask & moverLayers) != 0) _movingGrid.Add(_movers[k], (h.Cx1 - h.Cx0 + 1) * (h.Cy1 - h.Cy0 + 1));
         }
-        if (_entryProxy.Length < total)
-        {
-            int n = Math.Max(total, _entryProxy.Length * 2);
-            _entryProxy = new int[n]; _entryCx = new int[n]; _entryCy = new int[n];
-        }
-        if (_touched.Length < total)
-        {
-            int n = Math.Max(total, _touched.Length * 2);
-            _touched = new int[n]; _touchedStart = new int[n + 1];
-        }
-
-        // count (bucket counts are all zero between builds)
-        _touchedCount = 0;
-        for (int i = 0; i < _proxyCount; i++)
-        {
-            ref var p = ref _proxies[i];
-            if (p.Oversized) continue;
-            for (int cy = p.Cy0; cy <= p.Cy1; cy++)
-                for (int cx = p.Cx0; cx <= p.Cx1; cx++)
-                {
-                    int h = Hash(cx, cy) & _bucketMask;
-                    if (_bucketCount[h]++ == 0) { _bucketSlot[h] = _touchedCount; _touched[_touchedCount++] = h; }
-                }
-        }
-        int pos = 0;
-        for (int k = 0; k < _touchedCount; k++)
-        {
-            _touchedStart[k] = pos;
-            pos += _bucketCount[_touched[k]];
-        }
-        _touchedStart[_touchedCount] = pos;
-        // fill each bucket from its end; this brings every count back to zero for the next build
-        for (int i = 0; i < _proxyCount; i++)
-        {
-            ref var p = ref _proxies[i];
-            if (p.Oversized) continue;
-            for (int cy = p.Cy0; cy <= p.Cy1; cy++)
-                for (int cx = p.Cx0; cx <= p.Cx1; cx++)
-                {
-                    int h = Hash(cx, cy) & _bucketMask;
-                    int e = _touchedStart[_bucketSlot[h]] + --_bucketCount[h];
-                    _entryProxy[e] = i; _entryCx[e] = cx; _entryCy[e] = cy;
-                }
-        }
+        _restingGrid.Build(_hot);
+        _movingGrid.Build(_hot);
     }
 
     /// <summary>Pairs whose boxes overlap and that may touch at all (layers meet, not both static, not one body).</summary>
     private void FindCandidates()
     {
         _candidateCount = 0;
-        var entryCx = _entryCx;
-        var entryCy = _entryCy;
-        var entryProxy = _entryProxy;
         var hot = _hot;
-        for (int k = 0; k < _touchedCount; k++)
-        {
-            int s = _touchedStart[k], end = _touchedStart[k + 1];
-            for (int i = s; i < end - 1; i++)
-            {
-                int cx = entryCx[i], cy = entryCy[i], pi = entryProxy[i];
-                ref var a = ref hot[pi];
-                for (int j = i + 1; j < end; j++)
-                {
-                    if (entryCx[j] != cx || entryCy[j] != cy) continue;
-                    int pj = entryProxy[j];
-                    ref var c = ref hot[pj];
-                    // a pair that shares several cells is handled in one of them only: the lowest shared one
-                    if (cx != Math.Max(a.Cx0, c.Cx0) || cy != Math.Max(a.Cy0, c.Cy0)) continue;
-                    TryCandidate(pi, ref a, pj, ref c);
-                }
-            }
-        }
+        PairsWithin(_restingGrid);
+        PairsWithin(_movingGrid);
+
+        // movers against the resting grid
+        var rg = _restingGrid;
+        if (rg.IsDense) MoversAgainstDense(rg);
+        else MoversAgainstHashed(rg);
+
         for (int k = 0; k < _oversizedCount; k++)
         {
             int o = _oversized[k];
             ref var a = ref hot[o];
             for (int j = 0; j < _proxyCount; j++)
             {
-                if (j == o || (_proxies[j].Oversized && j < o)) continue;
+                if (j == o || (hot[j].Cx0 == int.MaxValue && j < o)) continue;
                 TryCandidate(o, ref a, j, ref hot[j]);
+            }
+        }
+        SortCandidates();
+    }
+
+    private void MoversAgainstDense(CellGrid rg)
+    {
+        var hot = _hot;
+        var start = rg.Start;
+        var entryProxy = rg.EntryProxy;
+        int restingLayers = rg.Layers, x0 = rg.X0, y0 = rg.Y0, x1 = rg.X1, y1 = rg.Y1, width = rg.Width;
+        for (int k = 0; k < _moverCount; k++)
+        {
+            int m = _movers[k];
+            ref var a = ref hot[m];
+            if ((a.Mask & restingLayers) == 0) continue;
+            int ax0 = Math.Max(a.Cx0, x0), ax1 = Math.Min(a.Cx1, x1), ay0 = Math.Max(a.Cy0, y0), ay1 = Math.Min(a.Cy1, y1);
+            for (int cy = ay0; cy <= ay1; cy++)
+            {
+                int row = (cy - y0) * width - x0;
+                for (int cx = ax0; cx <= ax1; cx++)
+                {
+                    int cell = row + cx;
+                    for (int e = start[cell], end = start[cell + 1]; e < end; e++)
+                    {
+                        int r = entryProxy[e];
+                        ref var c = ref hot[r];
+                        if ((a.Mask & c.LayerBit) == 0) continue;
+                        // a pair that shares several cells is handled in one of them only: the lowest shared one
+                        if (cx != Math.Max(a.Cx0, c.Cx0) || cy != Math.Max(a.Cy0, c.Cy0)) continue;
+                        TryCandidate(m, ref a, r, ref c);
+                    }
+                }
+            }
+        }
+    }
+
+    private void MoversAgainstHashed(CellGrid rg)
+    {
+        var hot = _hot;
+        int restingLayers = rg.Layers;
+        for (int k = 0; k < _moverCount; k++)
+        {
+            int m = _movers[k];
+            ref var a = ref hot[m];
+            if ((a.Mask & restingLayers) == 0) continue;
+            for (int cy = a.Cy0; cy <= a.Cy1; cy++)
+                for (int cx = a.Cx0; cx <= a.Cx1; cx++)
+                {
+                    if (!rg.Cell(cx, cy, out int s, out int end)) continue;
+                    for (int e = s; e < end; e++)
+                    {
+                        if (rg.EntryCx[e] != cx || rg.EntryCy[e] != cy) continue;
+                        int r = rg.EntryProxy[e];
+                        ref var c = ref hot[r];
+                        if ((a.Mask & c.LayerBit) == 0) continue;
+                        // a pair that shares several cells is handled in one of them only: the lowest shared one
+                        if (cx != Math.Max(a.Cx0, c.Cx0) || cy != Math.Max(a.Cy0, c.Cy0)) continue;
+                        TryCandidate(m, ref a, r, ref c);
+                    }
+                }
+        }
+    }
+
+    private long[] _sortScratch = new long[256];
+    private int[] _sortCount = new int[65];
+
+    /// <summary>Counting sort on the lower proxy, then insertion within each (short) run of the same lower proxy.</summary>
+    private void SortCandidates()
+    {
+        int n = _candidateCount;
+        if (n < 2) return;
+        if (_sortCount.Length < _proxyCount + 1) _sortCount = new int[Math.Max(_proxyCount + 1, _sortCount.Length * 2)];
+        if (_sortScratch.Length < _candidates.Length) _sortScratch = new long[_candidates.Length];
+        var count = _sortCount;
+        var src = _candidates;
+        var dst = _sortScratch;
+        Array.Clear(count, 0, _proxyCount + 1);
+        for (int k = 0; k < n; k++) count[(int)(src[k] >> 32) + 1]++;
+        for (int i = 1; i <= _proxyCount; i++) count[i] += count[i - 1];
+        for (int k = 0; k < n; k++) dst[count[(int)(src[k] >> 32)]++] = src[k];
+        for (int k = 1; k < n; k++)
+        {
+            long v = dst[k];
+            int at = k;
+            while (at > 0 && dst[at - 1] > v) { dst[at] = dst[at - 1]; at--; }
+            dst[at] = v;
+        }
+        _candidates = dst;
+        _sortScratch = src;
+    }
+
+    private void PairsWithin(CellGrid g)
+    {
+        if (g.MemberCount < 2) return;
+        var entryCx = g.EntryCx;
+        var entryCy = g.EntryCy;
+        var entryProxy = g.EntryProxy;
+        var hot = _hot;
+        bool mixed = g.Mixed;
+        for (int k = 0; k < g.TouchedCount; k++)
+        {
+            int s = g.Start[k], end = g.Start[k + 1];
+            for (int i = s; i < end - 1; i++)
+            {
+                int cx = entryCx[i], cy = entryCy[i], pi = entryProxy[i];
+                ref var a = ref hot[pi];
+                for (int j = i + 1; j < end; j++)
+                {
+                    if (mixed && (entryCx[j] != cx || entryCy[j] != cy)) continue;
+                    int pj = entryProxy[j];
+                    ref var c = ref hot[pj];
+                    if ((a.Mask & c.LayerBit) == 0) continue;
+                    if (cx != Math.Max(a.Cx0, c.Cx0) || cy != Math.Max(a.Cy0, c.Cy0)) continue;
+                    TryCandidate(pi, ref a, pj, ref c);
+                }
             }
         }
     }
@@ -179,6 +244,196 @@ public sealed partial class PhysicsWorld
         var body = _proxies[i].Body;
         if (body != null && body == _proxies[j].Body) return;
         if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
-        _candidates[_candidateCount++] = new Candidate { I = i, J = j };
+        _candidates[_candidateCount++] = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
+    }
+
+    /// <summary>
+    /// A uniform grid rebuilt by a counting sort. While the bounds of its members hold at most about four cells per entry
+    /// it is a plain array over them, one run of entries per cell; beyond, cells are hashed into buckets (runs in the order
+    /// first touched) that may mix cells, so nothing scales with far-apart members.
+    /// </summary>
+    private sealed class CellGrid
+    {
+        private int[] _members = new int[64];
+        public int MemberCount;
+        /// <summary>Layer bits of the members.</summary>
+        public int Layers;
+        private int _entries;
+
+        // bucket counts are all zero between builds; a bucket's stamp says it holds entries of the current build
+        private int[] _count = new int[1024], _slot = new int[1024], _stamp = new int[1024];
+        private int _mask = 1023, _build;
+        private bool _dense;
+        private int _x0, _y0, _x1, _y1, _width;
+
+        /// <summary>Runs of entries: buckets in the order they were first touched (hashed) or every cell (plain array).</summary>
+        public int[] Touched = new int[256], Start = new int[257];
+        public int TouchedCount;
+        public int[] EntryProxy = new int[256], EntryCx = new int[256], EntryCy = new int[256];
+        /// <summary>A bucket may hold entries of several cells.</summary>
+        public bool Mixed => !_dense;
+        public bool IsDense => _dense && TouchedCount > 0;
+        public int X0 => _x0;
+        public int Y0 => _y0;
+        public int X1 => _x1;
+        public int Y1 => _y1;
+        public int Width => _width;
+
+        private static int Hash(int cx, int cy) => unchecked((int)(((uint)cx * 0x8DA6B343u) ^ ((uint)cy * 0xD8163841u)));
+
+
+        public void Clear() { MemberCount = 0; Layers = 0; _entries = 0; TouchedCount = 0; }
+
+        public void Add(int proxy, int cells)
+        {
+            if (MemberCount == _members.Length) Array.Resize(ref _members, _members.Length * 2);
+            _members[MemberCount++] = proxy;
+            _entries += cells;
+        }
+
+        public void Build(Hot[] hot)
+        {
+            TouchedCount = 0;
+            if (MemberCount == 0) return;
+            _build++;
+            int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue, layers = 0;
+            for (int m = 0; m < MemberCount; m++)
+            {
+                ref var h = ref hot[_members[m]];
+                if (h.Cx0 < x0) x0 = h.Cx0;
+                if (h.Cy0 < y0) y0 = h.Cy0;
+                if (h.Cx1 > x1) x1 = h.Cx1;
+                if (h.Cy1 > y1) y1 = h.Cy1;
+                layers |= h.LayerBit;
+            }
+            Layers = layers;
+            long denseCells = ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1);
+            _dense = denseCells <= 4L * _entries + 64;
+            _x0 = x0; _y0 = y0; _x1 = x1; _y1 = y1; _width = x1 - x0 + 1;
+            if (_dense) { BuildDense(hot, (int)denseCells); return; }
+            long needed = _dense ? denseCells : 2L * _entries;
+            if (_count.Length < needed)
+            {
+                int buckets = _count.Length;
+                while (buckets < needed) buckets *= 2;
+                _count = new int[buckets];
+                _slot = new int[buckets];
+                _stamp = new int[buckets];
+                _mask = buckets - 1;
+            }
+            int total = _entries;
+            if (EntryProxy.Length < total)
+            {
+                int n = Math.Max(total, EntryProxy.Length * 2);
+                EntryProxy = new int[n]; EntryCx = new int[n]; EntryCy = new int[n];
+            }
+            if (Touched.Length < total)
+            {
+                int n = Math.Max(total, Touched.Length * 2);
+                Touched = new int[n]; Start = new int[n + 1];
+            }
+
+            for (int m = 0; m < MemberCount; m++)
+            {
+                ref var h = ref hot[_members[m]];
+                for (int cy = h.Cy0; cy <= h.Cy1; cy++)
+                    for (int cx = h.Cx0; cx <= h.Cx1; cx++)
+                    {
+                        int b = Hash(cx, cy) & _mask;
+                        if (_count[b]++ == 0) { _slot[b] = TouchedCount; _stamp[b] = _build; Touched[TouchedCount++] = b; }
+                    }
+            }
+            int pos = 0;
+            for (int k = 0; k < TouchedCount; k++)
+            {
+                Start[k] = pos;
+                pos += _count[Touched[k]];
+            }
+            Start[TouchedCount] = pos;
+            // fill each bucket from its end; this brings every count back to zero for the next build
+            for (int m = 0; m < MemberCount; m++)
+            {
+                int i = _members[m];
+                ref var h = ref hot[i];
+                for (int cy = h.Cy0; cy <= h.Cy1; cy++)
+                    for (int cx = h.Cx0; cx <= h.Cx1; cx++)
+                    {
+                        int b = Hash(cx, cy) & _mask;
+                        int e = Start[_slot[b]] + --_count[b];
+                        EntryProxy[e] = i; EntryCx[e] = cx; EntryCy[e] = cy;
+                    }
+            }
+        }
+
+        /// <summary>Every cell of the bounds is a run of its own, in row order; counts and starts are indexed by cell.</summary>
+        private void BuildDense(Hot[] hot, int cells)
+        {
+            if (_count.Length < cells)
+            {
+                int n = _count.Length;
+                while (n < cells) n *= 2;
+                _count = new int[n];
+                _slot = new int[n];
+                _stamp = new int[n];
+                _mask = n - 1;
+            }
+            if (EntryProxy.Length < _entries)
+            {
+                int n = Math.Max(_entries, EntryProxy.Length * 2);
+                EntryProxy = new int[n]; EntryCx = new int[n]; EntryCy = new int[n];
+            }
+            if (Start.Length < cells + 1) { Touched = new int[cells + 1]; Start = new int[cells + 1]; }
+            var count = _count;
+            for (int m = 0; m < MemberCount; m++)
+            {
+                ref var h = ref hot[_members[m]];
+                for (int cy = h.Cy0; cy <= h.Cy1; cy++)
+                {
+                    int row = (cy - _y0) * _width - _x0;
+                    for (int cx = h.Cx0; cx <= h.Cx1; cx++) count[row + cx]++;
+                }
+            }
+            int pos = 0;
+            var start = Start;
+            for (int c = 0; c < cells; c++) { start[c] = pos; pos += count[c]; }
+            start[cells] = pos;
+            TouchedCount = cells;
+            for (int m = 0; m < MemberCount; m++)
+            {
+                int i = _members[m];
+                ref var h = ref hot[i];
+                for (int cy = h.Cy0; cy <= h.Cy1; cy++)
+                {
+                    int row = (cy - _y0) * _width - _x0;
+                    for (int cx = h.Cx0; cx <= h.Cx1; cx++)
+                    {
+                        // filled from each cell's end, which brings every count back to zero for the next build
+                        int e = start[row + cx] + --count[row + cx];
+                        EntryProxy[e] = i; EntryCx[e] = cx; EntryCy[e] = cy;
+                    }
+                }
+            }
+        }
+
+        /// <summary>The entries of the bucket holding cell (<paramref name="cx"/>, <paramref name="cy"/>), if any.</summary>
+        public bool Cell(int cx, int cy, out int start, out int end)
+        {
+            start = end = 0;
+            if (TouchedCount == 0) return false;
+            if (_dense)
+            {
+                if (cx < _x0 || cx > _x1 || cy < _y0 || cy > _y1) return false;
+                int c = (cy - _y0) * _width + (cx - _x0);
+                start = Start[c]; end = Start[c + 1];
+                return end > start;
+            }
+            int b = Hash(cx, cy) & _mask;
+            if (_stamp[b] != _build) return false;
+            int slot = _slot[b];
+            // a stamp left from an earlier build with the same number would not match the slot's bucket
+            if (slot >= TouchedCount || Touched[slot] != b) return false;
+            start = Start[slot]; end = Start[slot + 1];
+            return true;
+        }
     }
 }

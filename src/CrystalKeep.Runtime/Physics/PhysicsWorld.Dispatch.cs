@@ -49,20 +49,70 @@ public sealed partial class PhysicsWorld
 
     private void Send(ContactPair p, Call call)
     {
+        // a side with no receiver for this call is skipped without filling its collision
+        int bit = 1 << (int)call;
+        bool toA = (SideListeners(p.A) & bit) != 0, toB = (SideListeners(p.B) & bit) != 0;
+        if (!toA && !toB) return;
         if (call >= Call.TriggerEnter)
         {
-            SendToSide(p.A, call, null, p.B);
-            SendToSide(p.B, call, null, p.A);
+            if (toA) SendToSide(p.A, call, null, p.B);
+            if (toB) SendToSide(p.B, call, null, p.A);
             return;
         }
         var forA = p.ForA;
         var forB = p.ForB;
-        forA.Set(p.A, p.B, p.VelocityB - p.VelocityA);
-        forB.Set(p.B, p.A, p.VelocityA - p.VelocityB);
-        if (call == Call.CollisionExit) { forA.ClearContacts(); forB.ClearContacts(); }
-        else { forA.SetContacts(p.Manifold, false); forB.SetContacts(p.Manifold, true); }
-        SendToSide(p.A, call, forA, null);
-        SendToSide(p.B, call, forB, null);
+        if (toA)
+        {
+            forA.Set(p.A, p.B, p.VelocityB - p.VelocityA);
+            if (call == Call.CollisionExit) forA.ClearContacts(); else forA.SetContacts(p.Manifold, false);
+        }
+        if (toB)
+        {
+            forB.Set(p.B, p.A, p.VelocityA - p.VelocityB);
+            if (call == Call.CollisionExit) forB.ClearContacts(); else forB.SetContacts(p.Manifold, true);
+        }
+        if (toA) SendToSide(p.A, call, forA, null);
+        if (toB) SendToSide(p.B, call, forB, null);
+    }
+
+    /// <summary>The calls that some component of the collider's object, or of its body's object, implements.</summary>
+    private static int SideListeners(Collider2D c)
+    {
+        var go = c.GameObject;
+        if (go == null) return 0;
+        int mask = Listeners(go);
+        var bodyObject = c._body?.GameObject;
+        if (bodyObject != null && bodyObject != go) mask |= Listeners(bodyObject);
+        return mask;
+    }
+
+    private static int Listeners(GameObject go)
+    {
+        if (go._contactListenersVersion == go._componentsVersion) return go._contactListeners;
+        int mask = 0, receivers = 0;
+        var comps = go._components;
+        var list = go._contactReceivers ?? Array.Empty<(int, int)>();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not GameBehaviour gb) continue;
+                int calls = 0;
+                for (var call = Call.CollisionEnter; call <= Call.TriggerExit; call++)
+                    if (Listens(gb, call)) calls |= 1 << (int)call;
+                if (calls == 0) continue;
+                if (pass == 1) list[receivers] = (i, calls);
+                receivers++;
+                mask |= calls;
+            }
+            if (pass == 1) break;
+            if (list.Length != receivers) list = new (int, int)[receivers];
+            receivers = 0;
+        }
+        go._contactReceivers = list;
+        go._contactListeners = mask;
+        go._contactListenersVersion = go._componentsVersion;
+        return mask;
     }
 
     /// <summary>The collider's own object hears it, and its body's object when that is a different (parent) object.</summary>
@@ -77,8 +127,32 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTo(GameObject go, Call call, Collision2D collision, Collider2D other)
     {
+        int bit = 1 << (int)call;
+        if ((Listeners(go) & bit) == 0) return;
         var comps = go._components;
-        for (int i = 0; i < comps.Count; i++)
+        var receivers = go._contactReceivers;
+        int version = go._componentsVersion;
+        for (int k = 0; k < receivers.Length; k++)
+        {
+            var (index, calls) = receivers[k];
+            if ((calls & bit) == 0) continue;
+            if (!go.IsAlive || !go.ActiveInHierarchy) return;
+            var gb = (GameBehaviour)comps[index];
+            if (!gb.IsAlive || !gb.Enabled) continue;
+            Invoke(gb, call, collision, other);
+            if (go._componentsVersion != version)
+            {
+                // a receiver added or removed components: carry on over the list as it now stands
+                DeliverFrom(go, index + 1, call, collision, other);
+                return;
+            }
+        }
+    }
+
+    private void DeliverFrom(GameObject go, int start, Call call, Collision2D collision, Collider2D other)
+    {
+        var comps = go._components;
+        for (int i = start; i < comps.Count; i++)
         {
             if (comps[i] is not GameBehaviour gb || !Listens(gb, call)) continue;
             if (!go.IsAlive || !go.ActiveInHierarchy) return;

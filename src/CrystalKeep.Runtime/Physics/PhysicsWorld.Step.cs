@@ -37,6 +37,8 @@ public sealed partial class PhysicsWorld
         finally { _stepping = false; }
     }
 
+    private int _sweptCount;
+
     private void BuildProxies()
     {
         if (_proxies.Length < _colliders.Count)
@@ -46,6 +48,7 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref _hot, n);
         }
         _proxyCount = 0;
+        _sweptCount = 0;
         float pad = ContactOffset * 0.5f;
         var padV = new Vector2(pad, pad);
         for (int i = 0; i < _colliders.Count; i++)
@@ -62,11 +65,12 @@ public sealed partial class PhysicsWorld
             p.Static = c.IsStaticShape;
             p.Trigger = c.isTrigger;
             p.Swept = body != null && body._sweeping && body._world == this && body._index >= 0;
-            p.Oversized = false;
+            p.Moving = !p.Static && body._stepDelta != Vector2.Zero;
             p.HitCollider = null;
             c._pose.GetAabb(out var min, out var max);
             if (p.Swept)
             {
+                _sweptCount++;
                 p.SweepStart = c._pose.Center;
                 var d = body._stepDelta;
                 min = Vector2.Min(min, min + d);
@@ -88,11 +92,21 @@ public sealed partial class PhysicsWorld
     /// this step, stops each body just short of its first hit, then moves the swept bodies to where they ended.</summary>
     private void Sweep()
     {
+        if (_sweptCount == 0)
+        {
+            // continuous bodies without a live circle this step still make their whole move
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                var b = _bodies[i];
+                if (b._sweeping) b.SetPosition(b._stepStart + b._stepDelta * b._toi);
+            }
+            return;
+        }
         for (int k = 0; k < _candidateCount; k++)
         {
-            var cand = _candidates[k];
-            ref var a = ref _proxies[cand.I];
-            ref var b = ref _proxies[cand.J];
+            long cand = _candidates[k];
+            ref var a = ref _proxies[(int)(cand >> 32)];
+            ref var b = ref _proxies[(int)cand];
             if (a.Trigger || b.Trigger || a.Swept == b.Swept) continue;
             if (a.Swept) SweepInto(ref a, ref b);
             else SweepInto(ref b, ref a);
@@ -148,8 +162,8 @@ public sealed partial class PhysicsWorld
     {
         for (int k = 0; k < _candidateCount; k++)
         {
-            var cand = _candidates[k];
-            TestPair(ref _proxies[cand.I], ref _proxies[cand.J]);
+            long cand = _candidates[k];
+            TestPair(ref _proxies[(int)(cand >> 32)], ref _proxies[(int)cand]);
         }
     }
 

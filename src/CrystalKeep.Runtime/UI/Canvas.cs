@@ -26,6 +26,12 @@ public sealed class Canvas : UIBehaviour
     [NonSerialized] private float _savedRotation;
     [NonSerialized] internal long _registrationSeq;
 
+    // what the last screen layout pass of this root canvas found, replayed while nothing it depends on changes
+    [NonSerialized] internal readonly List<UIRect> _laidNodes = new();
+    [NonSerialized] internal readonly List<ScrollView> _laidScrolls = new();
+    [NonSerialized] internal readonly List<Selectable> _laidSelectables = new();
+    [NonSerialized] internal bool _laidOut;
+
     public CanvasRenderMode RenderMode
     {
         get => _renderMode;
@@ -33,6 +39,7 @@ public sealed class Canvas : UIBehaviour
         {
             if (value == _renderMode) return;
             _renderMode = value;
+            LayoutChanges.StructureChanged();
             if (value == CanvasRenderMode.World && _synced)
             {
                 var t = Transform;
@@ -41,11 +48,11 @@ public sealed class Canvas : UIBehaviour
             }
         }
     }
-    public int SortOrder { get => _sortOrder; set => _sortOrder = value; }
+    public int SortOrder { get => _sortOrder; set => LayoutChanges.Set(ref _sortOrder, value, this); }
     /// <summary>The screen size the canvas was designed for, in canvas units.</summary>
-    public Vector2 ReferenceResolution { get => _referenceResolution; set => _referenceResolution = value; }
+    public Vector2 ReferenceResolution { get => _referenceResolution; set => LayoutChanges.Set(ref _referenceResolution, value, this); }
     /// <summary>0 scales by the width ratio, 1 by the height ratio, between them a geometric blend.</summary>
-    public float MatchWidthOrHeight { get => _matchWidthOrHeight; set => _matchWidthOrHeight = Math.Clamp(value, 0f, 1f); }
+    public float MatchWidthOrHeight { get => _matchWidthOrHeight; set => LayoutChanges.Set(ref _matchWidthOrHeight, Math.Clamp(value, 0f, 1f), this); }
 
     /// <summary>Screen pixels per canvas unit (1 for a world canvas).</summary>
     public float ScaleFactor
@@ -57,7 +64,9 @@ public sealed class Canvas : UIBehaviour
             var reference = _referenceResolution;
             if (reference.X <= 0 || reference.Y <= 0) return 1f;
             float lw = MathF.Log2(screen.X / reference.X), lh = MathF.Log2(screen.Y / reference.Y);
-            return MathF.Pow(2, lw + (lh - lw) * _matchWidthOrHeight);
+            var engine = Engine.CurrentOrNull;
+            float ui = engine == null ? 1f : UISystem.Of(engine).UiScale;
+            return MathF.Pow(2, lw + (lh - lw) * _matchWidthOrHeight) * ui;
         }
     }
 

@@ -12,9 +12,9 @@ public sealed class CanvasGroup : UIBehaviour
     [SerializeField] private bool _blocksRaycasts = true;
     [SerializeField] private bool _ignoreParentGroups;
 
-    public float Alpha { get => _alpha; set => _alpha = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; }
-    public bool Interactable { get => _interactable; set => _interactable = value; }
-    public bool BlocksRaycasts { get => _blocksRaycasts; set => _blocksRaycasts = value; }
+    public float Alpha { get => _alpha; set => LayoutChanges.Set(ref _alpha, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f, this); }
+    public bool Interactable { get => _interactable; set => LayoutChanges.Set(ref _interactable, value, this); }
+    public bool BlocksRaycasts { get => _blocksRaycasts; set => LayoutChanges.Set(ref _blocksRaycasts, value, this); }
     /// <summary>Starts afresh instead of combining with the groups above.</summary>
-    public bool IgnoreParentGroups { get => _ignoreParentGroups; set => _ignoreParentGroups = value; }
+    public bool IgnoreParentGroups { get => _ignoreParentGroups; set => LayoutChanges.Set(ref _ignoreParentGroups, value, this); }
 }

@@ -12,13 +12,13 @@ public sealed class GridLayout : LayoutGroup
     [SerializeField] private GridConstraint _constraint = GridConstraint.Flexible;
     [SerializeField] private int _constraintCount = 2;
 
-    public Vector2 CellSize { get => _cellSize; set => _cellSize = value; }
-    public Vector2 Spacing { get => _spacing; set => _spacing = value; }
-    public GridCorner StartCorner { get => _startCorner; set => _startCorner = value; }
-    public GridAxis StartAxis { get => _startAxis; set => _startAxis = value; }
-    public GridConstraint Constraint { get => _constraint; set => _constraint = value; }
+    public Vector2 CellSize { get => _cellSize; set => LayoutChanges.Set(ref _cellSize, value, this); }
+    public Vector2 Spacing { get => _spacing; set => LayoutChanges.Set(ref _spacing, value, this); }
+    public GridCorner StartCorner { get => _startCorner; set => LayoutChanges.Set(ref _startCorner, value, this); }
+    public GridAxis StartAxis { get => _startAxis; set => LayoutChanges.Set(ref _startAxis, value, this); }
+    public GridConstraint Constraint { get => _constraint; set => LayoutChanges.Set(ref _constraint, value, this); }
     /// <summary>Columns (or rows) for the fixed constraints.</summary>
-    public int ConstraintCount { get => _constraintCount; set => _constraintCount = Math.Max(1, value); }
+    public int ConstraintCount { get => _constraintCount; set => LayoutChanges.Set(ref _constraintCount, Math.Max(1, value), this); }
 
     /// <summary>Columns and rows the grid uses for <paramref name="count"/> children in a rectangle of <paramref name="size"/>.</summary>
     public (int columns, int rows) Dimensions(int count, Vector2 size)

@@ -15,10 +15,10 @@ public abstract class LayoutGroup : UIBehaviour
     [SerializeField] private LayoutAlign _childAlignment = LayoutAlign.UpperLeft;
     [SerializeField] private bool _fitWidth, _fitHeight;
 
-    public UIPadding Padding { get => _padding; set => _padding = value; }
-    public LayoutAlign ChildAlignment { get => _childAlignment; set => _childAlignment = value; }
-    public bool FitWidth { get => _fitWidth; set => _fitWidth = value; }
-    public bool FitHeight { get => _fitHeight; set => _fitHeight = value; }
+    public UIPadding Padding { get => _padding; set => LayoutChanges.Set(ref _padding, value, this); }
+    public LayoutAlign ChildAlignment { get => _childAlignment; set => LayoutChanges.Set(ref _childAlignment, value, this); }
+    public bool FitWidth { get => _fitWidth; set => LayoutChanges.Set(ref _fitWidth, value, this); }
+    public bool FitHeight { get => _fitHeight; set => LayoutChanges.Set(ref _fitHeight, value, this); }
 
     /// <summary>Size the content needs, padding included, inside a rectangle of <paramref name="size"/>.</summary>
     internal abstract Vector2 Required(Vector2 size, List<UIRect> children);

@@ -12,11 +12,11 @@ public abstract class LinearLayout : LayoutGroup
     [SerializeField] private float _spacing;
     [SerializeField] private bool _controlChildWidth, _controlChildHeight, _reverse;
 
-    public float Spacing { get => _spacing; set => _spacing = value; }
-    public bool ControlChildWidth { get => _controlChildWidth; set => _controlChildWidth = value; }
-    public bool ControlChildHeight { get => _controlChildHeight; set => _controlChildHeight = value; }
+    public float Spacing { get => _spacing; set => LayoutChanges.Set(ref _spacing, value, this); }
+    public bool ControlChildWidth { get => _controlChildWidth; set => LayoutChanges.Set(ref _controlChildWidth, value, this); }
+    public bool ControlChildHeight { get => _controlChildHeight; set => LayoutChanges.Set(ref _controlChildHeight, value, this); }
     /// <summary>Lays the children out from the last to the first.</summary>
-    public bool Reverse { get => _reverse; set => _reverse = value; }
+    public bool Reverse { get => _reverse; set => LayoutChanges.Set(ref _reverse, value, this); }
 
     /// <summary>True when the line runs top to bottom.</summary>
     protected abstract bool Vertical { get; }

@@ -32,9 +32,9 @@ public sealed class ScrollView : UIBehaviour, IInitializePotentialDragHandler, I
     /// <summary>Raised with <see cref="NormalizedPosition"/> whenever the content moved.</summary>
     public UIEvent<Vector2> OnValueChanged { get; } = new();
 
-    public UIRect Content { get => _content; set => _content = value; }
+    public UIRect Content { get => _content; set => LayoutChanges.Set(ref _content, value, this); }
     /// <summary>The clipping window; the scroll view's own rectangle when not set.</summary>
-    public UIRect Viewport { get => _viewport.Alive() ? _viewport : Rect; set => _viewport = value; }
+    public UIRect Viewport { get => _viewport.Alive() ? _viewport : Rect; set => LayoutChanges.Set(ref _viewport, value, this); }
     public bool Horizontal { get => _horizontal; set => _horizontal = value; }
     public bool Vertical { get => _vertical; set => _vertical = value; }
     public ScrollMovement Movement { get => _movement; set => _movement = value; }

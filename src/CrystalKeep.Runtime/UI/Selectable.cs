@@ -115,8 +115,10 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
             float want = state == SelectionState.Pressed ? _pressedScale : 1f;
             // about 60 ms to settle, frame-rate independent
             float k = dt <= 0 ? 0 : 1f - MathF.Exp(-dt / 0.02f);
+            float before = rect._feedbackScale;
             rect._feedbackScale += (want - rect._feedbackScale) * k;
             if (MathF.Abs(rect._feedbackScale - want) < 0.001f) rect._feedbackScale = want;
+            if (rect._feedbackScale != before) LayoutChanges.Changed(rect);
         }
         OnTick(dt);
     }
@@ -142,6 +144,6 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
 
     protected override void OnDestroyed()
     {
-        if (Rect is { } r) r._feedbackScale = 1f;
+        if (Rect is { } r && r._feedbackScale != 1f) { r._feedbackScale = 1f; LayoutChanges.Changed(r); }
     }
 }

@@ -15,7 +15,7 @@ public abstract class UIGraphic : UIBehaviour, IColored
     public Color Color { get => _color; set => _color = value; }
 
     /// <summary>The element catches the pointer over its rectangle (see through when false).</summary>
-    public bool RaycastTarget { get => _raycastTarget; set => _raycastTarget = value; }
+    public bool RaycastTarget { get => _raycastTarget; set => LayoutChanges.Set(ref _raycastTarget, value, this); }
 
     /// <summary>Adds this graphic's draw commands.</summary>
     public abstract void Draw(DrawList list, in UIDrawContext ctx);

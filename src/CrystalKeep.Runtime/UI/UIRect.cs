@@ -50,19 +50,19 @@ public sealed class UIRect : Component
     [NonSerialized] internal RectF _clip;
     [NonSerialized] internal int _scrollClipPass;
 
-    public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
-    public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
+    public Vector2 AnchorMin { get => _anchorMin; set => LayoutChanges.Set(ref _anchorMin, value, this); }
+    public Vector2 AnchorMax { get => _anchorMax; set => LayoutChanges.Set(ref _anchorMax, value, this); }
     /// <summary>The point of the rectangle that sits at the anchored position, as a fraction from the bottom-left.</summary>
-    public Vector2 Pivot { get => _pivot; set => _pivot = value; }
+    public Vector2 Pivot { get => _pivot; set => LayoutChanges.Set(ref _pivot, value, this); }
     /// <summary>Size beyond the span of the anchors; with both anchors at one point it is the size.</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
+    public Vector2 SizeDelta { get => _sizeDelta; set => LayoutChanges.Set(ref _sizeDelta, value, this); }
 
     /// <summary>
     /// This element and everything drawn before it — lower canvases, earlier siblings, the world — stop
     /// receiving pointer events anywhere on the screen while it is shown (a modal layer). Pointer events
     /// over its own children reach them; elsewhere they go to this element.
     /// </summary>
-    public bool BlocksInputBehind { get => _blocksInputBehind; set => _blocksInputBehind = value; }
+    public bool BlocksInputBehind { get => _blocksInputBehind; set => LayoutChanges.Set(ref _blocksInputBehind, value, this); }
 
     /// <summary>The pivot's offset from the anchor point in canvas units, +y up: the Transform's local x and y.</summary>
     public Vector2 AnchoredPosition
@@ -78,7 +78,7 @@ public sealed class UIRect : Component
         set
         {
             var offset = value - OffsetMin;
-            _sizeDelta -= offset;
+            SizeDelta = _sizeDelta - offset;
             AnchoredPosition += offset * (Vector2.One - _pivot);
         }
     }
@@ -90,7 +90,7 @@ public sealed class UIRect : Component
         set
         {
             var offset = value - OffsetMax;
-            _sizeDelta += offset;
+            SizeDelta = _sizeDelta + offset;
             AnchoredPosition += offset * _pivot;
         }
     }
@@ -102,14 +102,14 @@ public sealed class UIRect : Component
     public float Width
     {
         get => Size.X;
-        set => _sizeDelta.X = value - ParentSize().X * (_anchorMax.X - _anchorMin.X);
+        set => SizeDelta = new Vector2(value - ParentSize().X * (_anchorMax.X - _anchorMin.X), _sizeDelta.Y);
     }
 
     /// <summary>Height in canvas units; setting it keeps the anchors and changes <see cref="SizeDelta"/>.</summary>
     public float Height
     {
         get => Size.Y;
-        set => _sizeDelta.Y = value - ParentSize().Y * (_anchorMax.Y - _anchorMin.Y);
+        set => SizeDelta = new Vector2(_sizeDelta.X, value - ParentSize().Y * (_anchorMax.Y - _anchorMin.Y));
     }
 
     /// <summary>The rectangle in its own space: origin at the pivot, +y up (x, y is the bottom-left corner).</summary>
@@ -215,21 +215,21 @@ public sealed class UIRect : Component
     }
 
     /// <summary>Both anchors at one point of the parent (fractions from the bottom-left).</summary>
-    public UIRect Anchor(float x, float y) { _anchorMin = _anchorMax = new Vector2(x, y); return this; }
+    public UIRect Anchor(float x, float y) { AnchorMin = AnchorMax = new Vector2(x, y); return this; }
 
-    public UIRect Anchors(Vector2 min, Vector2 max) { _anchorMin = min; _anchorMax = max; return this; }
+    public UIRect Anchors(Vector2 min, Vector2 max) { AnchorMin = min; AnchorMax = max; return this; }
 
     /// <summary>Fills the parent, less <paramref name="inset"/> on every side.</summary>
     public UIRect Stretch(float inset = 0)
     {
-        _anchorMin = Vector2.Zero; _anchorMax = Vector2.One;
-        _sizeDelta = new Vector2(-2 * inset, -2 * inset);
+        AnchorMin = Vector2.Zero; AnchorMax = Vector2.One;
+        SizeDelta = new Vector2(-2 * inset, -2 * inset);
         AnchoredPosition = Vector2.Zero;
         return this;
     }
 
-    public UIRect WithPivot(float x, float y) { _pivot = new Vector2(x, y); return this; }
-    public UIRect Sized(float w, float h) { _sizeDelta = new Vector2(w, h); return this; }
+    public UIRect WithPivot(float x, float y) { Pivot = new Vector2(x, y); return this; }
+    public UIRect Sized(float w, float h) { SizeDelta = new Vector2(w, h); return this; }
     public UIRect At(float x, float y) { AnchoredPosition = new Vector2(x, y); return this; }
 
     /// <summary>Adds a component to this element's object.</summary>

@@ -6,7 +6,7 @@ public sealed partial class UISystem
     private InputField _focused;
     private readonly System.Text.StringBuilder _typed = new();
 
-    /// <summary>Tab and Shift+Tab move between widgets, Enter presses the selected one, arrows move a selected slider.</summary>
+    /// <summary>Tab and Shift+Tab (or Down and Up) move between widgets, Enter presses the selected one, arrows move a selected slider.</summary>
     public bool KeyboardNavigation { get; set; } = true;
 
     /// <summary>The widget chosen with the keyboard (shown highlighted); a pointer press clears it.</summary>
@@ -74,6 +74,13 @@ public sealed partial class UISystem
         {
             bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
             Selected = Neighbour(sel, back ? -1 : 1);
+            return;
+        }
+        // Up and Down (a gamepad's d-pad) move between widgets too, except on a vertical slider, which they move
+        bool vertical = sel is Slider s0 && s0.Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+        if (!vertical && (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Up)))
+        {
+            Selected = Neighbour(sel, input.GetKeyDown(Key.Down) ? 1 : -1);
             return;
         }
         if (sel == null) return;

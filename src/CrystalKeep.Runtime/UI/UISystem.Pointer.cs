@@ -41,6 +41,11 @@ public sealed partial class UISystem
         return null;
     }
 
+    private bool _rayValid;
+    private Vector2 _rayPosition;
+    private int _rayLayout;
+    private GameObject _rayHit;
+
     private void DispatchPointer()
     {
         var input = _engine.Input;
@@ -50,7 +55,14 @@ public sealed partial class UISystem
         _hasLastPosition = true;
         _data.Position = pos;
 
-        var hit = Raycast(pos);
+        // the same point over the same layout finds the same element
+        GameObject hit;
+        if (_rayValid && pos == _rayPosition && _layoutVersion == _rayLayout) hit = _rayHit;
+        else
+        {
+            hit = Raycast(pos);
+            _rayValid = true; _rayPosition = pos; _rayLayout = _layoutVersion; _rayHit = hit;
+        }
         _data.Hovered = hit;
         bool uiHeld = _uiPress;
 
@@ -174,6 +186,7 @@ public sealed partial class UISystem
     private void DropPointerState(Scene scene)
     {
         static bool In(GameObject go, Scene s) => go != null && go.Scene == s;
+        _rayValid = false;
         if (In(_data.PointerPress, scene)) { _data.PointerPress = null; _data.EligibleForClick = false; }
         if (In(_data.PointerDrag, scene)) { _data.PointerDrag = null; _data.Dragging = false; }
         if (In(_data.Hovered, scene)) _data.Hovered = null;

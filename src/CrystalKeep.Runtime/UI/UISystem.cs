@@ -15,9 +15,10 @@ namespace CrystalKeep.Runtime;
 /// <item>handles keyboard navigation and typing into a focused text field,</item>
 /// <item>advances widget motion (scroll inertia, button tints) on unscaled time.</item>
 /// </list>
-/// Rect layout is recomputed on every pass (a few matrix products per element, so game code and tweens
-/// can move anything at any time); text is measured and broken into lines again only when its text, style
-/// or rectangle changed. Steady frames allocate nothing.
+/// The frame's layout pass lays out only the screen canvases something changed under (see
+/// <see cref="LayoutChanges"/>): the others keep last frame's rectangles and hit-test list, and the pointer is
+/// tested again only when it moved or a layout changed. The drawing pass lays out everything it draws. Text is
+/// measured and broken into lines again only when its text, style or rectangle changed. Steady frames allocate nothing.
 /// A press that starts on the world stays with the world until it ends: the UI neither highlights nor
 /// takes it. Inactive, disabled, destroyed objects and subtrees under a group with BlocksRaycasts off
 /// never receive events. The render host's collectors then draw screen canvases (order 1000) and world
@@ -35,10 +36,26 @@ public sealed partial class UISystem : IEngineSystem
     private long _canvasSeq;
     private int _pass, _screenPass, _lastBlocker = -1;
     private bool _collecting;
+    // what the frame's layout pass last saw, so an unchanged canvas can keep its layout
+    private int _seenStructure = -1;
+    private Vector2 _seenScreen, _seenCamera;
+    private float _seenUnitsPerPixel;
+    private ITextMeasurer _seenMeasurer;
+    private readonly List<Canvas> _seenRoots = new();
+    private readonly List<bool> _rootDirty = new();
+    /// <summary>Counts frame layout passes that changed anything, for the pointer test's cache.</summary>
+    internal int _layoutVersion;
+    /// <summary>Elements the last frame layout pass laid out (unchanged canvases are not counted).</summary>
+    internal int FrameLayoutVisits { get; private set; }
     private Action<DrawList> _collectScreen, _collectWorld;
 
     /// <summary>Size of the screen in reference pixels (the host converts its window to these).</summary>
     public Vector2 ScreenSize { get; set; } = Canvas.DefaultReferenceResolution;
+
+    private float _uiScale = 1f;
+
+    /// <summary>The player's UI scale: every screen canvas is drawn this much larger (clamped to [0.5, 2]).</summary>
+    public float UiScale { get => _uiScale; set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f; }
 
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -135,15 +152,94 @@ public sealed partial class UISystem : IEngineSystem
         if (_collecting) { _scrolls.Clear(); _selectables.Clear(); }
         SortRoots(mode);
         var space = mode == CanvasRenderMode.ScreenSpace ? DrawSpace.Screen : DrawSpace.World;
+        bool frameLayout = _collecting && list == null && mode == CanvasRenderMode.ScreenSpace;
+        if (frameLayout) FindDirtyRoots();
         for (int i = 0; i < _roots.Count; i++)
         {
             var canvas = _roots[i];
+            if (frameLayout)
+            {
+                if (!_rootDirty[i]) { Replay(canvas); continue; }
+                int nodes = _nodes.Count, scrolls = _scrolls.Count, selectables = _selectables.Count;
+                var r0 = canvas.Rect ?? canvas.GameObject.AddComponent<UIRect>();
+                canvas.SyncRootTransform();
+                canvas.RootLayout(out var s0, out var m0);
+                Visit(r0, s0, m0, new PassState(1f, true, true, false, default), null, space, true);
+                Keep(canvas, nodes, scrolls, selectables);
+                continue;
+            }
             var rect = canvas.Rect ?? canvas.GameObject.AddComponent<UIRect>();
             if (mode == CanvasRenderMode.ScreenSpace) canvas.SyncRootTransform();
             canvas.RootLayout(out var size, out var m);
             Visit(rect, size, m, new PassState(1f, true, true, false, default), list, space, mode == CanvasRenderMode.ScreenSpace);
         }
         if (mode == CanvasRenderMode.World) SortRoots(CanvasRenderMode.ScreenSpace); // keep the public list about screen canvases
+    }
+
+    /// <summary>Which root canvases the frame's layout pass must lay out again; clears their marks first, so a change
+    /// made while laying out (a label fitting its text) is seen next frame.</summary>
+    private void FindDirtyRoots()
+    {
+        var measurer = TextMeasure.Measurer;
+        int structure = LayoutChanges.Structure;
+        bool all = structure != _seenStructure || ScreenSize != _seenScreen
+            || CameraCenter != _seenCamera || WorldUnitsPerPixel != _seenUnitsPerPixel || !ReferenceEquals(measurer, _seenMeasurer)
+            || _roots.Count != _seenRoots.Count;
+        for (int i = 0; !all && i < _roots.Count; i++) all = _roots[i] != _seenRoots[i];
+        _seenStructure = structure; _seenScreen = ScreenSize; _seenCamera = CameraCenter;
+        _seenUnitsPerPixel = WorldUnitsPerPixel; _seenMeasurer = measurer;
+        _seenRoots.Clear(); _seenRoots.AddRange(_roots);
+        _rootDirty.Clear();
+        FrameLayoutVisits = 0;
+        bool any = false;
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var canvas = _roots[i];
+            bool dirty = all || !canvas._laidOut || Top(canvas.Transform)._layoutDirty;
+            _rootDirty.Add(dirty);
+            any |= dirty;
+        }
+        for (int i = 0; i < _roots.Count; i++) if (_rootDirty[i]) Top(_roots[i].Transform)._layoutDirty = false;
+        if (any || all) _layoutVersion++;
+    }
+
+    private static Transform Top(Transform t)
+    {
+        while (t.Parent != null) t = t.Parent;
+        return t;
+    }
+
+    /// <summary>An unchanged canvas: last pass's elements join the hit-test list in their order, as laying out would.</summary>
+    private void Replay(Canvas canvas)
+    {
+        var nodes = canvas._laidNodes;
+        for (int k = 0; k < nodes.Count; k++)
+        {
+            var r = nodes[k];
+            r._pass = _pass;
+            r._order = _nodes.Count;
+            _nodes.Add(r);
+            if (r.BlocksInputBehind && r._blocksRaycasts) _lastBlocker = r._order;
+        }
+        _scrolls.AddRange(canvas._laidScrolls);
+        long frame = _engine.Time.FrameCount;
+        var selectables = canvas._laidSelectables;
+        for (int k = 0; k < selectables.Count; k++)
+        {
+            _selectables.Add(selectables[k]);
+            selectables[k].NoteSeen(frame);
+        }
+    }
+
+    private void Keep(Canvas canvas, int nodes, int scrolls, int selectables)
+    {
+        canvas._laidNodes.Clear();
+        for (int k = nodes; k < _nodes.Count; k++) canvas._laidNodes.Add(_nodes[k]);
+        canvas._laidScrolls.Clear();
+        for (int k = scrolls; k < _scrolls.Count; k++) canvas._laidScrolls.Add(_scrolls[k]);
+        canvas._laidSelectables.Clear();
+        for (int k = selectables; k < _selectables.Count; k++) canvas._laidSelectables.Add(_selectables[k]);
+        canvas._laidOut = true;
     }
 
     private void SortRoots(CanvasRenderMode mode)
@@ -169,6 +265,7 @@ public sealed partial class UISystem : IEngineSystem
     {
         var go = r.GameObject;
         var comps = go.Components;
+        if (_collecting) FrameLayoutVisits++;
 
         float alpha = state.Alpha;
         bool interactable = state.Interactable, blocks = state.Blocks;

@@ -43,19 +43,19 @@ public sealed class UIText : UIGraphic
 
     public UIText() { RaycastTarget = false; }
 
-    public string Text { get => _text; set => _text = value ?? ""; }
+    public string Text { get => _text; set => LayoutChanges.Set(ref _text, value ?? "", this); }
     /// <summary>Font size in canvas units (the largest size when <see cref="BestFit"/> is on).</summary>
-    public float FontSize { get => _fontSize; set => _fontSize = value > 0 && float.IsFinite(value) ? value : _fontSize; }
-    public bool Bold { get => _bold; set => _bold = value; }
+    public float FontSize { get => _fontSize; set => LayoutChanges.Set(ref _fontSize, value > 0 && float.IsFinite(value) ? value : _fontSize, this); }
+    public bool Bold { get => _bold; set => LayoutChanges.Set(ref _bold, value, this); }
     public TextAlign Align { get => _align; set => _align = value; }
     public TextVerticalAlign VerticalAlign { get => _verticalAlign; set => _verticalAlign = value; }
-    public TextWrap Wrap { get => _wrap; set => _wrap = value; }
+    public TextWrap Wrap { get => _wrap; set => LayoutChanges.Set(ref _wrap, value, this); }
     /// <summary>Reads the markup tags; when off, tags are shown as written.</summary>
-    public bool RichTextEnabled { get => _richText; set => _richText = value; }
-    public bool BestFit { get => _bestFit; set => _bestFit = value; }
-    public float BestFitMinSize { get => _bestFitMinSize; set => _bestFitMinSize = Math.Max(1f, value); }
+    public bool RichTextEnabled { get => _richText; set => LayoutChanges.Set(ref _richText, value, this); }
+    public bool BestFit { get => _bestFit; set => LayoutChanges.Set(ref _bestFit, value, this); }
+    public float BestFitMinSize { get => _bestFitMinSize; set => LayoutChanges.Set(ref _bestFitMinSize, Math.Max(1f, value), this); }
     /// <summary>Multiplier of the line height.</summary>
-    public float LineSpacing { get => _lineSpacing; set => _lineSpacing = value > 0 ? value : 1f; }
+    public float LineSpacing { get => _lineSpacing; set => LayoutChanges.Set(ref _lineSpacing, value > 0 ? value : 1f, this); }
     public Color OutlineColor { get => _outlineColor; set => _outlineColor = value; }
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
     public float OutlineWidth { get => _outlineWidth; set => _outlineWidth = Math.Max(0f, value); }
@@ -64,9 +64,9 @@ public sealed class UIText : UIGraphic
     public Vector2 ShadowOffset { get => _shadowOffset; set => _shadowOffset = value; }
 
     /// <summary>The rectangle's width follows the text (one line per paragraph; best fit is off).</summary>
-    public bool AutoWidth { get => _autoWidth; set => _autoWidth = value; }
+    public bool AutoWidth { get => _autoWidth; set => LayoutChanges.Set(ref _autoWidth, value, this); }
     /// <summary>The rectangle's height follows the wrapped text (best fit is off).</summary>
-    public bool AutoHeight { get => _autoHeight; set => _autoHeight = value; }
+    public bool AutoHeight { get => _autoHeight; set => LayoutChanges.Set(ref _autoHeight, value, this); }
 
     /// <summary>The font size used after best fit.</summary>
     public float ResolvedFontSize { get { EnsureLayoutNow(); return _resolvedSize; } }

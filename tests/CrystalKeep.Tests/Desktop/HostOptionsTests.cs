@@ -8,7 +8,10 @@ public class HostOptionsTests
     public void Every_option_is_read_in_both_spellings()
     {
         Assert.True(HostOptions.TryParse(new[] { "--scene", "RenderCheck", "--screenshot=out/a.png", "--frames", "12",
-            "--data-dir", "/tmp/d", "--seed=77", "--window", "1080X1920" }, out var o, out var error), error);
+            "--data-dir", "/tmp/d", "--seed=77", "--window", "1080X1920", "--frametimes", "out/f.csv", "--screenshot-canvas" }, out var o, out var error), error);
+        Assert.Equal("out/f.csv", o.FrameTimesPath);
+        Assert.True(o.FramesGiven);
+        Assert.True(o.ScreenshotCanvasOnly);
         Assert.Equal("RenderCheck", o.Scene);
         Assert.Equal("out/a.png", o.ScreenshotPath);
         Assert.True(o.ScreenshotMode);
@@ -25,6 +28,8 @@ public class HostOptionsTests
         Assert.Null(o.Scene);
         Assert.False(o.ScreenshotMode);
         Assert.Equal(30, o.Frames);
+        Assert.False(o.FramesGiven);
+        Assert.Null(o.FrameTimesPath);
         Assert.Null(o.Seed);
         Assert.Null(o.WindowWidth);
     }
@@ -32,6 +37,7 @@ public class HostOptionsTests
     [Theory]
     [InlineData("--bogus", "Unknown option")]
     [InlineData("--scene", "needs a value")]
+    [InlineData("--frametimes", "needs a value")]
     [InlineData("--frames 0", "--frames")]
     [InlineData("--frames lots", "--frames")]
     [InlineData("--seed -1", "--seed")]

@@ -1,5 +1,5 @@
 using System.Reflection;
-using CrystalKeep.Desktop.Art;
+using CrystalKeep.Art;
 using CrystalKeep.Game;
 using CrystalKeep.Runtime;
 

@@ -1,4 +1,4 @@
-using CrystalKeep.Desktop.Art;
+using CrystalKeep.Art;
 using CrystalKeep.Game;
 using CrystalKeep.Runtime;
 

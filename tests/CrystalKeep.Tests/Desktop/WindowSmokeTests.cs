@@ -41,6 +41,45 @@ public class WindowSmokeTests
     }
 
     /// <summary>
+    /// A wide window: the screenshot is the whole window, the picture centred at its height with bars beside it that
+    /// carry a dim copy of the scene (not plain black, darker than the picture); with --screenshot-canvas the picture alone.
+    /// A window asked below the minimum comes out at the minimum.
+    /// </summary>
+    [Theory]
+    [InlineData("1000x800", false, 1000, 800)]
+    [InlineData("1000x800", true, 450, 800)]
+    [InlineData("300x500", false, 432, 768)]
+    public void The_screenshot_is_the_window_with_its_bars_or_the_picture_alone(string window, bool canvasOnly, int width, int height)
+    {
+        var root = RepoRoot.Find();
+        var dll = Path.Combine(root, "src", "CrystalKeep.Desktop", "bin", RepoRoot.Configuration(), "net10.0", "CrystalKeep.dll");
+        var work = Path.Combine(Path.GetTempPath(), "crystalkeep-bars-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        try
+        {
+            var shot = Path.Combine(work, "shot.png");
+            var args = new List<string> { "--scene", "RenderCheck", "--screenshot", shot, "--frames", "10", "--window", window, "--data-dir", Path.Combine(work, "data") };
+            if (canvasOnly) args.Add("--screenshot-canvas");
+            var (exit, output) = RunHost(dll, args.ToArray());
+            Assert.True(exit == 0, $"the host exited with {exit}:\n{output}");
+            using var b = SKBitmap.Decode(shot);
+            Assert.Equal((width, height), (b.Width, b.Height));
+            if (width * 960 <= height * 540) return;
+            // the check scene's camera colour fills the picture's corner; the bar beside it is a darker, non-black copy
+            int left = (width - height * 540 / 960) / 2;
+            AssertColour(b, left + 3, 3, "#18203A", "the picture's corner");
+            var bar = b.GetPixel(left / 2, height / 2);
+            var inside = b.GetPixel(left + 20, height / 2);
+            Assert.True(Math.Max(bar.Red, Math.Max(bar.Green, bar.Blue)) > 8, $"the bar is black: {bar}");
+            Assert.True(bar.Red + bar.Green + bar.Blue < inside.Red + inside.Green + inside.Blue, $"the bar {bar} is not darker than the picture {inside}");
+        }
+        finally
+        {
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>
     /// Pixels the check scene puts in known places (world (x, y) is canvas (270 + 100x, 480 − 100y)):
     /// catches upside-down pictures, fills running the wrong way, a missing flash and clipping that leaks.
     /// </summary>
@@ -56,15 +95,29 @@ public class WindowSmokeTests
         AssertColour(b, 470, 545, "#FFD45C", "pie, lower right (135°)");
         AssertNotColour(b, 440, 515, "#FFD45C", "pie, upper left stays empty");
         AssertNotColour(b, 440, 545, "#FFD45C", "pie, lower left stays empty");
-        // the flashed placeholder is pushed toward white, the plain one is not
-        Assert.True(MinChannel(b.GetPixel(270, 390)) > 190, $"flashed box {b.GetPixel(270, 390)}");
-        Assert.True(MinChannel(b.GetPixel(110, 390)) < 160, $"plain box {b.GetPixel(110, 390)}");
-        // the flipped box at (1.6, 0.9) has its pivot 30 % from its left and bottom: mirrored, it reaches left, and up
-        AssertNotColour(b, 390, 340, "#24304F", "flipped box, up and to the left of its pivot");
-        AssertColour(b, 480, 390, "#24304F", "right of the flipped box stays empty");
+        // the flashed slime is pushed toward white, the plain one is not
+        Assert.True(MinChannel(b.GetPixel(270, 400)) > 190, $"flashed slime {b.GetPixel(270, 400)}");
+        Assert.True(MinChannel(b.GetPixel(110, 400)) < 160, $"plain slime {b.GetPixel(110, 400)}");
+        // the flipped crystal at (1.6, 0.9) has its pivot 30 % from its left and bottom (canvas (430, 390)): mirrored, it
+        // reaches left of the pivot further than right, and up further than down
+        int left = Painted(b, 363, 323, 430, 419), right = Painted(b, 430, 323, 497, 419);
+        Assert.True(left > 2 * right, $"flipped crystal: {left} painted pixels left of its pivot, {right} right");
+        int up = Painted(b, 363, 323, 459, 390), down = Painted(b, 363, 390, 459, 419);
+        Assert.True(up > 2 * down, $"flipped crystal: {up} painted pixels above its pivot, {down} below");
+        Assert.Equal(0, Painted(b, 470, 323, 497, 419));
         // the strip's text is clipped at x = 210: bright text pixels to the left, none to the right
         Assert.True(Brightest(b, 34, 908, 200, 936) > 200, "strip text is missing");
         Assert.True(Brightest(b, 216, 908, 296, 936) < 120, "strip text leaks past its clip");
+    }
+
+    /// <summary>Pixels in the box that differ from the field frame's colour.</summary>
+    private static int Painted(SKBitmap b, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (!Near(b.GetPixel(x, y), "#24304F")) n++;
+        return n;
     }
 
     private static int MinChannel(SKColor c) => Math.Min(c.Red, Math.Min(c.Green, c.Blue));

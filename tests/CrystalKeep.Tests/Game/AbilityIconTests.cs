@@ -60,7 +60,8 @@ public class AbilityIconTests
         string tip = null;
         MessageEventCenter.AddListener<string, string, Sprite>(MessageType.AbilityTips, (n, d, s) => tip = n + "|" + d);
         l.Icons.abilityIcons.Last().Tips();
-        Assert.Equal("坚钢|" + l.Kind("坚钢").description + "(剩余4回合)", tip);
+        // the exact figure under the text: endless mode cuts half the damage
+        Assert.Equal("坚钢|" + l.Kind("坚钢").description + "(剩余4回合)\n受到伤害 -50%", tip);
     }
 
     [Fact]

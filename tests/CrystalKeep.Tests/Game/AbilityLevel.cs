@@ -37,14 +37,24 @@ internal sealed class AbilityLevel : IDisposable
     public AbilityLevel Seconds(double seconds) { Host.Step((int)Math.Round(seconds / Frame)); return this; }
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/>.</summary>
+    /// <remarks>A new enemy's card, which holds play, is tapped away as a player would.</remarks>
     public void Until(Func<bool> condition, double maxSeconds, string what)
-        => Assert.True(Host.StepUntil(condition, maxSeconds), $"{what} did not happen within {maxSeconds} s");
+        => Assert.True(Host.StepUntil(() => { CloseEnemyCard(); return condition(); }, maxSeconds), $"{what} did not happen within {maxSeconds} s");
 
-    /// <summary>Steps until the cards are up and take taps, and past their scale-in.</summary>
+    /// <summary>Taps away a new enemy's card if one is up.</summary>
+    public void CloseEnemyCard()
+    {
+        var card = Hud?.EnemyCard;
+        if (card != null && card.Holding) card.Dismiss();
+    }
+
+    /// <summary>Steps until the cards are up and take taps: past their scale-in and the input lock of a screen just opened.</summary>
     public AbilityLevel WaitForChoice(double maxSeconds = 10)
     {
         Until(() => Choice.IsChoosing, maxSeconds, "the choice screen");
-        return Seconds(0.35);
+        Seconds(0.35);
+        Until(() => !Choice.InputLocked, 1, "the end of the input lock");
+        return this;
     }
 
     public IReadOnlyList<AbilityCard> Cards => Choice.Cards;

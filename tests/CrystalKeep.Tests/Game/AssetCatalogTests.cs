@@ -73,18 +73,27 @@ public class AssetCatalogTests
         Assert.All(AssetCatalog.Sprites, s => Assert.True(s.Width > 0 && s.Height > 0, s.Name));
     }
 
-    [Fact]
-    public void A_template_registered_by_name_replaces_the_factory_for_later_loads()
+    public static TheoryData<string, Action> LateRegistrations() => new()
     {
-        const string name = "测试专用模板"; // no other test uses it
-        AssetCatalog.RegisterTemplate(name, () => Template.Create(name, go => go.Tag = "First"));
-        var address = AssetCatalog.Address(AssetGroups.Objects, name);
-        AssetCatalog.TryResolve(address, out var first);
+        { "迟到模板", () => AssetCatalog.RegisterTemplate("迟到模板", () => Template.Create("迟到模板", null)) },
+        { "DamageText", () => AssetCatalog.RegisterTemplate("DamageText", () => Template.Create("DamageText", null)) },
+        { "Props/迟到道具", () => AssetCatalog.RegisterTemplate(AssetGroups.Props, "迟到道具", () => Template.Create("迟到道具", null)) },
+        { "Levels/LateLevel", () => AssetCatalog.RegisterData(AssetGroups.Levels, "LateLevel", () => new EnemyList()) },
+        { "LateIcon", () => AssetCatalog.RegisterSprite(AssetGroups.AbilityIcons, "LateIcon", 128, 128) },
+        { "LateSprite", () => AssetCatalog.DefineSprite("LateSprite", 64, 64) },
+        { "LatePicture", () => AssetCatalog.Picture("LatePicture", 64, 64) },
+        { "LateScene", () => GameScenes.Add("LateScene", -1, _ => { }) },
+    };
 
-        AssetCatalog.RegisterTemplate(name, () => Template.Create(name, go => go.Tag = "Second"));
-        AssetCatalog.TryResolve(address, out var second);
-
-        Assert.Equal("First", ((Template)first).Prototype.Tag);
-        Assert.Equal("Second", ((Template)second).Prototype.Tag);
+    // engines on several threads share the catalogues, so nothing may change them once they are built
+    [Theory]
+    [MemberData(nameof(LateRegistrations))]
+    public void A_registration_after_the_build_is_an_error_that_names_it(string name, Action register)
+    {
+        _ = AssetCatalog.Addresses;
+        var e = Assert.Throws<InvalidOperationException>(register);
+        Assert.Contains($"'{name}'", e.Message);
+        Assert.DoesNotContain(AssetCatalog.Address(AssetGroups.Objects, "迟到模板"), AssetCatalog.Addresses);
+        Assert.Null(AssetCatalog.GetSprite("LatePicture"));
     }
 }

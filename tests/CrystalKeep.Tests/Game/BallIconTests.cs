@@ -31,8 +31,30 @@ public class BallIconTests : IDisposable
         icon.Tips();
         var (t, text) = Assert.Single(_tips);
         Assert.Equal(title, t);
-        var expected = BallTemplates.Descriptions[(int)BallName.FireBall] + (fourth ? "（四星）爆炸范围扩大。" : "");
+        var expected = BallTemplates.Descriptions[(int)BallName.FireBall] + (fourth ? "（四星）爆炸范围扩大。" : "") + "\n" + ball.TipFigures();
         Assert.Equal(expected, text);
+    }
+
+    [Fact]
+    public void The_tips_figures_are_the_balls_own_numbers_now()
+    {
+        var fire = (FireBall)_f.Grant(BallName.FireBall, BallLevel.TwoStar);
+        fire.damage = 12;
+        fire.moveSpeed = 7.5f;
+        fire.fireChance = 0.35f;
+        fire.burnDamage = 2.5f;
+        fire.burnTime = 4;
+        BallIcon.Create(null, fire).GetComponent<BallIcon>().Tips();
+        Assert.EndsWith("\n伤害 12 · 速度 7.5\n点燃 35%：每 1 秒 2.5 伤害，持续 4 秒", Assert.Single(_tips).text);
+
+        var chain = (LightningBall)_f.Grant(BallName.LightningBall);
+        chain.maxChainCount = 5;
+        Assert.Contains("连锁至多 5 个", chain.TipFigures());
+        foreach (var kind in Enum.GetValues<BallName>())
+        {
+            var ball = _f.Grant(kind);
+            Assert.Matches(@"^伤害 [\d.]+ · 速度 [\d.]+\n\S.*\d", ball.TipFigures());
+        }
     }
 
     [Theory]

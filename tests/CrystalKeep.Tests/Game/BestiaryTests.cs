@@ -43,7 +43,7 @@ public class BestiaryTests
         { Met(EnemyName.Slime), EnemyName.Slime, "史莱姆", false },
         { Met(EnemyName.Slime), EnemyName.EliteSlime, "???", true },               // entry says not met
         { Met(EnemyName.Slime, EnemyName.EliteSlime), EnemyName.LanternSlime, "???", true }, // entry missing: locked
-        { Met(EnemyName.PinkGhost), EnemyName.PinkGhost, "???", true },             // met, but the kind is not built yet
+        { Met(EnemyName.PinkGhost), EnemyName.PinkGhost, "粉红幽灵", false },       // a kind met in the wave data's order
         { Met(EnemyName.Slime, EnemyName.EliteSlime).Replace("false", "true"), EnemyName.EliteSlime, "精英史莱姆", false },
     };
 
@@ -58,7 +58,7 @@ public class BestiaryTests
         Assert.Equal(locked, card.iconLock.ActiveSelf);
         Assert.Equal(!locked, card.enemyImage.ActiveSelf);
         if (locked) Assert.Equal("???", Book.enemyDescription.Text);
-        else Assert.Contains("史莱姆", Book.enemyDescription.Text);
+        else Assert.False(string.IsNullOrEmpty(Book.enemyDescription.Text) || Book.enemyDescription.Text == "???", "the kind's own text");
         Assert.Equal(locked ? IllustrationManual.LockedPictureBrightness : 1f, Brightness(Book.enemyImage.Color), 3);
         if (card.enemyAnim != null)
         {

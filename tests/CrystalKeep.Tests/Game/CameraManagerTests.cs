@@ -134,3 +134,17 @@ public class CameraManagerTests : IDisposable
         Assert.True(Hud.ActiveSelf);
     }
 }
+
+public class CameraManagerSceneTests
+{
+    [Fact]
+    public void The_camera_finds_the_battle_hud_it_hides_during_a_death_zoom()
+    {
+        using var b = new LevelBattle("Level1");
+        b.Step(2);
+        var hud = CameraManager.instance.uiCanvas;
+        Assert.NotNull(hud);
+        Assert.NotNull(hud.GetComponent<Canvas>());
+        Assert.NotNull(hud.GetComponentInChildren<UIText>(true));
+    }
+}

@@ -13,7 +13,7 @@ public class ChoiceScreenTests
         l.WaitForChoice();
         Assert.True(l.Gm.isTimeOut);
         Assert.Equal(new[] { "冰冻弹球", "火焰弹球", "闪电弹球" }, l.CardNames.Order());
-        Assert.All(l.Cards, c => Assert.Equal("lv.1", c.LevelLine));
+        Assert.All(l.Cards, c => Assert.Equal("LV.1", c.LevelLine));
         string taken = l.CardNames[1];
 
         l.TapCard(1).Seconds(0.4);
@@ -43,11 +43,11 @@ public class ChoiceScreenTests
 
     public static IEnumerable<object[]> Rosters() => new[]
     {
-        new object[] { new BallLevel[0], "lv.1" },
-        new object[] { new[] { BallLevel.OneStar }, "lv.2" },
+        new object[] { new BallLevel[0], "LV.1" },
+        new object[] { new[] { BallLevel.OneStar }, "LV.2" },
         new object[] { new[] { BallLevel.OneStar, BallLevel.OneStar }, AbilityCard.UpgradeToTwo },
         new object[] { new[] { BallLevel.TwoStar, BallLevel.OneStar, BallLevel.OneStar }, AbilityCard.UpgradeToTwo },
-        new object[] { new[] { BallLevel.TwoStar, BallLevel.TwoStar, BallLevel.OneStar }, "lv.8" },
+        new object[] { new[] { BallLevel.TwoStar, BallLevel.TwoStar, BallLevel.OneStar }, "LV.8" },
         new object[] { new[] { BallLevel.TwoStar, BallLevel.TwoStar, BallLevel.OneStar, BallLevel.OneStar }, AbilityCard.UpgradeToThree },
     };
 
@@ -60,12 +60,12 @@ public class ChoiceScreenTests
         l.Grant(BallName.FireBall, roster);
         l.Offer(l.Kind("火焰弹球"), l.Kind("冰冻弹球"));
         Assert.Equal(line, l.Cards[0].LevelLine);
-        Assert.Equal("lv.1", l.Cards[1].LevelLine);
+        Assert.Equal("LV.1", l.Cards[1].LevelLine);
     }
 
     [Theory]
     [InlineData(5, AbilityCard.FourthStar)]
-    [InlineData(0, "lv.10")]
+    [InlineData(0, "LV.10")]
     public void An_intensification_card_counts_the_three_star_ball_and_its_intensifications(int strengthenLevel, string line)
     {
         using var l = new AbilityLevel();
@@ -215,5 +215,25 @@ public class ChoiceScreenTests
         Assert.True(l.Hud.abilityTipsPanel.ActiveSelf);
         l.Tap(l.Hud.abilityTipsPanel.GetComponent<UIRect>()).Step();
         Assert.False(l.Hud.abilityTipsPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_or_enter_in_the_first_moment_of_the_choice_is_ignored_and_one_after_it_picks()
+    {
+        using var l = new AbilityLevel();
+        l.Until(() => l.Choice.IsChoosing, 10, "the choice screen");
+        Assert.True(l.Choice.InputLocked);
+        // the tap a player meant for the paddle, and Enter on a card selected by the keyboard
+        l.Seconds(0.3).TapCard(0);
+        UISystem.Of(l.Engine).Selected = l.Cards[1].GetComponent<Button>();
+        l.Host.PressKey(Key.Enter);
+        Assert.Equal(0, l.Abilities.CardsTaken);
+        Assert.True(l.Choice.abilityUI.ActiveSelf);
+
+        l.Seconds(0.15);
+        Assert.False(l.Choice.InputLocked);
+        l.TapCard(2).Seconds(0.5);
+        Assert.Equal(1, l.Abilities.CardsTaken);
+        Assert.False(l.Choice.abilityUI.ActiveSelf);
     }
 }

@@ -283,3 +283,51 @@ public class EndlessSoakTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(f.Gm.finalScore, f.SavedPlayer().endlessMaxScore);
     }
 }
+
+public class EndlessAbilityTests
+{
+    [Fact]
+    public void A_kind_dropped_at_wave_20_stays_out_when_a_held_one_expires_and_the_taken_ones_are_recorded()
+    {
+        using var b = new LevelBattle(LevelScenes.EndlessName, 9);
+        b.Seconds(3); // the banner, then the first offer
+        var abilities = AbilityManager.instance;
+        var m = EndlessManager.instance;
+        var wide = abilities.unlockAbilities.Find(a => AbilityKinds.KindOf(a) == "DaTanBan");
+        Assert.NotNull(wide);
+        abilities.OfferCards(new[] { wide });
+        abilities.SelectAbility(0);
+        Assert.Equal(1, Assert.Single(m.AbilityRecords).abilityCount);
+        Assert.Same(wide.icon, m.AbilityRecords[0].icon);
+
+        // the recall that makes wave 20 drops the kind from the pool ...
+        m.nowWaves = 19;
+        typeof(EnemyManager).GetField("_waveOver", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(b.Enemies, true);
+        m.BornWaves();
+        Assert.Equal(20, m.nowWaves);
+        Assert.DoesNotContain(abilities.unlockAbilities, a => AbilityKinds.KindOf(a) == "DaTanBan");
+        Assert.Contains(abilities.unlockAbilities, a => AbilityKinds.KindOf(a) == "QingLing");
+
+        // ... and the held one's expiry does not bring it back
+        for (int i = 0; i < AbilityManager.AbilityLife; i++) abilities.Counting();
+        Assert.DoesNotContain(abilities.selectedAbilities, s => s.abilityname == wide.abilityName);
+        Assert.DoesNotContain(abilities.unlockAbilities, a => AbilityKinds.KindOf(a) == "DaTanBan");
+    }
+
+    [Fact]
+    public void Solidarity_carries_the_last_bonus_into_a_later_pick_and_gives_it_back_when_that_pick_ends()
+    {
+        using var b = new LevelBattle(LevelScenes.EndlessName, 9);
+        b.Seconds(3);
+        var abilities = AbilityManager.instance;
+        var rates = BuffManager.instance;
+        var solidarity = abilities.unlockAbilities.Find(a => AbilityKinds.KindOf(a) == "TuanJie");
+        EndlessManager.instance.addAttack = 0.5f; // an earlier pick's last bonus
+        float before = rates.addDamageRate;
+        abilities.OfferCards(new[] { solidarity });
+        abilities.SelectAbility(0);
+        Assert.Equal(before + 0.5f, rates.addDamageRate, 4); // no ball in play yet: only the carry
+        for (int i = 0; i < AbilityManager.AbilityLife; i++) abilities.Counting();
+        Assert.Equal(before, rates.addDamageRate, 4);
+    }
+}

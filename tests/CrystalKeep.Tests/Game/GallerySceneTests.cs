@@ -14,9 +14,8 @@ public class GallerySceneTests
         host.LoadScene(GalleryScene.Name);
         host.Step();
         var gallery = host.Engine.Scenes.FindObjectOfType<GalleryScene.Gallery>(includeInactive: true);
-        // other tests may add catalogue pictures meanwhile, so compare with what the page says it holds
         int shown = gallery.Pictures.Content.Transform.ChildCount;
-        Assert.True(shown >= 32, $"only {shown} pictures");
+        Assert.Equal(AssetCatalog.Sprites.Count, shown);
         Assert.Contains($"共 {shown} 张图片", gallery.Status.Text);
 
         host.Click(380, 118); // the sounds tab

@@ -44,6 +44,20 @@ public class HudTests
         }
     }
 
+    [Fact]
+    public void The_wave_counter_turns_with_the_banner_that_announces_the_next_wave()
+    {
+        using var l = Playing();
+        Assert.Equal("第1/6波", l.Hud.WaveText);
+        // the first wave is out and its chests are opened: the next wave is announced before its enemies arrive
+        l.Crystal.treasureCount = 0;
+        l.Crystal.OpenTreasure().Forget();
+        l.Step(2);
+        Assert.Equal("第2波", l.Hud.LastInformation);
+        Assert.Equal("第2/6波", l.Hud.WaveText);
+        Assert.Equal("第2/6波", l.Hud.waveCount.Text);
+    }
+
     [Theory]
     [InlineData("Level1", "forestBackground", "1")]
     [InlineData("Level7", "desertBackground", "7")]
@@ -245,6 +259,29 @@ public class HudTests
         if (kind == EnemyName.Slime) Assert.False(string.IsNullOrEmpty(l.Hud.enemyName.Text));
         l.Seconds(5.1);
         Assert.False(l.Hud.enemyPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_new_enemy_card_holds_play_until_tapped_or_its_time_is_up()
+    {
+        using var l = Playing();
+        l.Hud.EnemyRecommendation(EnemyName.NinjaSlime).Forget();
+        l.Step();
+        Assert.True(l.Gm.isTimeOut);
+        l.Tap(l.Hud.enemyPanel.GetComponent<UIRect>());
+        Assert.False(l.Hud.enemyPanel.ActiveSelf);
+        Assert.False(l.Gm.isTimeOut);
+
+        // left alone it holds for its five seconds; a pause that was on before it is not its to end
+        l.Hud.EnemyRecommendation(EnemyName.Slime).Forget();
+        l.Host.Step((int)(4.9 / AbilityLevel.Frame));
+        Assert.True(l.Gm.isTimeOut);
+        l.Host.Step((int)(0.3 / AbilityLevel.Frame));
+        Assert.False(l.Gm.isTimeOut);
+        l.Gm.isTimeOut = true;
+        l.Hud.EnemyRecommendation(EnemyName.Slime).Forget();
+        l.Host.Step((int)(5.2 / AbilityLevel.Frame));
+        Assert.True(l.Gm.isTimeOut);
     }
 
     [Theory]

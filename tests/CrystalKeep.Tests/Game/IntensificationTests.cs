@@ -147,7 +147,7 @@ public class IntensificationTests : IDisposable
         Assert.DoesNotContain(m.obtainableAbilities, x => x is HuoYanTanQiuAbility);
         var card = SceneObject.Instantiate(CardTemplates.Ball).GetComponent<AbilityCard>();
         card.loadCard(strong);
-        Assert.Equal("lv.10", card.LevelLine);
+        Assert.Equal("LV.10", card.LevelLine);
         fire.strengthenLevel = 5;
         card.loadCard(strong);
         Assert.Equal("进阶强化", card.LevelLine);

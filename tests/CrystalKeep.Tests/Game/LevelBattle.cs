@@ -29,9 +29,25 @@ internal sealed class LevelBattle : IDisposable
         Host.LoadScene(scene);
     }
 
-    public LevelBattle Step(int frames = 1) { Host.Step(frames); return this; }
+    /// <summary>Steps <paramref name="frames"/> frames; a new enemy's card, which holds play, is tapped away as a player would.</summary>
+    public LevelBattle Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            CloseEnemyCard();
+            Host.Step();
+        }
+        return this;
+    }
 
-    public LevelBattle Seconds(double seconds) { Host.Step((int)Math.Round(seconds / Frame)); return this; }
+    public LevelBattle Seconds(double seconds) => Step((int)Math.Round(seconds / Frame));
+
+    /// <summary>Taps away a new enemy's card if one is up.</summary>
+    public void CloseEnemyCard()
+    {
+        var card = Hud?.EnemyCard;
+        if (card != null && card.Holding) card.Dismiss();
+    }
 
     public IEnumerable<Enemy> LiveEnemies => Enemies.aliveEnemy.Where(o => o.Alive()).Select(o => o.GetComponent<Enemy>());
 
@@ -41,6 +57,7 @@ internal sealed class LevelBattle : IDisposable
     /// </summary>
     public void StepFollowingBalls()
     {
+        CloseEnemyCard();
         var choice = AbilitySelectionUI.instance;
         if (choice != null && (choice.IsChoosing || choice.IsMergeShown || !Engine.Input.PointerHeld && Engine.Input.PointerPosition.Y < 800))
         {

@@ -212,14 +212,16 @@ public class PauseTests
                 f.Ui.SetUIActive();
                 var rows = f.Ui.audioButtons;
                 Assert.Equal(1f, SettingsPanel.SliderOf(rows[0]).Value); // 0.5 by default: on
-                f.Click(rows[SettingsPanel.Music]).Click(rows[SettingsPanel.Fullscreen]).Seconds(0.6);
+                var panel = f.Ui.audioSetUI.GetComponent<SettingsPanel>();
+                // music and effects are in the audio group it opens on, fullscreen in the video group
+                f.Click(rows[SettingsPanel.Music]).Click(panel.TabOf(SettingsPanel.Video)).Click(rows[SettingsPanel.Fullscreen]).Seconds(0.6);
                 Assert.Equal(0f, AudioManager.instance.musicVolume);
                 Assert.Equal(0f, SettingsPanel.SliderOf(rows[0]).Value);
                 Assert.True(f.Shows("关"));
                 Assert.Equal(1f, AudioManager.instance.soundVolume);
                 Assert.True(WindowMode.Of(f.Engine).IsFullscreen);
 
-                f.Click(rows[SettingsPanel.Effects]).Click(rows[SettingsPanel.Music]).Seconds(0.6);
+                f.Click(panel.TabOf(SettingsPanel.Audio)).Click(rows[SettingsPanel.Effects]).Click(rows[SettingsPanel.Music]).Seconds(0.6);
                 Assert.Equal(0f, AudioManager.instance.soundVolume);
                 Assert.Equal(1f, AudioManager.instance.musicVolume);
                 Assert.Equal(1f, SettingsPanel.SliderOf(rows[0]).Value, 3);

@@ -130,6 +130,6 @@ public class PracticeTests : IDisposable
         icon.Tips();
         Assert.True(Controls.tipPanel.ActiveSelf);
         Assert.Equal("冰冻弹球Ⅱ", Controls.tipTitle.Text);
-        Assert.Equal(BallTemplates.Descriptions[(int)BallName.FreezeBall], Controls.tipBody.Text);
+        Assert.StartsWith(BallTemplates.Descriptions[(int)BallName.FreezeBall] + "\n伤害 ", Controls.tipBody.Text);
     }
 }

@@ -194,17 +194,36 @@ public class ResultTests
         var bars = f.Ui.barsContainer.Children;
         Assert.Equal(3, bars.Count);
         float Width(int i) => bars[i].Find(BallDamageBar.BarPath).GameObject.GetComponent<UIRect>().SizeDelta.X;
-        Assert.Equal(810f, Width(0), 3);
-        Assert.Equal(405f, Width(1), 3);
+        Assert.Equal(BallDamageBar.MaxWidth, Width(0), 3);
+        Assert.Equal(BallDamageBar.MaxWidth / 2, Width(1), 3);
         Assert.Equal(0f, Width(2), 3);
-        Assert.Equal(-50f, bars[1].LocalPosition.Y, 3);
-        Assert.Equal("200.0", bars[0].Find("DamageText").GameObject.GetComponent<UIText>().Text);
+        Assert.Equal(-BallDamageBar.RowHeight, bars[1].LocalPosition.Y, 3);
+        Assert.Equal("200", bars[0].Find("背景/DamageText").GameObject.GetComponent<UIText>().Text);
 
         f.Ui.EndlessUIChange();
         Assert.True(f.Ui.endlessAbilityUI.ActiveSelf);
         Assert.False(f.Ui.endlessScoreUI.ActiveSelf);
         f.Ui.EndlessUIChange();
         Assert.True(f.Ui.endlessScoreUI.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_kind_counts_its_direct_and_skill_damage_together_in_whole_numbers()
+    {
+        using var f = new LoopFixture(p => { });
+        f.Battle(LevelScenes.EndlessName).Seconds(0.5);
+        var endless = EndlessManager.instance;
+        endless.ballDamages.Add(new BallDamage { ballName = BallName.FireBall, collisionDamage = 150.6f, magicEffect = 49.6f });
+        endless.ballDamages.Add(new BallDamage { ballName = BallName.FreezeBall, collisionDamage = 100.2f });
+        f.Ui.EndlessSettlement(false);
+        f.Step();
+        var bars = f.Ui.barsContainer.Children;
+        string Text(int i, string path) => bars[i].Find(path).GameObject.GetComponent<UIText>().Text;
+        Assert.Equal("200", Text(0, "背景/DamageText"));
+        Assert.Equal("直接 151 · 技能 50", Text(0, "Split"));
+        Assert.Equal("100", Text(1, "背景/DamageText"));
+        // the bar goes by the total, so the fire ball's skill damage counts
+        Assert.Equal(BallDamageBar.MaxWidth * 100.2f / 200.2f, bars[1].Find(BallDamageBar.BarPath).GameObject.GetComponent<UIRect>().SizeDelta.X, 2);
     }
 
     [Fact]

@@ -102,4 +102,23 @@ public class RunHistoryTests
             Assert.Equal(history.Runs.Count, Directory.GetFiles(dir, "run-*.replay").Length);
         }
     }
+
+    [Fact]
+    public void A_track_gives_back_every_frame_exactly()
+    {
+        var frames = new List<FrameInput>
+        {
+            new(1.0 / 60, 10.5f, 900f, true, 0, 0, true),
+            new(1.0 / 60, 10.5f, 900f, true, 0, 0, true),
+            new(0.016667, 11f, 899.25f, false, FrameInput.KeyBits(new[] { Key.Escape, Key.Left }), 0, true),
+            new(0.0251234567891, 11f, 899.25f, false, 0, -3, false),
+            new(0.02, 11f, 899.25f, false, 0, 0, true, true, 0.75f, -0.5f, FrameInput.PadBits(new[] { PadButton.A, PadButton.DPadLeft })),
+            new(0.02, 11f, 899.25f, false, 0, 0, true, true, 0.75f, -0.5f, 0),
+            new(0, 0, 0, false, 0, 0, true),
+        };
+        Assert.Equal(frames, InputTrack.Unpack(InputTrack.Pack(frames), 100));
+        var packed = InputTrack.Pack(frames);
+        Assert.Throws<InvalidDataException>(() => InputTrack.Unpack(packed[..(packed.Length / 2)], 100));
+        Assert.Throws<InvalidDataException>(() => InputTrack.Unpack(packed, 3));
+    }
 }

@@ -22,7 +22,8 @@ public class WaveFileTests
             Assert.All(wave.list2, e => Assert.Contains(e.name, EnemyAssets.Kinds));
         }
         // an elite's death ends the level, so elites only close a level
-        Assert.All(list.list1.Take(list.list1.Count - 1).SelectMany(w => w.list2), e => Assert.Equal(EnemyName.Slime, e.name));
+        Assert.All(list.list1.Take(list.list1.Count - 1).SelectMany(w => w.list2),
+            e => Assert.False(e.name.ToString().StartsWith("Elite", StringComparison.Ordinal), $"{e.name} before the last wave"));
     }
 
     [Fact]
@@ -30,7 +31,9 @@ public class WaveFileTests
     {
         var levels = Enumerable.Range(1, EnemyAssets.AuthoredLevels)
             .Select(l => WaveFile.Load(WaveFile.ShippedPath(LevelScenes.LevelName(l)))).ToList();
-        double Strength(EnemyList list) => list.list1.Sum(w => w.list2.Sum(e => e.Count * Factor(w, e.name)));
+        // the hit points a level puts on the field: entries × the kind's health × the wave's factor
+        var health = EnemyAssets.BattleTemplates().Select(t => t.GetComponent<Enemy>()).ToDictionary(e => e.enemyName, e => (double)e.health);
+        double Strength(EnemyList list) => list.list1.Sum(w => w.list2.Sum(e => e.Count * health[e.name] * Factor(w, e.name)));
         static double Factor(EnemiesData w, EnemyName kind) => w.list3.Where(f => f.name == kind).Aggregate(1.0, (a, f) => a * f.health);
 
         var strengths = levels.Select(Strength).ToList();
@@ -117,9 +120,10 @@ public class WaveFileTests
     {
         using var host = new HeadlessHost();
         GameBoot.InstallSystems(host.Engine);
-        AssetCatalog.RegisterData(AssetGroups.Levels, "BrokenForTest",
-            () => WaveFile.Parse(Good.Replace("ENTRY", Entry).Replace("\"TreasureCount\": 1", "\"TreasureCount\": 9"), "BrokenForTest.json"));
-        var handle = AssetLoader.Of(host.Engine).LoadAssetAsync<EnemyList>(AssetCatalog.Address(AssetGroups.Levels, "BrokenForTest"));
+        var loader = AssetLoader.Of(host.Engine);
+        var address = AssetCatalog.Address(AssetGroups.Levels, "BrokenForTest");
+        loader.Provide(address, () => WaveFile.Parse(Good.Replace("ENTRY", Entry).Replace("\"TreasureCount\": 1", "\"TreasureCount\": 9"), "BrokenForTest.json"));
+        var handle = loader.LoadAssetAsync<EnemyList>(address);
         host.Step(2);
 
         Assert.Equal(AssetLoadStatus.Failed, handle.Status);
@@ -144,8 +148,13 @@ public class WaveFileTests
     [Fact]
     public void A_level_whose_wave_list_cannot_be_read_says_so_and_plays_a_plain_wave_instead()
     {
-        AssetCatalog.RegisterData(AssetGroups.Levels, "UnreadableForTest", () => WaveFile.Parse("{ broken", "UnreadableForTest.json"));
-        using var f = new EnemyField(setup: m => { m.enemyLists.Clear(); m.waveListAddress = AssetCatalog.Address(AssetGroups.Levels, "UnreadableForTest"); });
+        var address = AssetCatalog.Address(AssetGroups.Levels, "UnreadableForTest");
+        using var f = new EnemyField(setup: m =>
+        {
+            AssetLoader.Current.Provide(address, () => WaveFile.Parse("{ broken", "UnreadableForTest.json"));
+            m.enemyLists.Clear();
+            m.waveListAddress = address;
+        });
         f.Step(6);
 
         Assert.True(f.Engine.Log.Contains("UnreadableForTest.json: is not valid JSON", LogLevel.Error));

@@ -76,13 +76,17 @@ public class WaveSpawnTests
         Assert.Equal(1, f.Count(MessageType.RoundStart));
     }
 
+    /// <summary>A manager set-up that leaves out the template of <paramref name="kind"/>.</summary>
+    private static Action<EnemyManager> WithoutTemplate(EnemyName kind) =>
+        m => m.enemyTemplates = m.enemyTemplates.Where(t => t.GetComponent<Enemy>().enemyName != kind).ToArray();
+
     [Fact]
     public void A_sub_wave_that_places_nobody_lets_the_next_one_come_at_once()
     {
         using var f = new EnemyField(List(Wave(0,
             Entry(row: 1, column: 4),
             Entry(row: 1, column: 2, smallWave: 1, kind: EnemyName.PinkGhost),
-            Entry(row: 3, column: 6, smallWave: 2))));
+            Entry(row: 3, column: 6, smallWave: 2))), setup: WithoutTemplate(EnemyName.PinkGhost));
         f.StartWave().Seconds(1.1);
 
         Kill(f.Alive.Single());
@@ -154,7 +158,8 @@ public class WaveSpawnTests
     [Fact]
     public void A_wave_that_places_nobody_ends_by_itself_and_the_next_one_comes()
     {
-        using var f = new EnemyField(List(Wave(0, Entry(row: 1, column: 4, kind: EnemyName.PinkGhost)), Wave(0, Entry(row: 1, column: 5))));
+        using var f = new EnemyField(List(Wave(0, Entry(row: 1, column: 4, kind: EnemyName.PinkGhost)), Wave(0, Entry(row: 1, column: 5))),
+            setup: WithoutTemplate(EnemyName.PinkGhost));
         f.StartWave().Seconds(1.2);
         Assert.True(f.Gm.isTimeOut);
 

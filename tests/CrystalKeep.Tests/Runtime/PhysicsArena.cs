@@ -8,6 +8,10 @@ namespace CrystalKeep.Tests.Runtime;
 /// boxes, 200 balls (r 0.1, 5 units/s) that bounce off walls and boxes by reflecting on the reported normal, and 200
 /// falling trigger shots (r 0.05) that report walls and boxes and wrap from the bottom back to the top.
 /// Balls ignore balls and shots; shots ignore shots. The layout comes from a seed, so every run is the same.
+/// <para>With <see cref="ArenaMotion.Scripted"/> nothing responds to contacts: every body moves at its velocity and a
+/// script turns it back at the walls before each step, balls pass through the boxes, and receivers only count begins,
+/// stays and ends. Another engine can then follow exactly the same paths and must report exactly the same contacts.
+/// <c>allSolid</c> makes the shots solid circles too.</para>
 /// </summary>
 public sealed class PhysicsArena : IDisposable
 {
@@ -17,6 +21,25 @@ public sealed class PhysicsArena : IDisposable
     public const float PitchX = 1.0f, PitchY = 0.9f, FirstBoxX = -3.5f, FirstBoxY = -4.5f;
     public const float Dt = 0.02f;
     public const int BallLayer = 8, ShotLayer = 9, EnemyLayer = 10, WallLayer = 11;
+
+    /// <summary>How the bodies move: bouncing on the reported normals as the game's balls do, or on a fixed script.</summary>
+    public enum ArenaMotion { Bounce, Scripted }
+
+    /// <summary>Contacts counted by the receivers of a scripted arena, one count per pair and step.</summary>
+    public sealed class ContactTally
+    {
+        public int Begins, Stays, Ends;
+        public void Clear() => Begins = Stays = Ends = 0;
+        public override string ToString() => $"{Begins} begins, {Stays} stays, {Ends} ends";
+    }
+
+    /// <summary>The scripted turn at the walls: a body past the inner face of a wall and still moving outward reverses.</summary>
+    public static Vector2 TurnAtWalls(Vector2 p, Vector2 v, float radius)
+    {
+        if ((p.X >= HalfWidth - radius && v.X > 0) || (p.X <= -HalfWidth + radius && v.X < 0)) v.X = -v.X;
+        if ((p.Y >= HalfHeight - radius && v.Y > 0) || (p.Y <= -HalfHeight + radius && v.Y < 0)) v.Y = -v.Y;
+        return v;
+    }
 
     /// <summary>Where everything starts, independent of any engine (the benchmark builds the same scene elsewhere).</summary>
     public sealed class Layout
@@ -85,14 +108,32 @@ public sealed class PhysicsArena : IDisposable
         public void OnTriggerEnter2D(Collider2D other) => Hits++;
     }
 
+    /// <summary>Counts every contact call a moving body of a scripted arena receives.</summary>
+    public sealed class Counter : GameBehaviour, ICollisionEnter2D, ICollisionStay2D, ICollisionExit2D, ITriggerEnter2D, ITriggerStay2D, ITriggerExit2D
+    {
+        [NonSerialized] public ContactTally Tally;
+        public void OnCollisionEnter2D(Collision2D c) => Tally.Begins++;
+        public void OnCollisionStay2D(Collision2D c) => Tally.Stays++;
+        public void OnCollisionExit2D(Collision2D c) => Tally.Ends++;
+        public void OnTriggerEnter2D(Collider2D other) => Tally.Begins++;
+        public void OnTriggerStay2D(Collider2D other) => Tally.Stays++;
+        public void OnTriggerExit2D(Collider2D other) => Tally.Ends++;
+    }
+
     public HeadlessHost Host { get; }
+    public ArenaMotion Motion { get; }
+    public bool AllSolid { get; }
+    /// <summary>What the receivers of a scripted arena counted since it was last cleared.</summary>
+    public readonly ContactTally Tally = new();
     public PhysicsWorld World { get; }
     public readonly List<Rigidbody2D> Balls = new(), Shots = new();
     public readonly List<Bouncer> Bouncers = new();
     public readonly List<ShotProbe> ShotProbes = new();
 
-    public PhysicsArena(ulong seed = 7)
+    public PhysicsArena(ulong seed = 7, ArenaMotion motion = ArenaMotion.Bounce, bool allSolid = false)
     {
+        Motion = motion;
+        AllSolid = allSolid;
         Host = new HeadlessHost(new EngineOptions { Seed = seed });
         var layout = Layout.Create(seed);
         Host.Engine.Scenes.Register("Arena", 0, _ => Build(layout));
@@ -125,23 +166,40 @@ public sealed class PhysicsArena : IDisposable
             go.Tag = "Ball"; go.Layer = BallLayer;
             var body = go.AddComponent<Rigidbody2D>(b => b.velocity = v);
             go.AddComponent<CircleCollider2D>(c => c.radius = BallRadius);
-            var bouncer = go.AddComponent<Bouncer>(b => b.Body = body);
-            Balls.Add(body); Bouncers.Add(bouncer);
+            Balls.Add(body);
+            if (Motion == ArenaMotion.Bounce) Bouncers.Add(go.AddComponent<Bouncer>(b => b.Body = body));
+            else Scripted(go, body);
         }
         foreach (var (p, v) in layout.Shots)
         {
             var go = GameObject.Create("Shot", new Vector3(p, 0));
             go.Tag = "Bullet"; go.Layer = ShotLayer;
             var body = go.AddComponent<Rigidbody2D>(b => b.velocity = v);
-            go.AddComponent<CircleCollider2D>(c => { c.radius = ShotRadius; c.isTrigger = true; });
+            go.AddComponent<CircleCollider2D>(c => { c.radius = ShotRadius; c.isTrigger = !AllSolid; });
             Shots.Add(body);
-            ShotProbes.Add(go.AddComponent<ShotProbe>());
+            if (Motion == ArenaMotion.Bounce) ShotProbes.Add(go.AddComponent<ShotProbe>());
+            else Scripted(go, body);
         }
     }
 
-    /// <summary>One physics step, then shots that fell out at the bottom start again at the top.</summary>
+    private void Scripted(GameObject go, Rigidbody2D body)
+    {
+        // the script moves them: a sweep would stop them at the boxes they are meant to pass through
+        body.collisionDetectionMode = CollisionDetectionMode2D.Discrete;
+        go.AddComponent<Counter>(c => c.Tally = Tally);
+    }
+
+    /// <summary>One physics step, then shots that fell out at the bottom start again at the top (scripted: the walls
+    /// turn every body back before the step).</summary>
     public void Step()
     {
+        if (Motion == ArenaMotion.Scripted)
+        {
+            for (int i = 0; i < Balls.Count; i++) { var b = Balls[i]; b.velocity = TurnAtWalls(b.Position, b.velocity, BallRadius); }
+            for (int i = 0; i < Shots.Count; i++) { var s = Shots[i]; s.velocity = TurnAtWalls(s.Position, s.velocity, ShotRadius); }
+            World.FixedStep(Dt);
+            return;
+        }
         World.FixedStep(Dt);
         for (int i = 0; i < Shots.Count; i++)
         {

@@ -56,6 +56,34 @@ public class TemplateTests
         Assert.Same(copy, copy.buddy); // a self-reference points at the copy
     }
 
+    internal sealed class Few : GameBehaviour { public float a = 1; }
+
+    internal sealed class Many : GameBehaviour
+    {
+        public float a = 1, b = 2, c = 3, d = 4, e = 5, f = 6, g = 7, h = 8;
+        public bool on = true, shown = true, held, flipped;
+        public int count = 3, level = 2;
+        public Vector2 size = Vector2.One, offset;
+        public Color tint = Color.White, glow = Color.Clear;
+        public TextWrap wrap = TextWrap.Word;
+        public string label = "x";
+    }
+
+    [Fact]
+    public void Copying_plain_fields_allocates_nothing_for_them()
+    {
+        using var t = new TestScene();
+        var few = Template.Create("Few", root => root.AddComponent<Few>());
+        var many = Template.Create("Many", root => { var m = root.AddComponent<Many>(); m.a = 9; m.tint = Color.Black; m.label = "y"; });
+        long Cost(Template template) => Allocations.Least(() => SceneObject.Instantiate(template), rounds: 5);
+        Cost(few); Cost(many); // compiled copies and kept maps are made on first use
+        long extra = Cost(many) - Cost(few);
+        // the larger component object itself is about 120 bytes bigger; a boxed copy per field would add some 400 more
+        Assert.InRange(extra, 0, 200);
+        var copy = SceneObject.Instantiate(many).GetComponent<Many>();
+        Assert.Equal((9f, Color.Black, "y", TextWrap.Word, Vector2.One), (copy.a, copy.tint, copy.label, copy.wrap, copy.size));
+    }
+
     [Fact]
     public void Transform_parenting_keeps_world_position()
     {

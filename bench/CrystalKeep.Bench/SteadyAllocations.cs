@@ -1,0 +1,84 @@
+using System.Diagnostics.Tracing;
+using CrystalKeep.Game;
+using CrystalKeep.Runtime;
+
+namespace CrystalKeep.Bench;
+
+/// <summary>
+/// <c>-- alloc-run LEVELS SEEDS</c>: plays whole levels headless with the bot and counts what the game's frames allocate
+/// after the first wave (the bot's own work is left out), with a sample of the types allocated (one per ~100 KB).
+/// </summary>
+public static class SteadyAllocations
+{
+    private sealed class TickListener : EventListener
+    {
+        public readonly Dictionary<string, long> Types = new();
+        public bool On;
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!On || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick")) return;
+            int i = e.PayloadNames.IndexOf("TypeName");
+            var name = i >= 0 ? e.Payload[i] as string ?? "?" : "?";
+            lock (Types) Types[name] = Types.GetValueOrDefault(name) + 1;
+        }
+    }
+
+    public static readonly long[] Histogram = new long[4], HistogramBytes = new long[4];
+    public static long QuietFrames, QuietBytes, QuietAllocating;
+
+    private static int SceneObjectCount() => (int)typeof(SceneObject).GetProperty("CreatedCount", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+
+    public static void Run(IReadOnlyList<int> levels, int seeds)
+    {
+        using var ticks = new TickListener();
+        foreach (int level in levels)
+            for (ulong seed = 1; seed <= (ulong)seeds; seed++)
+            {
+                var (frames, bytes, worst, worstFrame) = Play(level, seed, ticks);
+                Console.WriteLine($"level {level} seed {seed}: {frames} frames after wave 1, {bytes} B ({(frames > 0 ? bytes / (double)frames : 0):F1} B/frame), worst frame {worstFrame}: {worst} B");
+            }
+        Console.WriteLine($"frames that made no object: {QuietFrames}, {QuietAllocating} of them allocated, {QuietBytes} B in all");
+        string[] names = { "0 B", "1 B-1 KB", "1-10 KB", ">10 KB" };
+        for (int b = 0; b < 4; b++) Console.WriteLine($"frames {names[b],-9} {Histogram[b],7}  {HistogramBytes[b],9} B");
+        foreach (var (type, n) in ticks.Types.OrderByDescending(kv => kv.Value).Take(25)) Console.WriteLine($"  ~{n * 100} KB  {type}");
+    }
+
+    public static (long frames, long bytes, long worst, long worstFrame) Play(int level, ulong seed, object listener = null)
+    {
+        var ticks = listener as TickListener;
+        using var host = new HeadlessHost(new EngineOptions { Seed = seed }) { FrameSeconds = 0.02 };
+        var engine = host.Engine;
+        GameBoot.InstallSystems(engine);
+        GameScenes.RegisterAll(engine);
+        host.LoadScene(LevelScenes.LevelName(level));
+        var bot = new AutoPlayer(engine, seed);
+        int waves = 0;
+        MessageEventCenter.AddListener(MessageType.RoundStart, () => waves++);
+        long frames = 0, bytes = 0, worst = 0, worstFrame = 0, frame = 0;
+        while (GameManager.instance?.isCheckPaused != true && engine.Time.UnscaledTime < 30 * 60)
+        {
+            bot.Drive();
+            bool steady = waves >= 2;
+            if (ticks != null) ticks.On = steady;
+            int made = SceneObjectCount();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine.Frame(0.02);
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool quiet = SceneObjectCount() == made;
+            if (ticks != null) ticks.On = false;
+            frame++;
+            if (!steady) continue;
+            frames++;
+            bytes += used;
+            int bucket = used == 0 ? 0 : used < 1024 ? 1 : used < 10240 ? 2 : 3;
+            Histogram[bucket]++; HistogramBytes[bucket] += used;
+            if (quiet) { QuietFrames++; QuietBytes += used; if (used > 0) QuietAllocating++; }
+            if (used > worst) { worst = used; worstFrame = frame; }
+        }
+        return (frames, bytes, worst, worstFrame);
+    }
+}

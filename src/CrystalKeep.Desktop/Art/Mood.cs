@@ -1,4 +1,0 @@
-namespace CrystalKeep.Desktop.Art;
-
-/// <summary>How a slime's face looks.</summary>
-internal enum Mood { Happy, Angry, Sleepy, Surprised, Smug, Hungry, Calm }

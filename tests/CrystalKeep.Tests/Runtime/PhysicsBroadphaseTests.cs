@@ -1,0 +1,65 @@
+using System.Numerics;
+using CrystalKeep.Runtime;
+using static CrystalKeep.Tests.Runtime.PhysicsContactTests;
+
+namespace CrystalKeep.Tests.Runtime;
+
+/// <summary>Pairs are found whichever way the grid holds them: at rest, moving, spread far apart or far too long to bin.</summary>
+public class PhysicsBroadphaseTests
+{
+    private static void StepOnce(TestScene t) => t.Engine.Frame(GameTime.DefaultFixedDeltaTime);
+
+    [Theory]
+    [InlineData("two bodies at rest")]
+    [InlineData("two moving bodies")]
+    [InlineData("a moving body and a resting one")]
+    [InlineData("far apart")]
+    [InlineData("a wall too long to bin")]
+    public void A_touching_pair_is_found_wherever_the_grid_keeps_it(string layout)
+    {
+        using var t = new TestScene();
+        Collider2D a, b;
+        switch (layout)
+        {
+            case "two bodies at rest":
+                a = Box("a", Vector2.Zero, Vector2.One); Body(a);
+                b = Box("b", new Vector2(0.9f, 0), Vector2.One); Body(b);
+                break;
+            case "two moving bodies":
+                a = Circle("a", new Vector2(-0.3f, 0), 0.1f); Body(a).velocity = new Vector2(1, 0);
+                b = Circle("b", new Vector2(0.3f, 0), 0.1f); Body(b).velocity = new Vector2(-1, 0);
+                break;
+            case "a moving body and a resting one":
+                a = Box("a", Vector2.Zero, Vector2.One); Body(a);
+                b = Circle("b", new Vector2(0.8f, 0), 0.1f); Body(b).velocity = new Vector2(-1, 0);
+                break;
+            case "far apart":
+                // the bounds of the colliders hold millions of cells, far more than there are entries
+                Circle("lonely", new Vector2(-5000, -5000), 0.1f);
+                a = Box("a", new Vector2(5000, 5000), Vector2.One); Body(a);
+                b = Circle("b", new Vector2(5000.8f, 5000), 0.1f); Body(b).velocity = new Vector2(-1, 0);
+                break;
+            default:
+                a = Box("a", new Vector2(0, 0), new Vector2(400, 0.2f));
+                b = Circle("b", new Vector2(190, 0.4f), 0.1f); Body(b).velocity = new Vector2(0, -1);
+                break;
+        }
+        var probe = ProbeOn(b);
+        for (int i = 0; i < 12; i++) StepOnce(t);
+        Assert.Equal("enter a", probe.Events.FirstOrDefault());
+        Assert.True(b.IsTouching(a));
+    }
+
+    [Fact]
+    public void New_contacts_of_one_step_come_in_the_order_the_colliders_were_made()
+    {
+        using var t = new TestScene();
+        // made right to left, so their cells are first met in the other order
+        var boxes = new[] { 0.55f, 0.25f, -0.05f }.Select((x, i) => Box("box" + i, new Vector2(x, 0.2f), new Vector2(0.2f, 0.2f))).ToArray();
+        var ball = Circle("ball", new Vector2(0.25f, -0.3f), 0.5f);
+        Body(ball).velocity = new Vector2(0, 5);
+        var probe = ProbeOn(ball);
+        StepOnce(t);
+        Assert.Equal(new[] { "enter box0", "enter box1", "enter box2" }, probe.Events);
+    }
+}
