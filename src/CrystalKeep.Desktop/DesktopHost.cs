@@ -124,7 +124,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         StartSound();
         _engine.Scenes.SceneLoaded += PaintScenePictures;
 
-        var scene = _options.Scene ?? GameScenes.FirstScene;
+        // a replay starts from the menu it returns to, without the splash's sign-in
+        var scene = _options.Scene ?? (_options.ReplayPath != null ? SceneRoutes.StartScene : GameScenes.FirstScene);
         if (!_engine.Scenes.Exists(scene))
         {
             if (_options.Scene != null)
@@ -139,7 +140,23 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             scene = fallback;
         }
         if (scene != null) _engine.Scenes.LoadSceneNow(scene);
+        if (_options.ReplayPath != null) OpenReplay(_options.ReplayPath);
         _clock.Start();
+    }
+
+    // a replay that cannot be played says why and leaves the game where it started
+    private void OpenReplay(string path)
+    {
+        string error;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            var record = RunHistory.Parse(bytes, out error);
+            if (record != null && ReplayDirector.Of(_engine).Open(record, out error)) return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e.Message; }
+        Console.Error.WriteLine($"Cannot play {path}: {error}");
+        _engine.Log.Warn($"Cannot play {path}: {error}");
     }
 
     private bool _catalogueStarted;
@@ -203,15 +220,21 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         double now = _clock.Elapsed.TotalSeconds;
         double dt = _options.ScreenshotMode ? 1.0 / 60.0 : now - _lastTime;
         _lastTime = now;
+        // whole microseconds: a replay stores each frame's length exactly and small
+        dt = Math.Round(dt * 1e6) / 1e6;
 
         var keys = Keyboard.GetState();
         HandleHostKeys(keys);
         _lastKeys = keys;
         if (_options.Input != null) _options.Input.Feed(_framesRun + 1, _engine.Input, UISystem.Of(_engine).TextInput);
         else FeedInput(keys);
-        _autoPlayer?.Drive();
-
-        _engine.Frame(dt);
+        var replay = ReplayDirector.Of(_engine);
+        if (replay.Active) replay.HostFrame();
+        else
+        {
+            _autoPlayer?.Drive();
+            _engine.Frame(dt);
+        }
         _framesRun++;
         if (_options.ScreenshotMode && _framesRun >= _options.Frames) _capturePending = true;
 

@@ -17,6 +17,7 @@ internal sealed class HostOptions
         "  --autoplay          a bot plays the battle (paddle and cards) instead of the mouse\n" +
         "  --input SCRIPT      scripted input instead of the mouse, e.g. \"20:click 270 600;60:wheel -3;90:key Escape\"\n" +
         "  --frametimes FILE   write each frame's update, draw and present times (ms) to FILE as CSV; with --frames, exit after them\n" +
+        "  --replay FILE       open a replay file (from the data folder's run-*.replay) and play it\n" +
         "  --help              show this text";
 
     public string Scene { get; private set; }
@@ -35,6 +36,8 @@ internal sealed class HostOptions
     public bool ScreenshotCanvasOnly { get; private set; }
     /// <summary>Scripted input replacing the mouse and keyboard; null for real input.</summary>
     public InputScript Input { get; private set; }
+    /// <summary>A replay file to play at start; null for none.</summary>
+    public string ReplayPath { get; private set; }
 
     public bool ScreenshotMode => ScreenshotPath != null;
 
@@ -52,7 +55,7 @@ internal sealed class HostOptions
             if (name is "--help" or "-h") { options.ShowHelp = true; continue; }
             if (name is "--autoplay") { options.AutoPlay = true; continue; }
             if (name is "--screenshot-canvas") { options.ScreenshotCanvasOnly = true; continue; }
-            if (name is not ("--scene" or "--screenshot" or "--frames" or "--data-dir" or "--seed" or "--window" or "--input" or "--frametimes"))
+            if (name is not ("--scene" or "--screenshot" or "--frames" or "--data-dir" or "--seed" or "--window" or "--input" or "--frametimes" or "--replay"))
             {
                 error = $"Unknown option '{a}'.";
                 return false;
@@ -64,6 +67,10 @@ internal sealed class HostOptions
             }
             switch (name)
             {
+                case "--replay":
+                    if (string.IsNullOrWhiteSpace(value)) { error = "--replay needs a replay file."; return false; }
+                    options.ReplayPath = value;
+                    break;
                 case "--input":
                     if (!InputScript.TryParse(value, out var script, out error)) return false;
                     options.Input = script;

@@ -13,6 +13,8 @@ public static class GameBoot
         var engine = new Engine(options);
         InstallSystems(engine);
         GameScenes.RegisterAll(engine);
+        // the game itself keeps every battle in the run history
+        RunRecorder.Of(engine);
         return engine;
     }
 

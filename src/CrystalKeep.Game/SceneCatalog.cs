@@ -20,6 +20,7 @@ internal static class SceneCatalog
         ShiftingReview.Register,
         BallReviewScene.Register,
         BossReviewScene.Register,
+        RunHistoryScene.Register,
         EnemyParadeScene.Register,
     };
 }

@@ -37,13 +37,17 @@ public static class Program
                 + "'random' takes any offered card, each as likely",
             DefaultValueFactory = _ => "all",
         };
-        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went and which abilities it took.") { level, seed, runs, jobs, endless, json, cards, upgrades, unlock, prices, scene, clearLoop, clears, check };
+        var replay = new Option<string>("--replay") { Description = "play a replay file again headless and print what it came to" };
+        var verify = new Option<bool>("--verify") { Description = "with --replay: check the same outcome and event-log hash as recorded, or say where it first differs (exit 1)" };
+        var record = new Option<string>("--record") { Description = "let the bot play the first level of --level (or --endless) once with --seed and write its replay to FILE" };
+        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went and which abilities it took.") { level, seed, runs, jobs, endless, json, cards, upgrades, unlock, prices, scene, clearLoop, clears, check, replay, verify, record };
 
         root.SetAction(r =>
         {
             if (r.GetValue(check) is { } checkDir) return FirstClearLoop.Check(checkDir);
             if (r.GetValue(clearLoop) is { } loopDir) return FirstClearLoop.Run(loopDir, r.GetValue(clears));
             if (r.GetValue(prices)) return UpgradePrices.Print();
+            if (r.GetValue(replay) is { } replayFile) return ReplayCheck.Replay(replayFile, r.GetValue(verify));
             var errors = new List<string>();
             string err = null;
             var levels = r.GetValue(endless) ? new[] { SimRun.Endless } : LevelList.Parse(r.GetValue(level), out err);
@@ -69,6 +73,7 @@ public static class Program
                 var upgraded = player;
                 player = p => { upgraded?.Invoke(p); SimRun.UnlockBalls(p); };
             }
+            if (r.GetValue(record) is { } recordFile) return ReplayCheck.Record(levels[0], firstSeed, recordFile, player);
             return Run(levels, firstSeed, runCount, jobCount, r.GetValue(json), new SimSetup(player, r.GetValue(scene), policy != "balls", policy == "random"));
         });
         return root.Parse(args).Invoke();

@@ -119,6 +119,9 @@ public partial class AbilityManager
     /// and opens the next chest or resumes play (unless a ball merge is being shown; its continue button does that).
     /// An offer is applied once: a second call before the next offer is ignored.
     /// </summary>
+    /// <summary>The names of the cards taken this battle, in order (the run history lists them).</summary>
+    [NonSerialized] public readonly List<string> TakenNames = new();
+
     public void SelectAbility(int index)
     {
         if (!_offerOpen) return;
@@ -131,6 +134,7 @@ public partial class AbilityManager
         CardsTaken++;
         AbilitySelectionUI.instance?.HideAbilityUI();
         var selected = extractAbilities[index];
+        TakenNames.Add(selected.abilityName);
 
         if (EndlessNewAbilityDontRemove(selected))
         {

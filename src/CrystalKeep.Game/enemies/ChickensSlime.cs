@@ -39,44 +39,37 @@ public class ChickensSlime : Enemy
     /// The chicken's own intake: no doubling when vulnerable and no cap on healing. At 0 a chicken becomes an egg; an
     /// egg at 0 dies, always the ordinary death.
     /// </summary>
+    // a hatchling takes every hit as it comes: no heal limit, no doubling while vulnerable
     public override void TakeDamage(float damage, bool indirect, Ball ball, bool canContinue)
     {
         if (enemyState == EnemyState.Die || isInvincibility || health <= 0) return;
         if (InitialHp <= 0) InitialHp = health;
-        SetTrigger(TakeDamageParam);
-        Flash();
-        float amount = float.IsFinite(damage) ? damage : 1f;
-        if (amount >= 0 && amount < 1) amount = 1;
-        health = MathF.Truncate(health - amount);
+        LandHit(damage, indirect, ball, canContinue);
+    }
+
+    protected override float DamageIntake(float amount, bool indirect) => amount;
+
+    protected override float HealthBarMax => MaxHp;
+
+    // the chicken's health running out turns it into an egg; the egg's is its death
+    protected override void HealthGone(bool indirect)
+    {
+        if (chickenState != ChickensState.Chicken)
+        {
+            EnterDeathOrdinary(indirect);
+            return;
+        }
+        ChangeChickenState(ChickensState.Egg);
+        AudioManager.instance?.PlayAudio(AudioNames.EggTurn, false);
+        SkillUsed();
+    }
+
+    private void EnterDeathOrdinary(bool indirect)
+    {
         UpdateHealthText(MaxHp);
-        SetDamageText(amount, indirect, ball);
-        var go = GameObject;
-        if (indirect && canContinue) MessageEventCenter.Broadcast(MessageType.IndirectDamage, go, amount);
-        else MessageEventCenter.Broadcast(MessageType.BallEnemyDamage, go, amount);
-
-        if (health <= 0)
-        {
-            if (chickenState == ChickensState.Chicken)
-            {
-                ChangeChickenState(ChickensState.Egg);
-                AudioManager.instance?.PlayAudio(AudioNames.EggTurn, false);
-                SkillUsed();
-            }
-            else
-            {
-                health = 0;
-                UpdateHealthText(MaxHp);
-                if (indirect) MessageEventCenter.Broadcast(MessageType.IndirectDie, go);
-                EnterDeath();
-                Die();
-            }
-        }
-
-        if (ball != null)
-        {
-            if (indirect) MessageEventCenter.Broadcast(MessageType.BallMagicEffect, ball, amount);
-            else MessageEventCenter.Broadcast(MessageType.BallCollisionDamage, ball, amount);
-        }
+        if (indirect) MessageEventCenter.Broadcast(MessageType.IndirectDie, GameObject);
+        EnterDeath();
+        Die();
     }
 
     private float MaxHp => chickenState == ChickensState.Egg ? eggMaxHp : InitialHp;

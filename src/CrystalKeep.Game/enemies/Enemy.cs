@@ -333,18 +333,32 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
     /// </summary>
     public virtual void TakeDamage(float damage, bool indirect, Ball ball, bool canContinue)
     {
-        if (enemyState == EnemyState.Die || isInvincibility || health <= 0) return;
-        if (InitialHp <= 0) InitialHp = health;
-        if (damage < 0 && health >= 1.5f * InitialHp) return;
+        if (!TakesHit(damage)) return;
+        LandHit(damage, indirect, ball, canContinue);
+    }
 
-        SetTrigger(TakeDamageParam);
+    /// <summary>False when a hit is ignored: dead, invincible, at 0, or a heal while at 1.5 × the starting health.</summary>
+    protected bool TakesHit(float damage)
+    {
+        if (enemyState == EnemyState.Die || isInvincibility || health <= 0) return false;
+        if (InitialHp <= 0) InitialHp = health;
+        return !(damage < 0 && health >= 1.5f * InitialHp);
+    }
+
+    /// <summary>
+    /// A hit that lands: the hit look, the amount (below 1 counts as 1, then the kind's intake), whole-number health,
+    /// the flash, the numbers, the events, and the end of the health once it runs out.
+    /// </summary>
+    protected void LandHit(float damage, bool indirect, Ball ball, bool canContinue)
+    {
+        ShowHit(indirect);
         float amount = float.IsFinite(damage) ? damage : 1f;
         if (amount >= 0 && amount < 1) amount = 1;
-        if (isVulnerable) amount *= 2;
+        amount = DamageIntake(amount, indirect);
         health = MathF.Truncate(health - amount);
 
         Flash();
-        UpdateHealthText(InitialHp);
+        UpdateHealthText(HealthBarMax);
         SetDamageText(amount, indirect, ball);
 
         var go = GameObject;
@@ -355,11 +369,7 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         if (health <= 0 && enemyState != EnemyState.Die)
         {
             health = 0;
-            UpdateHealthText(InitialHp);
-            if (indirect) MessageEventCenter.Broadcast(MessageType.IndirectDie, go);
-            EnterDeath();
-            if (enemyType == EnemyType.Normal || IsEndless) Die();
-            else BossDie();
+            HealthGone(indirect);
         }
 
         if (ball != null)
@@ -367,6 +377,25 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
             if (indirect) MessageEventCenter.Broadcast(MessageType.BallMagicEffect, ball, amount);
             else MessageEventCenter.Broadcast(MessageType.BallCollisionDamage, ball, amount);
         }
+    }
+
+    /// <summary>The health a full bar stands for.</summary>
+    protected virtual float HealthBarMax => InitialHp;
+
+    /// <summary>The look of a hit: the "TakeDamage" trigger.</summary>
+    protected virtual void ShowHit(bool indirect) => SetTrigger(TakeDamageParam);
+
+    /// <summary>What a hit of <paramref name="amount"/> takes: double while vulnerable.</summary>
+    protected virtual float DamageIntake(float amount, bool indirect) => isVulnerable ? amount * 2 : amount;
+
+    /// <summary>Health ran out: the death (an ordinary one, or a boss's or elite's in a level).</summary>
+    protected virtual void HealthGone(bool indirect)
+    {
+        UpdateHealthText(HealthBarMax);
+        if (indirect) MessageEventCenter.Broadcast(MessageType.IndirectDie, GameObject);
+        EnterDeath();
+        if (enemyType == EnemyType.Normal || IsEndless) Die();
+        else BossDie();
     }
 
     /// <summary>An ordinary death: the chest drops, the enemy leaves the manager, <c>OnEnemyDie</c>, and 300 ms later the level and wave checks.</summary>

@@ -61,35 +61,11 @@ public class JannySlime : Enemy, ICollisionEnter2D, ICollisionStay2D
     /// Three times the damage of other enemies (six when vulnerable). It never dies from damage: at 0 on the grid it
     /// is launched instead.
     /// </summary>
-    public override void TakeDamage(float damage, bool indirect, Ball ball, bool canContinue)
+    protected override float DamageIntake(float amount, bool indirect) => base.DamageIntake(amount, indirect) * 3;
+
+    protected override void HealthGone(bool indirect)
     {
-        if (enemyState == EnemyState.Die || isInvincibility || health <= 0) return;
-        if (InitialHp <= 0) InitialHp = health;
-        if (damage < 0 && health >= 1.5f * InitialHp) return;
-        SetTrigger(TakeDamageParam);
-        float amount = float.IsFinite(damage) ? damage : 1f;
-        if (amount >= 0 && amount < 1) amount = 1;
-        if (isVulnerable) amount *= 2;
-        amount *= 3;
-        health = MathF.Truncate(health - amount);
-        Flash();
-        UpdateHealthText(InitialHp);
-        SetDamageText(amount, indirect, ball);
-        var go = GameObject;
-        if (indirect && canContinue) MessageEventCenter.Broadcast(MessageType.IndirectDamage, go, amount);
-        else MessageEventCenter.Broadcast(MessageType.BallEnemyDamage, go, amount);
-
-        if (health <= 0)
-        {
-            health = 0;
-            if (enemyState == EnemyState.Normal) Launch();
-        }
-
-        if (ball != null)
-        {
-            if (indirect) MessageEventCenter.Broadcast(MessageType.BallMagicEffect, ball, amount);
-            else MessageEventCenter.Broadcast(MessageType.BallCollisionDamage, ball, amount);
-        }
+        if (enemyState == EnemyState.Normal) Launch();
     }
 
     private void Launch()

@@ -29,45 +29,24 @@ public class ShielderSlime : Enemy, ICollisionEnter2D
     private async GameTask IntakeAsync(float damage, bool indirect, Ball ball, bool canContinue)
     {
         await PlayTime.Ms(SideWaitMs, this);
-        if (!this.Alive() || enemyState == EnemyState.Die || isInvincibility || health <= 0) return;
-        if (InitialHp <= 0) InitialHp = health;
-        if (damage < 0 && health >= 1.5f * InitialHp) return;
-
-        if (isface)
-        {
-            SetTrigger(FaceDamageParam);
-            AudioManager.instance?.PlayAudio(AudioNames.ShieldBlock, false);
-            if (!indirect) SkillUsed();
-        }
-        else SetTrigger(TakeDamageParam);
-        Flash();
-
-        float amount = float.IsFinite(damage) ? damage : 1f;
-        if (isface && !indirect) amount = 1f;
-        if (amount >= 0 && amount < 1) amount = 1f;
-        health = MathF.Truncate(health - amount);
-        UpdateHealthText(InitialHp);
-        SetDamageText(amount, indirect, ball);
-        var go = GameObject;
-        if (indirect && canContinue) MessageEventCenter.Broadcast(MessageType.IndirectDamage, go, amount);
-        else MessageEventCenter.Broadcast(MessageType.BallEnemyDamage, go, amount);
-
-        if (health <= 0)
-        {
-            health = 0;
-            UpdateHealthText(InitialHp);
-            EnterDeath();
-            if (indirect) MessageEventCenter.Broadcast(MessageType.IndirectDie, go);
-            if (enemyType == EnemyType.Normal || IsEndless) Die();
-            else BossDie();
-        }
-
-        if (ball != null)
-        {
-            if (indirect) MessageEventCenter.Broadcast(MessageType.BallMagicEffect, ball, amount);
-            else MessageEventCenter.Broadcast(MessageType.BallCollisionDamage, ball, amount);
-        }
+        if (!this.Alive() || !TakesHit(damage)) return;
+        LandHit(damage, indirect, ball, canContinue);
     }
+
+    protected override void ShowHit(bool indirect)
+    {
+        if (!isface)
+        {
+            SetTrigger(TakeDamageParam);
+            return;
+        }
+        SetTrigger(FaceDamageParam);
+        AudioManager.instance?.PlayAudio(AudioNames.ShieldBlock, false);
+        if (!indirect) SkillUsed();
+    }
+
+    // a direct hit on the shield takes 1; vulnerability does not double the shielder's damage
+    protected override float DamageIntake(float amount, bool indirect) => isface && !indirect ? 1f : amount;
 
     public static Template Template(bool elite) => EnemyAssets.Build<ShielderSlime>(elite ? EnemyName.EliteShielderSlime : EnemyName.ShielderSlime, e =>
     {

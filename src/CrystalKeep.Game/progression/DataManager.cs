@@ -137,9 +137,16 @@ public sealed partial class DataManager : GameBehaviour
         };
     }
 
+    /// <summary>
+    /// While set, nothing is written to the save files: a replay plays a recorded battle on a copy of the player
+    /// record, and what it pays or unlocks must not reach the real progress.
+    /// </summary>
+    [NonSerialized] public bool WritesHeld;
+
     /// <summary>Writes through a slot; the first failure of a run of failures tells the player.</summary>
     private bool Write<T>(SaveSlot<T> slot, T value) where T : class
     {
+        if (WritesHeld) return true;
         bool wasFailing = slot.WriteError != null;
         bool ok = slot.Write(value);
         if (!ok && !wasFailing && !slot.Blocked) Notice(WriteFailedNotice);

@@ -100,6 +100,13 @@ public sealed class PlayerData
     public bool HuanYingUnlocked;
     /// <summary>TiSu enters the upgradeable pool.</summary>
     public bool TiSuUnlocked;
+    /// <summary>The day ("yyyy-MM-dd") whose seed-of-the-day best is kept below; "" before the first.</summary>
+    public string dailyDate = "";
+    /// <summary>Runs of that day's challenge, and its best: cleared, waves reached, crystal left (0–1).</summary>
+    public int dailyTries;
+    public bool dailyBestCleared;
+    public int dailyBestWaves;
+    public float dailyBestCrystal;
 
     /// <summary>Keys of the file this build does not know, kept for the next write.</summary>
     [JsonExtensionData]
@@ -151,6 +158,11 @@ public sealed class PlayerData
         lifeBallUnlocked = from.lifeBallUnlocked;
         HuanYingUnlocked = from.HuanYingUnlocked;
         TiSuUnlocked = from.TiSuUnlocked;
+        dailyDate = from.dailyDate;
+        dailyTries = from.dailyTries;
+        dailyBestCleared = from.dailyBestCleared;
+        dailyBestWaves = from.dailyBestWaves;
+        dailyBestCrystal = from.dailyBestCrystal;
         UnknownKeys = from.UnknownKeys == null ? null : new Dictionary<string, JsonElement>(from.UnknownKeys);
     }
 
@@ -202,6 +214,11 @@ public sealed class PlayerData
         lifeBallUnlocked = false;
         HuanYingUnlocked = false;
         TiSuUnlocked = false;
+        dailyDate = "";
+        dailyTries = 0;
+        dailyBestCleared = false;
+        dailyBestWaves = 0;
+        dailyBestCrystal = 0;
     }
 
     /// <summary>
@@ -212,6 +229,10 @@ public sealed class PlayerData
     {
         bool changed = false;
         if (id == null) { id = ""; changed = true; }
+        if (dailyDate == null) { dailyDate = ""; changed = true; }
+        changed |= SaveClamp.Finite(ref dailyBestCrystal, nameof(dailyBestCrystal), log, source);
+        changed |= SaveClamp.Int(ref dailyTries, 0, int.MaxValue, nameof(dailyTries), log, source);
+        changed |= SaveClamp.Int(ref dailyBestWaves, 0, int.MaxValue, nameof(dailyBestWaves), log, source);
         changed |= SaveClamp.Int(ref unlockLevel, 0, MaxLevel, nameof(unlockLevel), log, source);
         changed |= SaveClamp.Int(ref level, 0, int.MaxValue, nameof(level), log, source);
         changed |= SaveClamp.Int(ref allGold, 0, int.MaxValue, nameof(allGold), log, source);

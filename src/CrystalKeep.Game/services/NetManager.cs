@@ -121,8 +121,12 @@ public partial class NetManager : GameBehaviour
     /// <summary>Reports a score: a level's starts up to its first clear, or (with <paramref name="endless"/>) the endless wave reached, as stage −1.</summary>
     public GameTask SendScore(int count, int stage, bool endless) => Send(count, endless ? EndlessStage : stage);
 
+    /// <summary>While set (a replay plays), nothing is reported: the battle was reported when it was played.</summary>
+    [NonSerialized] public bool Held;
+
     private GameTask Send(int count, int stage)
     {
+        if (Held) return GameTask.CompletedTask;
         _sent.Add(count);
         if (Endpoint == null || transport == null || _isCopy) return GameTask.CompletedTask;
         var data = DataManager.instance?.playerData;

@@ -196,6 +196,7 @@ public static class StartScene
         ui.goldCount = new[] { gold };
         ui.versionText = ScreenKit.Label(root, "Version", "", 17, Color.Hex("#EEF2FF"), 120, -84, 220, 24, align: TextAlign.Left, outline: 1.5f, ax: 0f, ay: 1f);
         ScreenKit.RoundButton(root, "Settings", "Blue", "Icon_Settings", -44, -44, 64, ui.ToggleSettings, 1f, 1f);
+        ScreenKit.RoundButton(root, "RunHistory", "Green", "Icon_Clock", -120, -44, 64, () => ui.LoadScene(RunHistoryScene.Name), 1f, 1f);
     }
 
     private static void BuildTabBar(UIRect root, StartUI ui)

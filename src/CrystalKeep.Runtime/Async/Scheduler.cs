@@ -188,6 +188,7 @@ public sealed class Scheduler
 
     /// <summary>Notes whether play runs now, which decides whether the next frame counts as play time.</summary>
     internal void SamplePlay() => PlayRunning = !_engine.IsPlayPaused;
+    internal void SetPlayRunning(bool running) => PlayRunning = running;
 
     // Within a frame play time and scaled time differ by a constant (the scaled time spent paused), so play waits
     // take their turn among the scaled waits by due time, and a play wait resumes at its logical time on both clocks.

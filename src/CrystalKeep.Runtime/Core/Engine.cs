@@ -96,12 +96,23 @@ public sealed class Engine : IDisposable
 
     public IReadOnlyList<IEngineSystem> Systems => _systems;
 
+    /// <summary>The clock as it stands now (with the scheduler's sample of play), for <see cref="RestoreClock"/>.</summary>
+    public ClockState CaptureClock() => Time.Capture(Scheduler.PlayRunning);
+
+    /// <summary>Puts the clock back to a captured state: a replay starts from the clock its recording started from.</summary>
+    public void RestoreClock(ClockState state)
+    {
+        Time.Restore(state);
+        Scheduler.SetPlayRunning(state.PlayRunning);
+    }
+
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Frame(double realDeltaSeconds)
     {
         MakeCurrent();
         var t = Time;
         if (!(realDeltaSeconds >= 0) || double.IsInfinity(realDeltaSeconds)) realDeltaSeconds = 0;
+        t.HostDeltaSeconds = realDeltaSeconds;
         t.RealtimeSinceStartup += realDeltaSeconds;
         double dt = realDeltaSeconds;
         if (dt > t.MaximumDeltaTime) { t.ClampedSeconds += dt - t.MaximumDeltaTime; dt = t.MaximumDeltaTime; }

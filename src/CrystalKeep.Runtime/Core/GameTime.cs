@@ -67,9 +67,28 @@ public sealed class GameTime
     /// <summary>Seconds of frame time dropped by the frame clamp, since start.</summary>
     public double ClampedSeconds { get; internal set; }
     public bool InFixedStep { get; internal set; }
+    /// <summary>This frame's real seconds exactly as the host passed them (before the clamp).</summary>
+    public double HostDeltaSeconds { get; internal set; }
 
     internal double FixedTime;
     internal double Accumulator;
     internal double FrameScaledTime;
     internal float FrameDelta;
+
+    /// <summary>The clock as it stands; <paramref name="playRunning"/> is the scheduler's last sample of play.</summary>
+    internal ClockState Capture(bool playRunning) => new()
+    {
+        TimeScale = TimeScale, Stopped = Stopped, FixedDeltaTime = FixedDeltaTime, Time = Time, UnscaledTime = UnscaledTime,
+        RealtimeSinceStartup = RealtimeSinceStartup, FrameCount = FrameCount, LiveTime = LiveTime, PlayTime = PlayTime,
+        PlayFrameCount = PlayFrameCount, FixedStepCount = FixedStepCount, FixedTime = FixedTime, Accumulator = Accumulator,
+        FrameScaledTime = FrameScaledTime, PlayRunning = playRunning,
+    };
+
+    internal void Restore(ClockState s)
+    {
+        TimeScale = s.TimeScale; Stopped = s.Stopped; FixedDeltaTime = s.FixedDeltaTime; Time = s.Time; UnscaledTime = s.UnscaledTime;
+        RealtimeSinceStartup = s.RealtimeSinceStartup; FrameCount = s.FrameCount; LiveTime = s.LiveTime; PlayTime = s.PlayTime;
+        PlayFrameCount = s.PlayFrameCount; FixedStepCount = s.FixedStepCount; FixedTime = s.FixedTime; Accumulator = s.Accumulator;
+        FrameScaledTime = s.FrameScaledTime;
+    }
 }

@@ -53,6 +53,20 @@ public sealed class SceneManager
         _pendingLoad = name;
     }
 
+    private ulong? _nextSeed;
+    private Action _nextPrepare;
+
+    /// <summary>
+    /// Sets up the next scene load: its random stream starts from <paramref name="seed"/> instead of the one derived from
+    /// the engine's seed, and <paramref name="prepare"/> runs after the old scene is gone, just before the new one is
+    /// built (a replay puts the recorded clock back there). Applies to one load only.
+    /// </summary>
+    public void PrepareNextLoad(ulong? seed, Action prepare = null)
+    {
+        _nextSeed = seed;
+        _nextPrepare = prepare;
+    }
+
     public void LoadScene(int buildIndex)
     {
         var n = NameOf(buildIndex);
@@ -166,7 +180,11 @@ public sealed class SceneManager
         var (index, build) = _builders[name];
         var scene = new Scene(_engine, name, index, _generation++, false);
         ActiveScene = scene;
-        _engine.Random.Reseed(Mix(_engine.Options.Seed, (ulong)_generation));
+        _engine.Random.Reseed(_nextSeed ?? Mix(_engine.Options.Seed, (ulong)_generation));
+        var prepare = _nextPrepare;
+        _nextSeed = null;
+        _nextPrepare = null;
+        if (prepare != null) _engine.SafeCall(prepare, $"Preparing scene '{name}'");
         var prev = _engine.CurrentScriptScene;
         _engine.CurrentScriptScene = scene;
         try { build(scene); }

@@ -65,6 +65,41 @@ public sealed class InputState
     public void SetKey(Key key, bool held) { if (held) _rawHeld.Add(key); else _rawHeld.Remove(key); }
     public void SetFocus(bool focus) { if (focus == HasFocus) return; HasFocus = focus; FocusChanged?.Invoke(focus); }
 
+    /// <summary>
+    /// Sets both the raw state and the state the next frame's edges are measured from, without events: a replay starts
+    /// from the input its recording started from.
+    /// </summary>
+    public void Prime(Vector2 pointer, bool held, IEnumerable<Key> keys, bool focus,
+        bool padConnected = false, Vector2 stick = default, IEnumerable<PadButton> pad = null, bool usingPad = false)
+    {
+        _rawPos = PointerPosition = pointer;
+        _rawPointer = PointerHeld = held;
+        _rawHeld.Clear(); _keysHeld.Clear(); _held.Clear(); _rawPad.Clear(); _padHeld.Clear();
+        foreach (var k in keys) { _rawHeld.Add(k); _keysHeld.Add(k); _held.Add(k); }
+        foreach (var b in pad ?? Array.Empty<PadButton>())
+        {
+            _rawPad.Add(b); _padHeld.Add(b);
+            if (KeyOf(b) != Key.None) _held.Add(KeyOf(b));
+        }
+        _rawStick = PadStick = stick;
+        PadConnected = padConnected;
+        UsingPad = usingPad;
+        _rawWheel = 0;
+        HasFocus = focus;
+    }
+
+    /// <summary>What the host set for the next frame (a replay reads the real input here before it feeds the recorded one).</summary>
+    public Vector2 RawPointerPosition => _rawPos;
+    public bool RawPointerHeld => _rawPointer;
+    public bool IsRawKeyHeld(Key key) => _rawHeld.Contains(key);
+    public bool IsRawPadHeld(PadButton button) => _rawPad.Contains(button);
+    public Vector2 RawPadStick => _rawStick;
+
+    /// <summary>The keyboard's keys held this frame (without those the pad's buttons stand for).</summary>
+    public IReadOnlyCollection<Key> HeldKeys => _keysHeld;
+    /// <summary>The pad's buttons held this frame.</summary>
+    public IReadOnlyCollection<PadButton> HeldPadButtons => _padHeld;
+
     /// <summary>The host reports whether a pad is plugged in; pulling it out lets go of its buttons and stick.</summary>
     public void SetPadConnected(bool connected)
     {

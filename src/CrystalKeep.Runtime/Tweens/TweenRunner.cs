@@ -60,6 +60,9 @@ public sealed partial class TweenRunner : IEngineSystem
         if (_engine != null && _engine != engine) throw new InvalidOperationException("A TweenRunner belongs to one engine.");
         _engine = engine;
         _shakeRandom = new GameRandom(engine.Options.Seed ^ 0x7E3A_11C5_D00D_F00DUL);
+        // a shake moves the camera, and the camera turns the pointer into a paddle position: each scene shakes from its
+        // own seed, so a scene played again with the same seed and input shakes the same way whatever came before
+        engine.Scenes.SceneLoaded += _ => _shakeRandom.Reseed(engine.Random.Seed ^ 0x7E3A_11C5_D00D_F00DUL);
     }
 
     /// <summary>Clock time that a tween created now counts from.</summary>

@@ -21,6 +21,7 @@ public class SaveFileFormatTests
         "fadainjiAdd", "baopoliansuoAdd", "huiyuanAdd", "diciAdd", "dangbanAdd", "xueliangshangxianAdd",
         "getBossDamageReduce", "huanyingAdd", "tisuAdd",
         "lightBallUnlocked", "magicBallUnlocked", "serratedBallUnlocked", "lifeBallUnlocked", "HuanYingUnlocked", "TiSuUnlocked",
+        "dailyDate", "dailyTries", "dailyBestCleared", "dailyBestWaves", "dailyBestCrystal",
     };
 
     [Fact]

@@ -61,9 +61,9 @@ public class TemplateTests
     internal sealed class Many : GameBehaviour
     {
         public float a = 1, b = 2, c = 3, d = 4, e = 5, f = 6, g = 7, h = 8;
-        public bool on = true, shown = true, held, flipped;
+        public bool on = true, shown = true, held = false, flipped = false;
         public int count = 3, level = 2;
-        public Vector2 size = Vector2.One, offset;
+        public Vector2 size = Vector2.One, offset = Vector2.Zero;
         public Color tint = Color.White, glow = Color.Clear;
         public TextWrap wrap = TextWrap.Word;
         public string label = "x";
