@@ -111,7 +111,7 @@ public partial class Ball
         else if (hitObj.CompareTag(SpringTag))
         {
             var spring = hitObj.GetComponentInParent<IReboundPoint>();
-            if (spring != null) _moveDir = AwayFrom(spring.ReboundPoint);
+            if (spring != null) _moveDir = OffSpring(AwayFrom(spring.ReboundPoint));
         }
         else
         {
@@ -130,6 +130,19 @@ public partial class Ball
         if (self.Alive() && paddleCollider.Alive()) Physics2D.IgnoreCollision(self, paddleCollider, false);
         if (!IsAlive || !isReady || !paddle.Alive()) return; // it reached the bottom or was recalled meanwhile
         _moveDir = LimitFlatness(AwayFrom(paddle.ReboundPoint));
+    }
+
+    /// <summary>Least sideways part of a direction leaving a spring.</summary>
+    public const float SpringMinSideways = 0.15f;
+
+    // A spring stands above the paddle's reach: a ball sent straight up from it would come straight back down onto
+    // it from the ceiling for ever. It always leaves with a little sideways motion, toward the middle of the field.
+    private Vector3 OffSpring(Vector3 dir)
+    {
+        if (dir == Vector3.Zero || MathF.Abs(dir.X) >= SpringMinSideways) return dir;
+        float side = Transform.Position.X > 0 ? -1f : 1f;
+        float up = MathF.Sqrt(1f - SpringMinSideways * SpringMinSideways);
+        return new Vector3(side * SpringMinSideways, dir.Y < 0 ? -up : up, 0f);
     }
 
     private Vector3 AwayFrom(Vector3 point)

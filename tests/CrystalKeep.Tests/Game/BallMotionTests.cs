@@ -102,6 +102,29 @@ public class BallMotionTests : IDisposable
         Assert.True(b.Transform.Position.X < BattleField.WallInnerX);
     }
 
+    private sealed class Pad : GameBehaviour, IReboundPoint
+    {
+        public Vector3 ReboundPoint => Transform.Position - new Vector3(0, 0.3f, 0);
+    }
+
+    [Theory]
+    [InlineData(-1.6f, 1)]  // a pad in the left corner sends it toward the middle
+    [InlineData(1.6f, -1)]
+    public void A_ball_straight_above_a_springs_rebound_point_never_leaves_it_straight_up(float x, int side)
+    {
+        var pad = new GameObject("Pad") { Tag = Ball.SpringTag };
+        pad.Transform.Position = new Vector3(x, -2f, 0);
+        var collider = (Collider2D)pad.AddComponent(new BoxCollider2D { size = new Vector2(0.5f, 0.2f) });
+        pad.AddComponent<Pad>();
+        var b = _f.Fly(Vector2.Zero, new Vector2(0, -1));
+        b.Transform.Position = new Vector3(x, -1.85f, 0);
+        b.OnHit(collider, new Vector3(0, 1, 0)).Forget();
+        Assert.True(b.moveDir.Y > 0.9f, $"left along {b.moveDir}");
+        Assert.Equal(side, MathF.Sign(b.moveDir.X));
+        Assert.True(MathF.Abs(b.moveDir.X) >= Ball.SpringMinSideways - 1e-4f);
+        Assert.Equal(1f, b.moveDir.Length(), 4);
+    }
+
     [Fact]
     public void A_ball_hitting_the_paddle_from_below_its_mark_passes_through_then_turns_away_from_the_rebound_point()
     {
