@@ -116,5 +116,36 @@ public static class BossKit
         return (poof, healthBar, label);
     }
 
+    /// <summary>The fury look behind a boss, hidden until it rages, tinted <paramref name="color"/>.</summary>
+    public static GameObject FuryLook(GameObject go, Color color)
+        => Picture(go, "FuryEffect", "狂暴特效", 200, 200, new Vector2(1.7f, 1.7f), 8, active: false, color: color).GameObject;
+
+    /// <summary>The glow a boss shows before an attack, hidden until then.</summary>
+    public static GameObject AttackTell(GameObject go, Color color)
+        => Picture(go, "AttackTell", "PhantomGlow", 80, 80, new Vector2(1.6f, 1.6f), 9, active: false, color: color).GameObject;
+
+    /// <summary>The boss's own picture, standing on its 2 × 2 footprint.</summary>
+    public static SpriteRenderer Figure(GameObject go, EnemyName kind)
+        => Picture(go, "Picture", kind.ToString(), 256, 256, new Vector2(1.2f, 1.2f), 10, new Vector3(0f, 0.06f, 0f));
+
+    /// <summary>
+    /// What every 2 × 2 boss sets on the enemy base: its picture and kind, the boss type, the footprint and the
+    /// offset to its centre, its own wave list, and the bar, number and poof of <see cref="Furniture"/>.
+    /// </summary>
+    public static void Base(Enemy e, EnemyName kind, (GameObject poof, EnemyHealthBar bar, TextLabel label) furniture)
+    {
+        e.enemySprite = Sprite(kind.ToString(), 256, 256);
+        e.enemyType = EnemyType.Boss;
+        e.enemyName = kind;
+        e.sizeX = 2;
+        e.sizeY = 2;
+        e.OffsetX = BattleField.CellSize / 2f;
+        e.OffsetY = BattleGrid.RowHeight / 2f;
+        e.bossList = OwnList(kind);
+        e.healthSlider = furniture.bar;
+        e.healthText = furniture.label;
+        e.dieEffect = furniture.poof;
+    }
+
     public static Sprite Sprite(string name, int w, int h) => AssetCatalog.Picture(name, w, h);
 }

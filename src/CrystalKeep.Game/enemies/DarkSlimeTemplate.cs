@@ -22,42 +22,31 @@ public static class DarkSlimeTemplate
     /// <summary>A 2 × 2 boss that jumps within its row on its own clock; the action pass leaves it out.</summary>
     public static Template Build()
     {
-        var sprite = BossKit.Sprite("DarkSlime", 256, 256);
         return Template.Create(nameof(EnemyName.DarkSlime), go =>
         {
             BossKit.Body(go, new Vector2(2, 2));
-            var fury = BossKit.Picture(go, "FuryEffect", "狂暴特效", 200, 200, new Vector2(1.7f, 1.7f), 8, active: false, color: new Color(0.75f, 0.45f, 1f, 0.9f)).GameObject;
-            var tell = BossKit.Picture(go, "AttackTell", "PhantomGlow", 80, 80, new Vector2(1.6f, 1.6f), 9, active: false, color: new Color(0.7f, 0.3f, 1f, 0.85f)).GameObject;
-            var picture = BossKit.Picture(go, "Picture", "DarkSlime", 256, 256, new Vector2(1.2f, 1.2f), 10, new Vector3(0f, 0.06f, 0f));
+            var fury = BossKit.FuryLook(go, new Color(0.75f, 0.45f, 1f, 0.9f));
+            var tell = BossKit.AttackTell(go, new Color(0.7f, 0.3f, 1f, 0.85f));
+            var picture = BossKit.Figure(go, EnemyName.DarkSlime);
             var fire = BossKit.Picture(go, "Burn", "BurnMark", 80, 80, new Vector2(0.7f, 0.7f), 11, active: false).GameObject;
             var firePos = go.CreateChild("FirePos");
             firePos.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
-            var (poof, bar, label) = BossKit.Furniture(go, 0.55f, 0.9f);
+            var furniture = BossKit.Furniture(go, 0.55f, 0.9f);
 
             go.AddComponent<DarkSlime>(e =>
             {
+                BossKit.Base(e, EnemyName.DarkSlime, furniture);
                 e.Name = "熬夜莱姆";
                 e.Description = "熬夜太久的史莱姆首领，在自己那一行左右跳跃。落地后轮流放出冲击波和藤蔓陷阱：冲击波会治疗沿途的史莱姆，陷阱会定住挡板。血量越低越狂暴。";
-                e.enemySprite = sprite;
-                e.enemyType = EnemyType.Boss;
-                e.enemyName = EnemyName.DarkSlime;
                 e.health = 2000f;
                 e.attackPower = 4f;
                 e.speed = 4f;
                 e.skillsTime = 5f;
                 e.move = 0;
                 e.actingAlone = true;
-                e.sizeX = 2;
-                e.sizeY = 2;
-                e.OffsetX = BattleField.CellSize / 2f;
-                e.OffsetY = BattleGrid.RowHeight / 2f;
                 e.reduce = 0.7f;
                 e.addHp = 20f;
-                e.bossList = BossKit.OwnList(EnemyName.DarkSlime);
-                e.healthSlider = bar;
-                e.healthText = label;
                 e.fireTemplate = fire;
-                e.dieEffect = poof;
                 e.FuryEffect = fury;
                 e.tell = tell;
                 e.picture = picture;

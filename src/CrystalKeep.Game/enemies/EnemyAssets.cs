@@ -10,7 +10,7 @@ namespace CrystalKeep.Game;
 /// </summary>
 public static class EnemyAssets
 {
-    /// <summary>Levels whose wave list has a file of its own; a scene past them (the endless scene's stand-in) plays the last of these.</summary>
+    /// <summary>Levels whose wave list has a file of its own; any other scene (the endless one, when it runs without its controller) plays the last of these.</summary>
     public const int AuthoredLevels = LevelScenes.Levels;
 
     /// <summary>The kinds that have a template so far, with their builders (the argument says elite).</summary>
@@ -93,8 +93,8 @@ public static class EnemyAssets
     }
 
     /// <summary>
-    /// The shipped wave list of a scene: its own file, or, for a level past the <see cref="AuthoredLevels"/> written
-    /// so far (and the endless scene's stand-in), the last written level's, with a warning. A missing file of a written
+    /// The shipped wave list of a scene: its own file, or, for a scene without one (the endless scene composes its waves
+    /// in its controller and reads this only without it), the last written level's, with a warning. A missing file of a written
     /// level, or a broken one, raises <see cref="InvalidDataException"/> naming the file (and the wave and the entry).
     /// </summary>
     public static EnemyList LoadWaveList(string sceneName) => LoadWaveList(sceneName, WaveFile.ShippedFolder, null);
@@ -111,7 +111,7 @@ public static class EnemyAssets
             var stand = LevelScenes.LevelName(AuthoredLevels);
             var message = $"{sceneName}.json is not written yet; playing the waves of {stand}.json";
             if (warn != null) warn(message);
-            else Engine.CurrentOrNull?.Log.Once(LogLevel.Warning, "waves-stand-in:" + sceneName, message);
+            else Engine.CurrentOrNull?.Log.Once(LogLevel.Warning, "waves-borrowed:" + sceneName, message);
             path = Path.Combine(folder, stand + ".json");
         }
         var list = WaveFile.Load(path);

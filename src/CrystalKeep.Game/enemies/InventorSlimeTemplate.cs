@@ -22,12 +22,11 @@ public static class InventorSlimeTemplate
     /// <summary>A 2 × 2 boss with three fire points and three burn marks; it teleports on the action pass.</summary>
     public static Template Build()
     {
-        var sprite = BossKit.Sprite("InventorSlime", 256, 256);
         return Template.Create(nameof(EnemyName.InventorSlime), go =>
         {
             BossKit.Body(go, new Vector2(2, 2));
-            var fury = BossKit.Picture(go, "FuryEffect", "狂暴特效", 200, 200, new Vector2(1.7f, 1.7f), 8, active: false, color: new Color(1f, 0.45f, 0.2f, 0.9f)).GameObject;
-            var picture = BossKit.Picture(go, "Picture", "InventorSlime", 256, 256, new Vector2(1.2f, 1.2f), 10, new Vector3(0f, 0.06f, 0f));
+            var fury = BossKit.FuryLook(go, new Color(1f, 0.45f, 0.2f, 0.9f));
+            var picture = BossKit.Figure(go, EnemyName.InventorSlime);
 
             var points = new Transform[3];
             var tells = new GameObject[3];
@@ -44,29 +43,19 @@ public static class InventorSlimeTemplate
             var burnAt = new[] { new Vector3(-0.3f, 0.25f, 0f), new Vector3(0.3f, 0.3f, 0f), new Vector3(0f, -0.1f, 0f) };
             for (int i = 0; i < 3; i++)
                 burns[i] = BossKit.Picture(go, "Burn" + i, "BurnMark", 80, 80, new Vector2(0.5f, 0.5f), 11, burnAt[i], active: false).GameObject;
-            var (poof, bar, label) = BossKit.Furniture(go, 0.55f, 0.9f);
+            var furniture = BossKit.Furniture(go, 0.55f, 0.9f);
 
             go.AddComponent<InventorSlime>(e =>
             {
+                BossKit.Base(e, EnemyName.InventorSlime, furniture);
                 e.Name = "发明家莱姆";
                 e.Description = "会发明的史莱姆首领。每次行动瞬移到战场上方的空位，从三个炮口向水晶发射沿弧线飞行的导弹，血量低于一半后导弹翻倍。最多同时燃烧三层，只有停下时才能被冰冻。";
-                e.enemySprite = sprite;
-                e.enemyType = EnemyType.Boss;
-                e.enemyName = EnemyName.InventorSlime;
                 e.health = 2600f;
                 e.attackPower = 4f;
                 e.speed = 2f;
                 e.skillsTime = 4f;
                 e.move = -1;
-                e.sizeX = 2;
-                e.sizeY = 2;
-                e.OffsetX = BattleField.CellSize / 2f;
-                e.OffsetY = BattleGrid.RowHeight / 2f;
-                e.bossList = BossKit.OwnList(EnemyName.InventorSlime);
-                e.healthSlider = bar;
-                e.healthText = label;
                 e.fireTemplate = burns[0];
-                e.dieEffect = poof;
                 e.firePos = points;
                 e.burnEffect = burns;
                 e.fireTells = tells;

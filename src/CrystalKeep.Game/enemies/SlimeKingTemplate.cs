@@ -17,23 +17,20 @@ public static class SlimeKingTemplate
     /// <summary>A 2 × 2 boss on its own clock (the action pass leaves it out) that steps down diagonally.</summary>
     public static Template Build()
     {
-        var sprite = BossKit.Sprite("SlimeKing", 256, 256);
         return Template.Create(nameof(EnemyName.SlimeKing), go =>
         {
             BossKit.Body(go, new Vector2(2, 2));
-            var fury = BossKit.Picture(go, "FuryEffect", "狂暴特效", 200, 200, new Vector2(1.7f, 1.7f), 8, active: false, color: new Color(1f, 0.35f, 0.25f, 0.95f)).GameObject;
-            var tell = BossKit.Picture(go, "AttackTell", "PhantomGlow", 80, 80, new Vector2(1.6f, 1.6f), 9, active: false, color: new Color(1f, 0.85f, 0.3f, 0.85f)).GameObject;
-            var picture = BossKit.Picture(go, "Picture", "SlimeKing", 256, 256, new Vector2(1.2f, 1.2f), 10, new Vector3(0f, 0.06f, 0f));
+            var fury = BossKit.FuryLook(go, new Color(1f, 0.35f, 0.25f, 0.95f));
+            var tell = BossKit.AttackTell(go, new Color(1f, 0.85f, 0.3f, 0.85f));
+            var picture = BossKit.Figure(go, EnemyName.SlimeKing);
             var fire = BossKit.Picture(go, "Burn", "BurnMark", 80, 80, new Vector2(0.7f, 0.7f), 11, active: false).GameObject;
-            var (poof, bar, label) = BossKit.Furniture(go, 0.55f, 0.9f);
+            var furniture = BossKit.Furniture(go, 0.55f, 0.9f);
 
             go.AddComponent<SlimeKing>(e =>
             {
+                BossKit.Base(e, EnemyName.SlimeKing, furniture);
                 e.Name = "史莱姆王";
                 e.Description = "森林里的史莱姆之王，沿斜线一步步逼近水晶，每走一步就向四个斜方向连射两轮弹跳子弹，还会把脚下的史莱姆挤出战场。抵达防线后冲撞水晶，再跳回战场上方。";
-                e.enemySprite = sprite;
-                e.enemyType = EnemyType.Boss;
-                e.enemyName = EnemyName.SlimeKing;
                 e.health = 1800f;
                 e.attackPower = 3f;
                 e.speed = 2f;
@@ -41,15 +38,7 @@ public static class SlimeKingTemplate
                 e.move = -1;
                 e.moveTime = 3.5f;
                 e.actingAlone = true;
-                e.sizeX = 2;
-                e.sizeY = 2;
-                e.OffsetX = BattleField.CellSize / 2f;
-                e.OffsetY = BattleGrid.RowHeight / 2f;
-                e.bossList = BossKit.OwnList(EnemyName.SlimeKing);
-                e.healthSlider = bar;
-                e.healthText = label;
                 e.fireTemplate = fire;
-                e.dieEffect = poof;
                 e.FuryEffect = fury;
                 e.tell = tell;
                 e.picture = picture;
