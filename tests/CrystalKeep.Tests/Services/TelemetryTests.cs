@@ -103,8 +103,9 @@ public class TelemetryTests : IDisposable
     {
         using var server = new LoopbackServer(how == "500" ? LoopbackServer.Mode.Error500 : LoopbackServer.Mode.Silent);
         var address = how == "refused" ? $"http://127.0.0.1:{LoopbackServer.FreePort()}" : server.BaseAddress;
-        // the silent server's timeout leaves a busy machine time to read the request before the client gives up
-        Start(address, timeout: how == "never answers" ? 3 : 10, player: p => p.id = "玩家");
+        // the silent server's timeout leaves a busy machine time to connect and send before the client gives up
+        // (a post cancelled before it connected never reaches the server, and there is no connection to release)
+        Start(address, timeout: how == "never answers" ? 8 : 10, player: p => p.id = "玩家");
 
         var first = Stopwatch.StartNew();
         var report = Net.SendResult(true, 3);
