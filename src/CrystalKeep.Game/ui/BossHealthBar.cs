@@ -13,8 +13,10 @@ public sealed class BossHealthBar : GameBehaviour
     public const string ObjectName = "BossHealthBar";
     /// <summary>Canvas height of the bar's centre: right under the HUD strip.</summary>
     public const float BarY = 368f;
-    public const float Width = 400f, Height = 42f;
-    private const float FillWidth = 380f;
+    /// <summary>Canvas x of the bar's centre: left of the game-speed button and the combo badge, which sit on the right.</summary>
+    public const float BarX = -70f;
+    public const float Width = 260f, Height = 42f;
+    private const float FillWidth = 244f;
 
     public static readonly Color CalmColor = Color.Hex("#E8364A");
     public static readonly Color FuryColor = Color.Hex("#B21CFF");
@@ -64,7 +66,7 @@ public sealed class BossHealthBar : GameBehaviour
     {
         var hud = GameObject.Find(CameraManager.UICanvasName);
         if (hud == null) return null;
-        var root = ScreenKit.Rect(hud.Transform, ObjectName, 0f, BarY, Width, Height);
+        var root = ScreenKit.Rect(hud.Transform, ObjectName, BarX, BarY, Width, Height);
         var group = root.Add<CanvasGroup>();
         ScreenKit.Image(ScreenKit.Rect(root, "Plate", 0f, 0f, Width, Height), UiSprites.PanelDark, new Color(1f, 1f, 1f, 0.92f), 0.35f);
         var back = ScreenKit.Rect(root, "Track", 0f, -9f, FillWidth, 14f);
@@ -75,8 +77,8 @@ public sealed class BossHealthBar : GameBehaviour
         var fill = ScreenKit.Image(ScreenKit.Rect(back, "Fill", 0f, 0f, FillWidth, 14f), BuiltinSprites.Square, CalmColor);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
-        var name = ScreenKit.Label(root, "BossName", "", 17f, ScreenKit.Gold, -80f, 9f, 210f, 22f, bold: true, align: TextAlign.Left, outline: 2f);
-        var hp = ScreenKit.Label(root, "BossHp", "", 15f, ScreenKit.Cream, 95f, 9f, 180f, 22f, bold: true, align: TextAlign.Right, outline: 2f);
+        var name = ScreenKit.Label(root, "BossName", "", 17f, ScreenKit.Gold, -32f, 9f, 180f, 22f, bold: true, align: TextAlign.Left, outline: 2f);
+        var hp = ScreenKit.Label(root, "BossHp", "", 15f, ScreenKit.Cream, 57f, 9f, 130f, 22f, bold: true, align: TextAlign.Right, outline: 2f);
         return root.GameObject.AddComponent<BossHealthBar>(b =>
         {
             b.nameText = name;

@@ -37,8 +37,8 @@ public partial class UIManger
 
         // in the HUD strip, in the gap between the wave counter and the chest counter
         pauseButton = ScreenKit.RoundButton(root, "PauseButton", "Blue", "Icon_Pause", 112, -45, 50, OnPauseButton, 0.5f, 1f);
-        // the game speed under it, clear of the chest counter
-        GameSpeed.Build(root, 112, -104);
+        // the game speed on the right wall's top, clear of the chest counter, the combo badge and a boss's bar
+        GameSpeed.Build(root, 240, -122);
         root.GameObject.AddComponent<ContrastOutlines>();
 
         _results = GameObject.AddComponent<ResultsPanel>();
