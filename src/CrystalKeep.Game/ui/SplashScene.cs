@@ -12,8 +12,8 @@ public sealed class SplashScene : GameBehaviour
 {
     public const string SceneName = SceneRoutes.SplashScene;
     /// <summary>The game's Chinese name leads; the Latin one follows it small.</summary>
-    public const string Title = "水晶守护";
-    public const string Subtitle = "弹球守护水晶";
+    public static string Title => Texts.Get("splash.title");
+    public static string Subtitle => Texts.Get("splash.subtitle");
     public const string LatinTitle = "CrystalKeep";
     /// <summary>Seconds the faded-in splash stays before the start menu.</summary>
     public const float HoldSeconds = TapManager.HoldSeconds;
