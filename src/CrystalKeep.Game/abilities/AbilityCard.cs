@@ -9,9 +9,9 @@ namespace CrystalKeep.Game;
 /// </summary>
 public sealed class AbilityCard : GameBehaviour
 {
-    public const string UpgradeToTwo = "合成二星";
-    public const string UpgradeToThree = "合成三星";
-    public const string FourthStar = "进阶强化";
+    public static string UpgradeToTwo => Texts.Get("card.toTwo");
+    public static string UpgradeToThree => Texts.Get("card.toThree");
+    public static string FourthStar => Texts.Get("card.fourth");
 
     public UIImage abilityIcon;
     public UIText abilityName;
@@ -60,10 +60,10 @@ public sealed class AbilityCard : GameBehaviour
         this.ability = ability;
         if (ability == null) return;
         if (abilityIcon != null) abilityIcon.Sprite = ability.icon;
-        if (abilityName != null) abilityName.Text = ability.abilityName ?? "";
+        if (abilityName != null) abilityName.Text = Texts.AbilityName(ability.abilityName ?? "");
         if (abilityDescription != null)
         {
-            abilityDescription.Text = ability.description ?? "";
+            abilityDescription.Text = Texts.AbilityDescription(ability);
             AvoidLoneCharacters(abilityDescription);
         }
         if (frame != null && templateName != null) frame.Sprite = UiSprites.Card(templateName, ability.abilityRarity);

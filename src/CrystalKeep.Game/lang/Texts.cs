@@ -68,6 +68,22 @@ public static class Texts
     /// <summary>An ability's name as shown.</summary>
     public static string AbilityName(string abilityName) => Data(AbilityKey(abilityName, "name"), abilityName);
 
+    /// <summary>An ability's description as shown.</summary>
+    public static string AbilityDescription(Ability ability)
+        => ability == null ? "" : Data(AbilityKey(ability.abilityName, "desc"), ability.description);
+
+    /// <summary>A ball kind's name, description ("desc") or fourth-star line ("fourth") as shown; <paramref name="own"/> when the table lacks it.</summary>
+    public static string Ball(BallName kind, string part, string own) => Data("ball." + kind + "." + part, own);
+
+    /// <summary>An enemy kind's name ("name") or card text ("desc") as shown; <paramref name="own"/> when the table lacks it.</summary>
+    public static string Enemy(EnemyName kind, string part, string own) => Data("enemy." + kind + "." + part, own);
+
+    /// <summary>An upgrade node's name ("name"), description ("desc") as shown, by its id in the upgrade tree.</summary>
+    public static string Upgrade(UpgradeNode node, string part, string own) => node == null ? own ?? "" : Data("upgrade." + node.id + "." + part, own);
+
+    /// <summary>A unit after a number ("点", "秒", "%") as shown.</summary>
+    public static string Unit(string unit) => string.IsNullOrEmpty(unit) ? "" : Data("unit." + unit, unit);
+
     /// <summary>
     /// Rewrites every label of the loaded scenes that shows a text of the table in <paramref name="from"/> in
     /// <paramref name="to"/>: fixed texts by their key, filled ones (remembered when <see cref="Format(string, object[])"/>

@@ -107,8 +107,8 @@ public static class BestiaryScene
         var card = rect.Add<EnemyCard>(c =>
         {
             c._name = kind;
-            c.enemyName = enemy?.Name ?? kind.ToString();
-            c.enemyDescription = enemy?.Description ?? "";
+            c.enemyName = Texts.Enemy(kind, "name", enemy?.Name ?? kind.ToString());
+            c.enemyDescription = Texts.Enemy(kind, "desc", enemy?.Description ?? "");
             c.picture = picture;
             c.built = template != null;
         });

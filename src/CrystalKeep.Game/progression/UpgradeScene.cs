@@ -146,7 +146,7 @@ public static class UpgradeScene
         light.GameObject.SetActive(false);
         card.selectingLight = light.GameObject;
 
-        ScreenKit.Label(rect, "Name", node.nodeName, 19, Color.White, 0, -CardSize / 2 - 16, ColumnGap - 4, 26, bold: true, outline: 2f);
+        ScreenKit.Label(rect, "Name", Texts.Upgrade(node, "name", node.nodeName), 19, Color.White, 0, -CardSize / 2 - 16, ColumnGap - 4, 26, bold: true, outline: 2f);
         return card;
     }
 

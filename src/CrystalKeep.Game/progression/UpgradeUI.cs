@@ -164,11 +164,11 @@ public sealed class UpgradeUI : GameBehaviour
         if (card == null || !card.Alive() || card.node == null) return;
         var node = card.node;
         if (unlockButton.Alive()) unlockButton.GameObject.SetActive(true);
-        if (nameText.Alive()) nameText.Text = node.nodeName;
+        if (nameText.Alive()) nameText.Text = Texts.Upgrade(node, "name", node.nodeName);
         if (recommendationText_2.Alive())
             recommendationText_2.Text = node.levelGold.Count > 1 && card.Row != null
-                ? node.recommendation + ScreenKit.Shortest(card.Row._addEffect) + node.Unit
-                : node.recommendation;
+                ? Texts.Upgrade(node, "desc", node.recommendation) + ScreenKit.Shortest(card.Row._addEffect) + Texts.Unit(node.Unit)
+                : Texts.Upgrade(node, "desc", node.recommendation);
         bool bought = card.cardType == CardType.Unlocked;
         if (UnlockText.Alive()) UnlockText.GameObject.SetActive(bought);
         if (needGoldText.Alive())
