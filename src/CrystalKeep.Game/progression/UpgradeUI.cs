@@ -10,8 +10,9 @@ namespace CrystalKeep.Game;
 /// </summary>
 public sealed class UpgradeUI : GameBehaviour
 {
-    public const string LevelPrefix = "等级: ";
-    public const string UnlockedLabel = "已解锁";
+    /// <summary>"等级: 3" under the title: cards bought.</summary>
+    public static string LevelLine(int bought) => Texts.Format("upgrade.level", bought);
+    public static string UnlockedLabel => Texts.Get("upgrade.unlocked");
     public const float BackDelayMs = 1000f;
 
     public static UpgradeUI instance => Instance<UpgradeUI>.Value;
@@ -153,7 +154,7 @@ public sealed class UpgradeUI : GameBehaviour
     public void UpdatePlayerLevelText()
     {
         int bought = UpgradeManager.instance?.CountUnlocked() ?? DataManager.instance?.playerData.level ?? 0;
-        if (playerLevelText.Alive()) playerLevelText.Text = LevelPrefix + bought;
+        if (playerLevelText.Alive()) playerLevelText.Text = LevelLine(bought);
     }
 
     // ---------------------------------------------------------------- the description panel
