@@ -59,8 +59,17 @@ public static class Texts
     /// <summary>True when the table holds <paramref name="key"/>.</summary>
     public static bool Has(string key) => Table.Contains(key);
 
-    /// <summary>A text of design data: the table's text of <paramref name="key"/>, or <paramref name="own"/> (the data's own text) when the table lacks it.</summary>
-    public static string Data(string key, string own) => Table.Contains(key) ? Get(key) : own ?? "";
+    /// <summary>
+    /// A text of design data: in Chinese the data's own text <paramref name="own"/> (the data files are written in
+    /// Chinese, so an edited file shows as edited), in another language the table's text of <paramref name="key"/>,
+    /// or <paramref name="own"/> when the table lacks it. A test keeps the table's Chinese column equal to the data.
+    /// </summary>
+    public static string Data(string key, string own)
+    {
+        var language = Current;
+        if (language == Language.Chinese && !string.IsNullOrEmpty(own)) return own;
+        return Table.Get(key, language) ?? own ?? "";
+    }
 
     /// <summary>The key of an ability's name ("ability.火焰弹球.name") and of its description (".desc").</summary>
     public static string AbilityKey(string abilityName, string part) => "ability." + abilityName + "." + part;

@@ -49,8 +49,9 @@ public class StringTableTests
         Assert.NotEmpty(t.Keys);
         var english = t.Keys.Where(k => s_cjk.IsMatch(t.Get(k, Language.English))).ToList();
         Assert.Empty(english);
-        // a label changes language by its text: one Chinese text must have one English text
-        var clashes = t.Keys.GroupBy(k => t.Get(k, Language.Chinese))
+        // a label changes language by its text: one Chinese text must have one English text (the simulator's
+        // report is written once, in one language, so its headings may share a Chinese text with the screens)
+        var clashes = t.Keys.Where(k => !k.StartsWith("sim.", StringComparison.Ordinal)).GroupBy(k => t.Get(k, Language.Chinese))
             .Where(g => g.Select(k => t.Get(k, Language.English)).Distinct().Count() > 1)
             .Select(g => string.Join(" / ", g)).ToList();
         Assert.Empty(clashes);
