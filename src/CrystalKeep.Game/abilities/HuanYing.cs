@@ -34,6 +34,9 @@ public sealed class HuanYing : UpgradeableAbility
 
     public HuanYing() : base(AbilityName, "幻影") { }
 
+    /// <inheritdoc/>
+    public override string TipFigures() => Texts.Format("tip.huanying", HitsPerCopy, TipNumbers.P(huanyingAdd));
+
     protected override void Setup() => huanyingAdd = 0.2f + (DataManager.instance?.playerData?.huanyingAdd ?? 0f);
 
     protected override AbilityPick NewPick() => new Pick();

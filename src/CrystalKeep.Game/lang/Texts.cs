@@ -19,8 +19,11 @@ public static class Texts
     /// <summary>The shipped table, read once.</summary>
     public static StringTable Table => s_table.Value;
 
+    // per thread, like the engine: the simulator sets it on the thread that writes its report
+    [ThreadStatic] private static Language t_fallback;
+
     /// <summary>The language used where no engine runs on this thread (the simulator's report); Chinese unless set.</summary>
-    public static Language Fallback { get; set; } = Language.Chinese;
+    public static Language Fallback { get => t_fallback; set => t_fallback = value; }
 
     /// <summary>The language texts are read in now: the running engine's setting, else <see cref="Fallback"/>.</summary>
     public static Language Current
