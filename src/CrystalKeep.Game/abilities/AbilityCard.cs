@@ -9,6 +9,9 @@ namespace CrystalKeep.Game;
 /// </summary>
 public sealed class AbilityCard : GameBehaviour
 {
+    /// <summary>The description's line spacing on a Chinese card.</summary>
+    public const float DescriptionLineSpacing = 1.15f;
+
     public static string UpgradeToTwo => Texts.Get("card.toTwo");
     public static string UpgradeToThree => Texts.Get("card.toThree");
     public static string FourthStar => Texts.Get("card.fourth");
@@ -64,6 +67,8 @@ public sealed class AbilityCard : GameBehaviour
         if (abilityDescription != null)
         {
             abilityDescription.Text = Texts.AbilityDescription(ability);
+            // English runs a third longer than Chinese: its lines sit closer, so the card's box holds a sixth line
+            abilityDescription.LineSpacing = Texts.Current == Language.Chinese ? DescriptionLineSpacing : 1f;
             AvoidLoneCharacters(abilityDescription);
         }
         if (frame != null && templateName != null) frame.Sprite = UiSprites.Card(templateName, ability.abilityRarity);

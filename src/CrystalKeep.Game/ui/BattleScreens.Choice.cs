@@ -60,7 +60,9 @@ public static partial class BattleScreens
         refresh.PlaysClickSound = true;
         var ricon = ScreenKit.Picture(refresh.Transform, "Icon", UiSprites.Icon("Icon_Refresh"), -46, 3, 30, 30);
         ricon.PreserveAspect = true;
-        ScreenKit.HudLabel(refresh.Transform, "Caption", Texts.Get("choice.refresh"), 24, 16, 3, 80, 34, bold: true);
+        var refreshCaption = ScreenKit.HudLabel(refresh.Transform, "Caption", Texts.Get("choice.refresh"), 24, 16, 3, 80, 34, bold: true);
+        refreshCaption.BestFit = true;
+        refreshCaption.BestFitMinSize = 16;
         p.refreshButton = refresh;
         p.refreshLabel = ScreenKit.HudLabel(root.Transform, "RefreshCount", UIManger.RefreshLabel(1), 16, 0, -194, 200, 24, color: ScreenKit.Cream, bold: true);
 

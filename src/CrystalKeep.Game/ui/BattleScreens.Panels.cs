@@ -81,7 +81,8 @@ public static partial class BattleScreens
         p.tipText.VerticalAlign = TextVerticalAlign.Top;
         p.tipText.Wrap = TextWrap.Word;
         p.tipText.BestFit = true;
-        p.tipText.BestFitMinSize = 15;
+        // a three-star ball's tip in English (text, fourth star, two lines of figures) needs the smaller sizes
+        p.tipText.BestFitMinSize = 12;
         ScreenKit.HudLabel(panel.Transform, "Hint", Texts.Get("common.tapClose"), 14, w / 2 - pad - 50, -h / 2 + pad - 2, 100, hint, align: TextAlign.Right,
             color: Color.Hex("#4A3520").WithAlpha(0.75f), outline: 0f);
         go.SetActive(false);

@@ -226,7 +226,8 @@ public sealed class SettingsPanel : GameBehaviour
         button.OnClick.AddListener(() => SetAudio(i));
         ScreenKit.Image(row, "Icon", UiSprites.Icon(icon), -176, 0, 40, 40);
         ScreenKit.Label(row, "Name", Texts.Get(RowKeys[index]), 24, Color.White, -62, 0, 140, 44, bold: true, align: TextAlign.Left, outline: 2f);
-        _states[index] = ScreenKit.Label(row, "State", "", 22, Color.Hex("#FFE08A"), 80, 0, 60, 40, bold: true);
+        // left of the switch track, clear of its knob, for "Off" as for "关"
+        _states[index] = ScreenKit.Label(row, "State", "", 22, Color.Hex("#FFE08A"), 62, 0, 56, 40, bold: true);
 
         var track = ScreenKit.Rect(row, "Switch", 144, 0, 96, 36);
         ScreenKit.Image(track, UiSprites.SliderTrack, borderScale: 36 / 28f);

@@ -4,7 +4,7 @@ using CrystalKeep.Runtime;
 
 namespace CrystalKeep.Tests.Game.Lang;
 
-/// <summary>With English chosen, every screen a player can reach shows no Chinese; the choice is kept and a bad one reads as Chinese.</summary>
+/// <summary>With English chosen, every screen a player can reach shows no Chinese, and no English text runs out of its box.</summary>
 public class EnglishScreenTests
 {
     private static readonly Regex s_cjk = new(@"[\u3400-\u9fff\u3000-\u303f\uff00-\uffef]");
@@ -17,11 +17,12 @@ public class EnglishScreenTests
         player?.Invoke(p);
     }, prepare: e => GameSettings.Of(e).Language = Language.English);
 
-    // every visible label of the screen, with the ones holding Chinese named
+    // every visible label of the screen: the ones holding Chinese, and Latin text that does not fit its box
     private static void NoChinese(LoopFixture f, string screen, List<string> found)
     {
         foreach (var t in f.VisibleTexts())
             if (s_cjk.IsMatch(t)) found.Add($"{screen}: \"{t}\"");
+        found.AddRange(TextFit.Overflowing(f.Engine.Scenes.FindObjectsOfType<UIText>()).Select(x => screen + ": " + x));
     }
 
     [Fact]
@@ -62,7 +63,7 @@ public class EnglishScreenTests
         NoChinese(f, "bestiary", found);
         f.Load(RunHistoryScene.Name).Seconds(1);
         NoChinese(f, "run history", found);
-        Assert.Empty(found);
+        Assert.True(found.Count == 0, string.Join("\n", found));
     }
 
     [Fact]
@@ -95,6 +96,6 @@ public class EnglishScreenTests
             if (scene == "Preview.AbilityTip") Assert.True(f.Until(() => f.Shows("Tap to close"), 20), "the tip opened");
             NoChinese(f, scene, found);
         }
-        Assert.Empty(found);
+        Assert.True(found.Count == 0, string.Join("\n", found));
     }
 }
