@@ -57,6 +57,26 @@ public sealed class AbilityCard : GameBehaviour
         if (abilityIcon != null && abilityIcon.Sprite == null && ability?.icon != null) abilityIcon.Sprite = ability.icon;
     }
 
+    [NonSerialized] private Action<string> _onSetting;
+
+    protected override void OnEnable()
+    {
+        // a card on screen while the language changes: its texts are rewritten in place, its spacing follows here
+        _onSetting ??= key => { if (key == GameSettings.LanguageKey) SpaceLines(); };
+        GameSettings.Of(Engine.Current).Changed += _onSetting;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onSetting != null && Engine.CurrentOrNull is { } engine) GameSettings.Of(engine).Changed -= _onSetting;
+    }
+
+    // English runs a third longer than Chinese: its lines sit closer, so the card's box holds a sixth line
+    private void SpaceLines()
+    {
+        if (abilityDescription != null) abilityDescription.LineSpacing = Texts.Current == Language.Chinese ? DescriptionLineSpacing : 1f;
+    }
+
     /// <summary>Shows <paramref name="ability"/> on the card.</summary>
     public void loadCard(Ability ability)
     {
@@ -67,8 +87,7 @@ public sealed class AbilityCard : GameBehaviour
         if (abilityDescription != null)
         {
             abilityDescription.Text = Texts.AbilityDescription(ability);
-            // English runs a third longer than Chinese: its lines sit closer, so the card's box holds a sixth line
-            abilityDescription.LineSpacing = Texts.Current == Language.Chinese ? DescriptionLineSpacing : 1f;
+            SpaceLines();
             AvoidLoneCharacters(abilityDescription);
         }
         if (frame != null && templateName != null) frame.Sprite = UiSprites.Card(templateName, ability.abilityRarity);

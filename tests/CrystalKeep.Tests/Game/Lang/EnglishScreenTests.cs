@@ -67,6 +67,17 @@ public class EnglishScreenTests
     }
 
     [Fact]
+    public void The_name_entry_of_a_new_player_shows_no_chinese_in_english()
+    {
+        using var f = English(p => p.id = "");
+        var found = new List<string>();
+        f.Load(StartScene.Name).Seconds(1);
+        Assert.True(f.Shows("Enter your nickname"), "the name entry is open");
+        NoChinese(f, "name entry", found);
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
+
+    [Fact]
     public void A_battle_and_its_panels_show_no_chinese_in_english()
     {
         using var f = English();
