@@ -40,10 +40,20 @@ public static class Program
         var replay = new Option<string>("--replay") { Description = "play a replay file again headless and print what it came to" };
         var verify = new Option<bool>("--verify") { Description = "with --replay: check the same outcome and event-log hash as recorded, or say where it first differs (exit 1)" };
         var record = new Option<string>("--record") { Description = "let the bot play the first level of --level (or --endless) once with --seed and write its replay to FILE" };
-        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went and which abilities it took.") { level, seed, runs, jobs, endless, json, cards, upgrades, unlock, prices, scene, clearLoop, clears, check, replay, verify, record };
+        var lang = new Option<string>("--lang") { Description = "language of the report's headings and names: zh (default) or en", DefaultValueFactory = _ => "zh" };
+        var root = new RootCommand("Plays CrystalKeep levels headless with a bot and reports how they went and which abilities it took.") { level, seed, runs, jobs, endless, json, cards, upgrades, unlock, prices, scene, clearLoop, clears, check, replay, verify, record, lang };
 
         root.SetAction(r =>
         {
+            var code = r.GetValue(lang);
+            var language = GameSettings.LanguageCodes.FirstOrDefault(p => p.Value == code);
+            if (language.Value == null)
+            {
+                Console.Error.WriteLine($"--lang must be {string.Join(" or ", GameSettings.LanguageCodes.Values)}, not \"{code}\".");
+                return 2;
+            }
+            // the report is written on this thread, where no engine runs; the battles keep their own default settings
+            Texts.Fallback = language.Key;
             if (r.GetValue(check) is { } checkDir) return FirstClearLoop.Check(checkDir);
             if (r.GetValue(clearLoop) is { } loopDir) return FirstClearLoop.Run(loopDir, r.GetValue(clears));
             if (r.GetValue(prices)) return UpgradePrices.Print();
@@ -99,7 +109,7 @@ public static class Program
         }
         var probe = new PlayerData();
         int bought = UpgradeState.Apply(tree, state, probe);
-        Console.Error.WriteLine($"升级状态: {bought}/{tree.cards.Count} 张卡 (一星伤害 +{probe.oneStarBallDamage}, 二星 +{probe.twoStarBallDamage}, 三星 +{probe.threeStarBallDamage}, 水晶生命 +{probe.xueliangshangxianAdd})");
+        Console.Error.WriteLine(Texts.Format("sim.upgrades", bought, tree.cards.Count, probe.oneStarBallDamage, probe.twoStarBallDamage, probe.threeStarBallDamage, probe.xueliangshangxianAdd));
         return p => UpgradeState.Apply(tree, state, p);
     }
 
@@ -130,7 +140,7 @@ public static class Program
                 .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
                 .Start(ctx =>
                 {
-                    var task = ctx.AddTask($"{Levels(levels)} × {runs} ({jobs} 线程)", maxValue: plan.Count);
+                    var task = ctx.AddTask(Texts.Format("sim.progress", Levels(levels), runs, jobs), maxValue: plan.Count);
                     results = SimBatch.Play(plan, jobs, setup, _ => task.Increment(1));
                 });
         }
@@ -163,7 +173,7 @@ public static class Program
         if (total.Count == 0) return;
         var line = string.Join(" ", total.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}:{p.Value}"));
         if (plain) Console.Out.WriteLine("enemy skills: " + line);
-        else AnsiConsole.MarkupLine("敌人技能: " + Markup.Escape(line));
+        else AnsiConsole.MarkupLine(Texts.Get("sim.enemySkills") + Markup.Escape(line));
     }
 
     // the warnings and errors the runs logged (a broken data file or a default taken among them)
@@ -178,20 +188,21 @@ public static class Program
             if (lines.Count > 20) Console.Out.WriteLine($"... {lines.Count - 20} more");
             return;
         }
-        AnsiConsole.MarkupLine($"{(errors > 0 ? "[red]错误[/]" : "错误")} {errors}  {(warnings > 0 ? "[yellow]警告[/]" : "警告")} {warnings}");
+        string errorWord = Texts.Get("sim.errors"), warningWord = Texts.Get("sim.warnings");
+        AnsiConsole.MarkupLine($"{(errors > 0 ? $"[red]{errorWord}[/]" : errorWord)} {errors}  {(warnings > 0 ? $"[yellow]{warningWord}[/]" : warningWord)} {warnings}");
         foreach (var line in lines.Take(20))
             AnsiConsole.MarkupLine((line.StartsWith("错误", StringComparison.Ordinal) ? "[red]" : "[yellow]") + Markup.Escape(line) + "[/]");
         if (lines.Count > 20) AnsiConsole.MarkupLine($"… {lines.Count - 20} more");
     }
 
     private static string Levels(IReadOnlyList<int> levels)
-        => levels.Count == 1 ? (levels[0] == SimRun.Endless ? "无尽模式" : $"第{levels[0]}关") : $"{levels.Count}关";
+        => levels.Count == 1 ? (levels[0] == SimRun.Endless ? Texts.Get("menu.endless.title") : Texts.Format("level.number", levels[0])) : Texts.Format("sim.levels", levels.Count);
 
     // The long damage list goes last, so a narrow terminal wraps nothing but it.
     private static void WriteTables(SimResult[] results, double wall)
     {
         var table = new Table().Border(TableBorder.Rounded)
-            .AddColumns("关", "种子", "结果", "波次", "水晶", "弹球★/★★/★★★", "击杀", "分数", "模拟", "倍速", "伤害 (按弹球)");
+            .AddColumns(Heads("level", "seed", "outcome", "waves", "crystal", "stars", "kills", "score", "simulated", "speed", "damage"));
         foreach (var r in results)
             table.AddRow(LevelLabel(r.Level), r.Seed.ToString(CultureInfo.InvariantCulture), Paint(r),
                 Waves(r), $"{r.CrystalLeft:P0}", $"{r.BallsByStar[0]}/{r.BallsByStar[1]}/{r.BallsByStar[2]}",
@@ -199,14 +210,14 @@ public static class Program
         AnsiConsole.Write(table);
 
         var summary = new Table().Border(TableBorder.Simple)
-            .AddColumns("关", "胜率", "平均波次", "平均水晶", "平均时长", "错误", "总伤害 (按弹球)");
+            .AddColumns(Heads("level", "winRate", "avgWaves", "avgCrystal", "avgTime", "errors", "totalDamage"));
         foreach (var s in SimReport.Summarise(results))
             summary.AddRow(LevelLabel(s.Level), $"{s.Won}/{s.Runs} ({s.WinRate:P0})",
                 $"{s.AverageWaves:F1}/{s.Waves}", $"{s.AverageCrystal:P0}", $"{s.AverageSimulatedSeconds:F0}s",
                 s.Errors > 0 ? $"[red]{s.Errors}[/]" : "0", Markup.Escape(Damage(s.DamageByKind)));
         AnsiConsole.Write(summary);
-        foreach (var (l, picks) in Picks(results)) AnsiConsole.MarkupLine(Markup.Escape($"第{l}关选取的能力: {picks}"));
-        var skills = new Table().Border(TableBorder.Simple).AddColumns("关", "技能 (伤害/治疗/秒)", "技能出现的局数");
+        foreach (var (l, picks) in Picks(results)) AnsiConsole.MarkupLine(Markup.Escape(Texts.Format("sim.picks", l, picks)));
+        var skills = new Table().Border(TableBorder.Simple).AddColumns(Heads("level", "skills", "skillRuns"));
         foreach (var s in SimReport.Summarise(results))
             skills.AddRow(LevelLabel(s.Level), Markup.Escape(Damage(s.DamageBySkill)), Markup.Escape(Runs(s)));
         AnsiConsole.Write(skills);
@@ -236,13 +247,13 @@ public static class Program
     }
 
     private static string Runs(SimReport.LevelSummary s)
-        => s.SkillRuns.Count == 0 ? "-" : string.Join(" ", s.SkillRuns.OrderByDescending(p => p.Value).Select(p => $"{p.Key}:{p.Value}/{s.Runs}"));
+        => s.SkillRuns.Count == 0 ? "-" : string.Join(" ", s.SkillRuns.OrderByDescending(p => p.Value).Select(p => $"{L(p.Key)}:{p.Value}/{s.Runs}"));
 
     /// <summary>Per level, every card the bot took with how often, most taken first.</summary>
     private static IEnumerable<(int level, string picks)> Picks(SimResult[] results)
         => results.GroupBy(r => r.Level).OrderBy(g => g.Key).Select(g => (g.Key, string.Join(" ",
             g.SelectMany(r => r.Picks).GroupBy(p => p).OrderByDescending(p => p.Count()).ThenBy(p => p.Key, StringComparer.Ordinal)
-                .Select(p => $"{p.Key}×{p.Count()}"))));
+                .Select(p => $"{L(p.Key)}×{p.Count()}"))));
 
     private static string Totals(SimResult[] results, double wall)
     {
@@ -252,14 +263,19 @@ public static class Program
             results.Length, won, results.Length == 0 ? 0 : (double)won / results.Length, sim, wall, wall > 0 ? sim / wall : 0);
     }
 
-    private static string LevelLabel(int level) => level == SimRun.Endless ? "无尽" : level.ToString(CultureInfo.InvariantCulture);
+    private static string LevelLabel(int level) => level == SimRun.Endless ? Texts.Get("hud.endless") : level.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] Heads(params string[] columns) => columns.Select(c => Texts.Get("sim.col." + c)).ToArray();
+
+    // a name the runs report in Chinese (an outcome, a ball, a skill, an ability) in the report's language
+    private static string L(string name) => Texts.Translate(name, Language.Chinese, Texts.Fallback) ?? name;
 
     private static string Waves(SimResult r) => r.Level == SimRun.Endless ? r.WavesReached.ToString(CultureInfo.InvariantCulture) : $"{r.WavesReached}/{r.Waves}";
 
     private static string Outcome(SimResult r) => r.Won ? "won" : r.Outcome == "失败" ? "lost" : "timeout";
 
-    private static string Paint(SimResult r) => r.Won ? $"[green]{r.Outcome}[/]" : r.Outcome == "失败" ? $"[red]{r.Outcome}[/]" : $"[yellow]{r.Outcome}[/]";
+    private static string Paint(SimResult r) => r.Won ? $"[green]{L(r.Outcome)}[/]" : r.Outcome == "失败" ? $"[red]{L(r.Outcome)}[/]" : $"[yellow]{L(r.Outcome)}[/]";
 
     private static string Damage(Dictionary<string, float> d)
-        => d.Count == 0 ? "-" : string.Join(" ", d.OrderByDescending(p => p.Value).Select(p => $"{p.Key}:{p.Value:F0}"));
+        => d.Count == 0 ? "-" : string.Join(" ", d.OrderByDescending(p => p.Value).Select(p => $"{L(p.Key)}:{p.Value:F0}"));
 }

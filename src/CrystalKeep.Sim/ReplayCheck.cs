@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using CrystalKeep.Game;
 using CrystalKeep.Runtime;
@@ -27,7 +28,7 @@ public static class ReplayCheck
             return 2;
         }
         var s = record.summary;
-        Console.WriteLine($"{path}: {Title(s)}, {s.outcome}, {s.waves} 波, {s.kills} 击杀, {s.seconds:0.#} 秒, {s.frames} 帧, 版本 {s.gameVersion}");
+        Console.WriteLine(Texts.Format("sim.replay.head", path, Title(s), L(s.outcome), s.waves, s.kills, s.seconds.ToString("0.#", CultureInfo.InvariantCulture), s.frames, s.gameVersion));
         var other = RunHistory.VersionMismatch(record);
         if (other != null)
         {
@@ -36,7 +37,7 @@ public static class ReplayCheck
         }
         var replayed = ReplayRun.Play(record);
         if (replayed == null) { Console.Error.WriteLine("The replay did not reach its battle."); return 1; }
-        Console.WriteLine($"replayed: {replayed.outcome}, {replayed.waves} 波, {replayed.kills} 击杀, hash {replayed.hash}");
+        Console.WriteLine(Texts.Format("sim.replay.again", L(replayed.outcome), replayed.waves, replayed.kills, replayed.hash));
         if (!verify) return 0;
         var diff = ReplayRun.Compare(s, replayed);
         if (diff == null)
@@ -77,15 +78,17 @@ public static class ReplayCheck
         if (toHistory)
         {
             var run = RunHistory.Of(engine).Runs.FirstOrDefault();
-            Console.WriteLine(run == null ? "Nothing was recorded." : $"{path}: {Title(run)}, {run.outcome}, {run.waves} 波 → {run.ReplayFile}");
+            Console.WriteLine(run == null ? "Nothing was recorded." : Texts.Format("sim.replay.recorded", path, Title(run), L(run.outcome), run.waves, run.ReplayFile));
             return run == null ? 1 : 0;
         }
         if (record == null) { Console.Error.WriteLine("Nothing was recorded."); return 1; }
         File.WriteAllText(path, RunHistory.Serialize(record), new UTF8Encoding(false));
         var s = record.summary;
-        Console.WriteLine($"{path}: {Title(s)}, {s.outcome}, {s.waves} 波, {s.kills} 击杀, {s.seconds:0.#} 秒, {s.frames} 帧, {new FileInfo(path).Length / 1024} KB");
+        Console.WriteLine(Texts.Format("sim.replay.written", path, Title(s), L(s.outcome), s.waves, s.kills, s.seconds.ToString("0.#", CultureInfo.InvariantCulture), s.frames, new FileInfo(path).Length / 1024));
         return 0;
     }
 
-    private static string Title(RunSummary s) => s.endless ? "无尽模式" : $"第{s.level}关";
+    private static string Title(RunSummary s) => RunHistoryScene.Title(s);
+
+    private static string L(string name) => Texts.Translate(name, Language.Chinese, Texts.Fallback) ?? name;
 }

@@ -24,7 +24,7 @@ public static class UpgradePrices
             AnsiConsole.MarkupLine($"[red]{Markup.Escape(e.Message)}[/]");
             return 2;
         }
-        var table = new Table().Border(TableBorder.Rounded).AddColumns("卡", "升级", "等级", "解锁关卡", "价格", "累计", "需通关次数", "最低关卡重复通关");
+        var table = new Table().Border(TableBorder.Rounded).AddColumns(new[] { "card", "upgrade", "rank", "gate", "price", "sum", "clears", "replays" }.Select(c => Texts.Get("sim.prices." + c)).ToArray());
         long total = 0;
         foreach (var card in tree.cards)
         {
@@ -33,14 +33,14 @@ public static class UpgradePrices
             total += price;
             int gate = Math.Max(1, card.needLevel);
             int replay = bonus.FirstOrDefault(b => b.level == gate)?.victoryGold ?? 0;
-            table.AddRow(card.id.ToString(CultureInfo.InvariantCulture), Markup.Escape(node.nodeName), card.level.ToString(CultureInfo.InvariantCulture),
+            table.AddRow(card.id.ToString(CultureInfo.InvariantCulture), Markup.Escape(Texts.Upgrade(node, "name", node.nodeName)), card.level.ToString(CultureInfo.InvariantCulture),
                 card.needLevel > 0 ? card.needLevel.ToString(CultureInfo.InvariantCulture) : "-", price.ToString(CultureInfo.InvariantCulture),
                 total.ToString(CultureInfo.InvariantCulture), ClearsFor(total, bonus).ToString(CultureInfo.InvariantCulture),
-                replay > 0 ? $"{Math.Ceiling(price / (double)replay):0}× 第{gate}关" : "-");
+                replay > 0 ? $"{Math.Ceiling(price / (double)replay):0}× " + Texts.Format("level.number", gate) : "-");
         }
         AnsiConsole.Write(table);
         long first = bonus.Sum(b => (long)b.firstVictoryGold);
-        AnsiConsole.MarkupLine(Markup.Escape($"整棵树 {tree.cards.Count} 张卡共 {total} 金币；十五关首通共 {first} 金币；买齐全部需通关 {ClearsFor(total, bonus)} 次（首通 15 次后重复第15关）"));
+        AnsiConsole.MarkupLine(Markup.Escape(Texts.Format("sim.prices.total", tree.cards.Count, total, first, ClearsFor(total, bonus))));
         return 0;
     }
 

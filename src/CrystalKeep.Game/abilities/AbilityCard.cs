@@ -9,9 +9,12 @@ namespace CrystalKeep.Game;
 /// </summary>
 public sealed class AbilityCard : GameBehaviour
 {
-    public const string UpgradeToTwo = "合成二星";
-    public const string UpgradeToThree = "合成三星";
-    public const string FourthStar = "进阶强化";
+    /// <summary>The description's line spacing on a Chinese card.</summary>
+    public const float DescriptionLineSpacing = 1.15f;
+
+    public static string UpgradeToTwo => Texts.Get("card.toTwo");
+    public static string UpgradeToThree => Texts.Get("card.toThree");
+    public static string FourthStar => Texts.Get("card.fourth");
 
     public UIImage abilityIcon;
     public UIText abilityName;
@@ -54,16 +57,37 @@ public sealed class AbilityCard : GameBehaviour
         if (abilityIcon != null && abilityIcon.Sprite == null && ability?.icon != null) abilityIcon.Sprite = ability.icon;
     }
 
+    [NonSerialized] private Action<string> _onSetting;
+
+    protected override void OnEnable()
+    {
+        // a card on screen while the language changes: its texts are rewritten in place, its spacing follows here
+        _onSetting ??= key => { if (key == GameSettings.LanguageKey) SpaceLines(); };
+        GameSettings.Of(Engine.Current).Changed += _onSetting;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onSetting != null && Engine.CurrentOrNull is { } engine) GameSettings.Of(engine).Changed -= _onSetting;
+    }
+
+    // English runs a third longer than Chinese: its lines sit closer, so the card's box holds a sixth line
+    private void SpaceLines()
+    {
+        if (abilityDescription != null) abilityDescription.LineSpacing = Texts.Current == Language.Chinese ? DescriptionLineSpacing : 1f;
+    }
+
     /// <summary>Shows <paramref name="ability"/> on the card.</summary>
     public void loadCard(Ability ability)
     {
         this.ability = ability;
         if (ability == null) return;
         if (abilityIcon != null) abilityIcon.Sprite = ability.icon;
-        if (abilityName != null) abilityName.Text = ability.abilityName ?? "";
+        if (abilityName != null) abilityName.Text = Texts.AbilityName(ability.abilityName ?? "");
         if (abilityDescription != null)
         {
-            abilityDescription.Text = ability.description ?? "";
+            abilityDescription.Text = Texts.AbilityDescription(ability);
+            SpaceLines();
             AvoidLoneCharacters(abilityDescription);
         }
         if (frame != null && templateName != null) frame.Sprite = UiSprites.Card(templateName, ability.abilityRarity);

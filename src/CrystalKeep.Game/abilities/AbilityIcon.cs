@@ -53,17 +53,17 @@ public sealed class AbilityIcon : GameBehaviour
     public void Tips()
     {
         if (_ability == null) return;
-        var description = _ability.description ?? "";
+        var description = Texts.AbilityDescription(_ability);
         if (GameManager.instance?.endless == true)
         {
-            RemainingWave = "(剩余" + (countDownText?.Text ?? "") + "回合)";
+            RemainingWave = Texts.Format("tip.wavesLeft", countDownText?.Text ?? "");
             description += RemainingWave;
         }
         var figures = _ability.TipFigures();
         if (!string.IsNullOrEmpty(figures)) description += "\n" + figures;
         // the tip opens beside this icon
         UIManger.instance?.Tips.PointAt(GetComponent<UIRect>());
-        MessageEventCenter.Broadcast(MessageType.AbilityTips, _ability.abilityName ?? "", description, _ability.icon);
+        MessageEventCenter.Broadcast(MessageType.AbilityTips, Texts.AbilityName(_ability.abilityName ?? ""), description, _ability.icon);
     }
 
     /// <summary>The countdown shows <paramref name="countDown"/>.</summary>

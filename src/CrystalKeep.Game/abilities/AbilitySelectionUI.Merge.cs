@@ -42,7 +42,7 @@ public partial class AbilitySelectionUI
             img.Color = Color.White;
         }
         var result = roster?.GetTemplate(ballName, newLevel);
-        if (descriptionText != null) descriptionText.Text = result?.description ?? "";
+        if (descriptionText != null) descriptionText.Text = result != null ? Texts.Ball(result.ballName, "desc", result.description) : "";
         if (mergeTitle != null) mergeTitle.Text = result != null ? BallIcon.TipTitle(result) : "";
 
         if (MergeUI.Alive())

@@ -16,6 +16,9 @@ public sealed class BaoPoLianSuo : UpgradeableAbility
 
     public BaoPoLianSuo() : base(AbilityName, "爆破连锁") { }
 
+    /// <inheritdoc/>
+    public override string TipFigures() => Texts.Format("tip.baopo", EnemiesPerBomb, TipNumbers.N(2f * (extraDamage + 1f)));
+
     protected override void Setup() => extraDamage = DataManager.instance?.playerData?.baopoliansuoAdd ?? 0f;
 
     protected override void Begin(AbilityPick pick)

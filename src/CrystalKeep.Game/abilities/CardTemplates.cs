@@ -55,9 +55,9 @@ public static class CardTemplates
         var desc = ScreenKit.HudLabel(root.Transform, "Description", "", 15, 0, -64, 132, 88,
             color: ballCard ? Color.Hex("#E6ECFF") : Color.Hex("#4A3520"), outline: ballCard ? 1.2f : 0f);
         desc.VerticalAlign = TextVerticalAlign.Top;
-        desc.LineSpacing = 1.15f;
+        desc.LineSpacing = Game.AbilityCard.DescriptionLineSpacing;
         desc.BestFit = true;
-        desc.BestFitMinSize = 13;
+        desc.BestFitMinSize = 12;
 
         var card = root.AddComponent<AbilityCard>();
         card.frame = frame;

@@ -18,6 +18,9 @@ public sealed class DaTanBan : UpgradeableAbility
 
     public DaTanBan() : base(AbilityName, "大弹板") { }
 
+    /// <inheritdoc/>
+    public override string TipFigures() => Texts.Format("tip.datanban", TipNumbers.N(daTanBanAdd));
+
     protected override void Setup() => daTanBanAdd = 1.5f + (DataManager.instance?.playerData?.dangbanAdd ?? 0f);
 
     protected override void Begin(AbilityPick pick) => TriggerDaTanBan();

@@ -19,6 +19,9 @@ public sealed class DiCiXianJing : UpgradeableAbility
 
     public DiCiXianJing() : base(AbilityName, "地刺陷阱") { }
 
+    /// <inheritdoc/>
+    public override string TipFigures() => Texts.Format("tip.dici", TipNumbers.N(10f + extraDamage), TipNumbers.P(0.1f));
+
     protected override void Setup() => extraDamage = DataManager.instance?.playerData?.diciAdd ?? 0f;
 
     protected override void Begin(AbilityPick pick)

@@ -21,6 +21,9 @@ public sealed class FaDianJiAbility : UpgradeableAbility
 
     public FaDianJiAbility() : base(AbilityName, "发电机") { }
 
+    /// <inheritdoc/>
+    public override string TipFigures() => Texts.Format("tip.fadianji", TipNumbers.N(Shortening));
+
     protected override void Setup() => addEffect = 0.5f + (DataManager.instance?.playerData?.fadainjiAdd ?? 0f);
 
     protected override AbilityPick NewPick() => new Pick();

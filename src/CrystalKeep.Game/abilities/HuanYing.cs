@@ -34,6 +34,9 @@ public sealed class HuanYing : UpgradeableAbility
 
     public HuanYing() : base(AbilityName, "幻影") { }
 
+    /// <inheritdoc/>
+    public override string TipFigures() => Texts.Format("tip.huanying", HitsPerCopy, TipNumbers.P(huanyingAdd));
+
     protected override void Setup() => huanyingAdd = 0.2f + (DataManager.instance?.playerData?.huanyingAdd ?? 0f);
 
     protected override AbilityPick NewPick() => new Pick();
@@ -62,7 +65,7 @@ public sealed class HuanYing : UpgradeableAbility
         roster.aliveBall.Add(copy);
         roster.presentBall.Add(copy);
         p.balls.Add(copy);
-        Float("幻影", source);
+        Float(Texts.AbilityName(AbilityName), source);
     }
 
     /// <summary>A faint copy of <paramref name="source"/> at its place, flying straight up with <paramref name="share"/> of its strength.</summary>
@@ -93,7 +96,7 @@ public sealed class HuanYing : UpgradeableAbility
         if (roster != null && !roster.aliveBall.Exists(b => b.Alive() && b.GameObject != dead)) p.comboCount = 0;
         var ball = dead.Alive() ? dead.GetComponent<Ball>() : null;
         if (ball == null || !ball.isCopy || !p.balls.Contains(ball)) return;
-        GameManager.instance?.LoadText("幻影销毁", dead);
+        GameManager.instance?.LoadText(Texts.Get("float.phantomGone"), dead);
         Unlist(ball);
         p.balls.Remove(ball);
         ball.GameObject.SetActive(false);

@@ -17,7 +17,7 @@ public sealed class HuiYuan : UpgradeableAbility
     public float huiyuanAdd;
 
     /// <inheritdoc/>
-    public override string TipFigures() => $"每波回复最大生命的 {TipNumbers.P(huiyuanAdd)}，共 {Heals} 次";
+    public override string TipFigures() => Texts.Format("tip.huiyuan", TipNumbers.P(huiyuanAdd), Heals);
 
     private sealed class Pick : AbilityPick
     {

@@ -20,7 +20,7 @@ public sealed class JianGang : UpgradeableAbility
     protected override AbilityPick NewPick() => new Pick();
 
     /// <inheritdoc/>
-    public override string TipFigures() => $"受到伤害 -{TipNumbers.P(damageRate)}";
+    public override string TipFigures() => Texts.Format("tip.jiangang", TipNumbers.P(damageRate));
 
     protected override void Begin(AbilityPick pick)
     {

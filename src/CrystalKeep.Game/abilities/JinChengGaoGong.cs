@@ -13,6 +13,9 @@ public sealed class JinChengGaoGong : UpgradeableAbility
 
     public JinChengGaoGong() : base(AbilityName, "近程高攻") { }
 
+    /// <inheritdoc/>
+    public override string TipFigures() => Texts.Format("tip.jincheng", FromRow, TipNumbers.P(BonusShare(FromRow)), TipNumbers.P(0.1f));
+
     protected override void Begin(AbilityPick pick)
         => pick.Listen<GameObject, GameObject>(MessageType.OnHitEnemy, TriggerKuangBao);
 

@@ -24,7 +24,7 @@ public sealed class KuangBao : UpgradeableAbility
 
     /// <inheritdoc/>
     public override string TipFigures() =>
-        $"受到伤害 +{TipNumbers.P(DamageTakenUp)}；每失去 {TipNumbers.P(Step)} 生命，伤害倍率 +1；现在 +{TipNumbers.N(addRate)}";
+        Texts.Format("tip.kuangbao", TipNumbers.P(DamageTakenUp), TipNumbers.P(Step), TipNumbers.N(addRate));
 
     /// <summary>The crystal's health at the last pick's last step.</summary>
     public float beforehpKuangBao = 1f;
@@ -89,7 +89,7 @@ public sealed class KuangBao : UpgradeableAbility
         p.addRate += 1f;
         p.beforeHp = beforehpKuangBao = crystal.nowHp;
         if (p.effect.Alive()) p.effect.Transform.LocalScale += new Vector3(0.1f, 0.1f, 0.1f);
-        Float("狂暴", crystal.pos);
+        Float(Texts.AbilityName(AbilityName), crystal.pos);
     }
 
     protected override void Stop(AbilityPick pick)

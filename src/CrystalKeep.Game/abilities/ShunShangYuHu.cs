@@ -19,6 +19,9 @@ public sealed class ShunShangYuHu : UpgradeableAbility
 
     public ShunShangYuHu() : base(AbilityName, "瞬伤御护") { }
 
+    /// <inheritdoc/>
+    public override string TipFigures() => Texts.Format("tip.yuhu", TipNumbers.N(times));
+
     protected override void Begin(AbilityPick pick)
     {
         yuhu = PropTemplates.Shield();

@@ -17,7 +17,7 @@ public sealed class TiSu : UpgradeableAbility
 
     /// <inheritdoc/>
     public override string TipFigures() =>
-        $"每次反弹 +{TipNumbers.P(StepRate)}：速度至多 +{TipNumbers.P(MoveCap)}，伤害至多 +{TipNumbers.P(tisuAdd)}；本波已 +{TipNumbers.P(addMoveRate)} 速度";
+        Texts.Format("tip.tisu", TipNumbers.P(StepRate), TipNumbers.P(MoveCap), TipNumbers.P(tisuAdd), TipNumbers.P(addMoveRate));
 
     private sealed class Pick : AbilityPick
     {
@@ -50,7 +50,7 @@ public sealed class TiSu : UpgradeableAbility
         {
             buffs.ballMoveRate += StepRate;
             p.addMoveRate += StepRate;
-            Float("提速", PlayerManager.instance?.pos);
+            Float(Texts.AbilityName(AbilityName), PlayerManager.instance?.pos);
         }
         if (p.addDamageRate < tisuAdd - 1e-4f)
         {

@@ -25,7 +25,7 @@ public sealed class TuanJie : UpgradeableAbility
     protected override AbilityPick NewPick() => new Pick();
 
     /// <inheritdoc/>
-    public override string TipFigures() => $"每个一星弹球 +{TipNumbers.P(PerBall)} 伤害；现在 +{TipNumbers.P(TuanJiedamage)}";
+    public override string TipFigures() => Texts.Format("tip.tuanjie", TipNumbers.P(PerBall), TipNumbers.P(TuanJiedamage));
 
     /// <summary>The bonus all picks hold now.</summary>
     public float TuanJiedamage => picks.OfType<Pick>().Sum(p => p.TuanJiedamage);

@@ -22,6 +22,9 @@ public sealed class XueChang : UpgradeableAbility
 
     public XueChang() : base(AbilityName, "血偿") { }
 
+    /// <inheritdoc/>
+    public override string TipFigures() => Texts.Format("tip.xuechang", TipNumbers.P(picks.Count), RoundDieCount, MaxPerWave);
+
     protected override AbilityPick NewPick() => new Pick();
 
     /// <summary>Health paid in the current wave by every pick held.</summary>

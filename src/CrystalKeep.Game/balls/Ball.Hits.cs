@@ -11,7 +11,7 @@ public partial class Ball
     public const string SpringTag = "TanHuang";
     public const string BottomTag = "Bottom";
     public const string MissPool = "MissText";
-    public const string StuckText = "销毁";
+    public static string StuckText => Texts.Get("float.removed");
 
     /// <summary>Contacts begin: damage an enemy, then bounce (or pass a torn or dodging enemy).</summary>
     public virtual void OnCollisionEnter2D(Collision2D collision)

@@ -36,7 +36,7 @@ public partial class Ball : GameBehaviour, ICollisionEnter2D, ICollisionStay2D, 
     /// The tip's line of exact figures: the damage a hit does now (the battle's damage bonus included) and the speed, then
     /// the kind's skill (its chance, damage, seconds).
     /// </summary>
-    public virtual string TipFigures() => $"伤害 {TipNumbers.N(damage * PlayState.DamageRate)} · 速度 {TipNumbers.N(moveSpeed)}";
+    public virtual string TipFigures() => Texts.Format("tip.ball", TipNumbers.N(damage * PlayState.DamageRate), TipNumbers.N(moveSpeed));
     public float damage;
     public float resurrectTime = 5f;
     public bool isCopy;

@@ -93,7 +93,7 @@ public sealed class BallIcon : GameBehaviour
     public static string TipTitle(Ball ball)
     {
         int mark = StarIndex(ball);
-        return ball.Name + (mark >= 0 ? StarMarks[mark] : "");
+        return Texts.Ball(ball.ballName, "name", ball.Name) + (mark >= 0 ? StarMarks[mark] : "");
     }
 
     /// <summary>Shows the ball's tip: title with star mark, description (and the fourth-star text).</summary>
@@ -101,12 +101,12 @@ public sealed class BallIcon : GameBehaviour
     {
         var ball = _ball;
         if (!ball.Alive()) return;
-        var text = ball.description ?? "";
+        var text = Texts.Ball(ball.ballName, "desc", ball.description);
         if (ball.strengthenLevel > 5)
         {
             var rows = BallManager.instance?.fourthStarDescription;
             var row = rows?.FirstOrDefault(r => r._ballName == ball.ballName);
-            if (row != null) text += row.description;
+            if (row != null) text += Texts.Ball(ball.ballName, "fourth", row.description);
         }
         text += "\n" + ball.TipFigures();
         // the tip opens beside this icon

@@ -10,7 +10,7 @@ namespace CrystalKeep.Game;
 public class FireBall : Ball
 {
     /// <inheritdoc/>
-    public override string TipFigures() => $"{base.TipFigures()}\n点燃 {TipNumbers.P(fireChance)}：每 {TipNumbers.N(burnWaitTime)} 秒 {TipNumbers.N(burnDamage)} 伤害，持续 {TipNumbers.N(burnTime)} 秒";
+    public override string TipFigures() => base.TipFigures() + "\n" + Texts.Format("tip.fire", TipNumbers.P(fireChance), TipNumbers.N(burnWaitTime), TipNumbers.N(burnDamage), TipNumbers.N(burnTime));
 
     public const string GroundPool = "燃烧地块";
     public const string ExplosionName = "三级火球爆炸";

@@ -10,7 +10,7 @@ namespace CrystalKeep.Game;
 public class FreezeBall : Ball
 {
     /// <inheritdoc/>
-    public override string TipFigures() => $"{base.TipFigures()}\n冰冻 {TipNumbers.P(freezeChance)}：{TipNumbers.N(freezeDuration)} 秒，解冻 {TipNumbers.N(thawDamage)} 伤害，碎冰 {TipNumbers.N(crackDamage)} 伤害";
+    public override string TipFigures() => base.TipFigures() + "\n" + Texts.Format("tip.freeze", TipNumbers.P(freezeChance), TipNumbers.N(freezeDuration), TipNumbers.N(thawDamage), TipNumbers.N(crackDamage));
 
     public const string IcePool = "冰冻块特效";
     public const string CrackPool = "冰块裂开";

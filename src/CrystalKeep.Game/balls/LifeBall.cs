@@ -12,7 +12,7 @@ namespace CrystalKeep.Game;
 public class LifeBall : Ball
 {
     /// <inheritdoc/>
-    public override string TipFigures() => $"{base.TipFigures()}\n治疗 {TipNumbers.P(lifeChance)}：回复 {TipNumbers.N(addLife)}；十字 {TipNumbers.P(crossChance)}：{TipNumbers.N(crossDamage)} 伤害";
+    public override string TipFigures() => base.TipFigures() + "\n" + Texts.Format("tip.life", TipNumbers.P(lifeChance), TipNumbers.N(addLife), TipNumbers.P(crossChance), TipNumbers.N(crossDamage));
 
     public const string CrossPool2 = "二级绿色魔法十字";
     public const string CrossPool3 = "三级绿色魔法十字";

@@ -11,7 +11,7 @@ namespace CrystalKeep.Game;
 public class LightBall : Ball
 {
     /// <inheritdoc/>
-    public override string TipFigures() => $"{base.TipFigures()}\n圣光 {TipNumbers.P(lightChance)}：{TipNumbers.N(lightDamage)} 伤害";
+    public override string TipFigures() => base.TipFigures() + "\n" + Texts.Format("tip.light", TipNumbers.P(lightChance), TipNumbers.N(lightDamage));
 
     public const string CrossPool = "激光十字柱";
     public const string SmallCrossPool = "激光十字柱一二级球版本";

@@ -11,7 +11,7 @@ namespace CrystalKeep.Game;
 public class LightningBall : Ball
 {
     /// <inheritdoc/>
-    public override string TipFigures() => $"{base.TipFigures()}\n闪电 {TipNumbers.P(lightningChance)}：{TipNumbers.N(lightningDamage)} 伤害，连锁至多 {maxChainCount} 个";
+    public override string TipFigures() => base.TipFigures() + "\n" + Texts.Format("tip.lightning", TipNumbers.P(lightningChance), TipNumbers.N(lightningDamage), maxChainCount);
 
     public const string ChainPool = "闪电链控制器";
     public const string StrikeName = "四星闪电雷击特效";

@@ -11,7 +11,7 @@ namespace CrystalKeep.Game;
 public class MagicBall : Ball
 {
     /// <inheritdoc/>
-    public override string TipFigures() => $"{base.TipFigures()}\n魔弹 每 {TipNumbers.N(magicBulletTime)} 秒，{TipNumbers.N(magicBulletDamage)} 伤害";
+    public override string TipFigures() => base.TipFigures() + "\n" + Texts.Format("tip.magic", TipNumbers.N(magicBulletTime), TipNumbers.N(magicBulletDamage));
 
     public static readonly string[] BulletPools = { "一星魔弹", "二星魔弹", "三星魔弹" };
 

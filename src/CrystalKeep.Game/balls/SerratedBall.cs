@@ -11,7 +11,7 @@ namespace CrystalKeep.Game;
 public class SerratedBall : Ball
 {
     /// <inheritdoc/>
-    public override string TipFigures() => $"{base.TipFigures()}\n撕裂 {TipNumbers.P(serratedChance)}：{TipNumbers.N(tearTime)} 秒，易伤 {TipNumbers.N(vulnerableDuration)} 秒";
+    public override string TipFigures() => base.TipFigures() + "\n" + Texts.Format("tip.serrated", TipNumbers.P(serratedChance), TipNumbers.N(tearTime), TipNumbers.N(vulnerableDuration));
 
     public const string VulnerableName = "脆弱特效";
     public const string TearName = "撕裂特效";

@@ -13,7 +13,7 @@ public sealed partial class GameManager
     public static string LevelMusic(int level) => AudioNames.MusicForLevel(level);
 
     /// <summary>The banner that opens a level: "第{0}关".</summary>
-    public static string LevelBannerText(int level) => $"第{level}关";
+    public static string LevelBannerText(int level) => Texts.Format("level.number", level);
 
     /// <summary>The music track started for this level; null when none was.</summary>
     public string StartedMusic { get; private set; }

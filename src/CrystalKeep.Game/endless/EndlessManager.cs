@@ -14,7 +14,7 @@ namespace CrystalKeep.Game;
 /// </summary>
 public partial class EndlessManager : GameBehaviour
 {
-    public const string StartBanner = "无尽模式";
+    public static string StartBanner => Texts.Get("menu.endless.title");
     /// <summary>Most groups one wave may draw; ratings are above 0, so this only guards against bad data.</summary>
     public const int MaxGroupsPerWave = 200;
 

@@ -17,7 +17,7 @@ public partial class EnemyManager : GameBehaviour
     public const string TreasurePool = Enemy.TreasurePool;
     public const string FlashMaterialName = Material.FlashName;
     public const string DefaultMaterialName = Material.DefaultName;
-    public const string PerfectWaveText = "完美波次";
+    public static string PerfectWaveText => Texts.Get("hud.perfectWave");
     public const int GridSize = 100;
 
     public static EnemyManager instance => Instance<EnemyManager>.Value;

@@ -17,7 +17,7 @@ public class JannySlime : Enemy, ICollisionEnter2D, ICollisionStay2D
     public const string ChangeParam = "Change";
     public const string ResurrectedParam = "Resurrected";
     public const string FirstTouchParam = "FirstTouch", SecondTouchParam = "SecondTouch", ThirdTouchParam = "ThirdTouch";
-    public const string StuckText = "销毁";
+    public static string StuckText => Texts.Get("float.removed");
     public const string CracksName = "Cracks";
 
     /// <summary>Paddle or spring touches that end a flight.</summary>

@@ -10,7 +10,7 @@ namespace CrystalKeep.Game;
 public static class BestiaryScene
 {
     public const string Name = SceneRoutes.BestiaryScene;
-    public const string Hint = "点击怪物五次，观看它的攻击";
+    public static string Hint => Texts.Get("bestiary.hint");
     public static readonly float[] SlotX = { -175, 0, 175 };
     public const float CarouselY = 238;
     /// <summary>Where the figure stands and what it attacks, in world units.</summary>
@@ -53,10 +53,10 @@ public static class BestiaryScene
         var bar = ScreenKit.Rect(root, "TopBar", 0, -62, 540, 124, 0.5f, 1f);
         ScreenKit.Image(bar, UiSprites.PanelDark, Color.White.WithAlpha(0.92f), 0.6f);
         ScreenKit.RoundButton(bar, "Back", "Orange", "Icon_Back", 50, 14, 68, book.Back, 0f, 0.5f);
-        ScreenKit.Label(bar, "Title", "图鉴", 40, Color.White, 0, 18, 220, 54, bold: true, outline: 3f);
+        ScreenKit.Label(bar, "Title", Texts.Get("menu.tab.bestiary"), 40, Color.White, 0, 18, 220, 54, bold: true, outline: 3f);
         int met = 0;
         foreach (var k in kinds) if (!DataManager.IsFirstEncounter(k) && Template(k) != null) met++;
-        ScreenKit.Label(bar, "Count", $"已遇见 {met}/{kinds.Count}", 22, ScreenKit.Gold, 0, -30, 260, 30, bold: true, outline: 2f);
+        ScreenKit.Label(bar, "Count", Texts.Format("bestiary.met", met, kinds.Count), 22, ScreenKit.Gold, 0, -30, 260, 30, bold: true, outline: 2f);
 
         // carousel
         var swipe = ScreenKit.Rect(root, "SwipeArea", 0, CarouselY, 540, 200);
@@ -107,8 +107,8 @@ public static class BestiaryScene
         var card = rect.Add<EnemyCard>(c =>
         {
             c._name = kind;
-            c.enemyName = enemy?.Name ?? kind.ToString();
-            c.enemyDescription = enemy?.Description ?? "";
+            c.enemyName = Texts.Enemy(kind, "name", enemy?.Name ?? kind.ToString());
+            c.enemyDescription = Texts.Enemy(kind, "desc", enemy?.Description ?? "");
             c.picture = picture;
             c.built = template != null;
         });

@@ -19,14 +19,14 @@ public sealed partial class DataManager : GameBehaviour
     public const string NodeFileName = "/NodeData.json";
     public const string EncounterFileName = "/encounter.json";
 
-    public const string RestoredNotice = "存档文件已损坏，已从备份恢复。";
-    public const string ResetNotice = "存档文件已损坏且无法恢复，金币、关卡进度和无尽记录已重置。损坏的文件已保留在存档文件夹中。";
-    public const string NodesRestoredNotice = "升级卡片记录已损坏，已从备份恢复。";
-    public const string NodesResetNotice = "升级卡片记录已损坏且无法恢复，已购买的卡片已重置；金币和关卡进度不受影响。损坏的文件已保留在存档文件夹中。";
-    public const string EncounterRestoredNotice = "图鉴记录已损坏，已从备份恢复。";
-    public const string EncounterResetNotice = "图鉴记录已损坏且无法恢复，遇到过的敌人已重置；金币和关卡进度不受影响。损坏的文件已保留在存档文件夹中。";
-    public const string UnreadableNotice = "无法读取存档文件，本次游戏的进度将不会保存。";
-    public const string WriteFailedNotice = "存档保存失败，进度可能没有保存。请检查磁盘空间和文件权限。";
+    public static string RestoredNotice => Texts.Get("save.restored");
+    public static string ResetNotice => Texts.Get("save.reset");
+    public static string NodesRestoredNotice => Texts.Get("save.nodesRestored");
+    public static string NodesResetNotice => Texts.Get("save.nodesReset");
+    public static string EncounterRestoredNotice => Texts.Get("save.encounterRestored");
+    public static string EncounterResetNotice => Texts.Get("save.encounterReset");
+    public static string UnreadableNotice => Texts.Get("save.unreadable");
+    public static string WriteFailedNotice => Texts.Get("save.writeFailed");
 
     public static DataManager instance => Instance<DataManager>.Value;
 
@@ -126,13 +126,13 @@ public sealed partial class DataManager : GameBehaviour
     private static string RestoredDetail(DateTime? writtenAt, object restored)
     {
         var when = writtenAt is { } t
-            ? "恢复到 " + t.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture) + " 保存的状态："
-            : "恢复后：";
+            ? Texts.Format("save.restoredTo", t.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture))
+            : Texts.Get("save.restoredNow");
         return restored switch
         {
-            GameSaveData s => when + $"金币 {s.playerData?.allGold ?? 0}，" + (s.playerData is { unlockLevel: > 0 } p ? $"已通关第 {p.unlockLevel} 关。" : "尚未通关。"),
-            GameNodesData n => when + $"已购买 {n.nodes?.Count(e => e != null && e.isUnlocked) ?? 0} 张卡片。",
-            EncounteredEnemyList e => when + $"遇到过 {e.encounteredEnemies?.Count(x => x != null && x.encounter) ?? 0} 种敌人。",
+            GameSaveData s => when + Texts.Format("save.gold", s.playerData?.allGold ?? 0) + (s.playerData is { unlockLevel: > 0 } p ? Texts.Format("save.cleared", p.unlockLevel) : Texts.Get("save.noneCleared")),
+            GameNodesData n => when + Texts.Format("save.cards", n.nodes?.Count(e => e != null && e.isUnlocked) ?? 0),
+            EncounteredEnemyList e => when + Texts.Format("save.met", e.encounteredEnemies?.Count(x => x != null && x.encounter) ?? 0),
             _ => "",
         };
     }

@@ -9,8 +9,6 @@ namespace CrystalKeep.Game;
 /// </summary>
 public sealed class UpgradeManager : GameBehaviour, IUpgradeTree
 {
-    public const string LockTextPrefix = "请通关关卡";
-    public const string LockTextSuffix = "开启解锁";
 
     public static UpgradeManager instance => Instance<UpgradeManager>.Value;
 
@@ -80,7 +78,7 @@ public sealed class UpgradeManager : GameBehaviour, IUpgradeTree
     }
 
     /// <summary>The text that stands for the buy button while a lock holds the card.</summary>
-    public static string LockTextFor(int needLevel) => LockTextPrefix + needLevel + LockTextSuffix;
+    public static string LockTextFor(int needLevel) => Texts.Format("upgrade.lock", needLevel);
 
     /// <summary>Shows a card's lock overlay while its level lock holds; with <paramref name="isUpdateText"/> the screen shows the lock text.</summary>
     public void LockText(UpgradeNodeCard card, bool isUpdateText)

@@ -146,7 +146,7 @@ public static class UpgradeScene
         light.GameObject.SetActive(false);
         card.selectingLight = light.GameObject;
 
-        ScreenKit.Label(rect, "Name", node.nodeName, 19, Color.White, 0, -CardSize / 2 - 16, ColumnGap - 4, 26, bold: true, outline: 2f);
+        ScreenKit.Label(rect, "Name", Texts.Upgrade(node, "name", node.nodeName), 19, Color.White, 0, -CardSize / 2 - 16, ColumnGap - 4, 26, bold: true, outline: 2f);
         return card;
     }
 
@@ -157,8 +157,8 @@ public static class UpgradeScene
         var bar = ScreenKit.Rect(root, "TopBar", 0, -62, 540, 124, 0.5f, 1f);
         ScreenKit.Image(bar, UiSprites.PanelDark, Color.White.WithAlpha(0.92f), 0.6f);
         ScreenKit.RoundButton(bar, "Back", "Orange", "Icon_Back", 50, 14, 68, () => ui.LoadScene(SceneRoutes.StartScene), 0f, 0.5f);
-        ScreenKit.Label(bar, "Title", "升级", 40, Color.White, 0, 18, 220, 54, bold: true, outline: 3f);
-        ui.playerLevelText = ScreenKit.Label(bar, "PlayerLevel", UpgradeUI.LevelPrefix + "0", 22, ScreenKit.Gold, 0, -30, 220, 30, bold: true, outline: 2f);
+        ScreenKit.Label(bar, "Title", Texts.Get("menu.tab.upgrade"), 40, Color.White, 0, 18, 220, 54, bold: true, outline: 3f);
+        ui.playerLevelText = ScreenKit.Label(bar, "PlayerLevel", UpgradeUI.LevelLine(0), 22, ScreenKit.Gold, 0, -30, 220, 30, bold: true, outline: 2f);
         var pill = ScreenKit.Rect(bar, "Gold", -100, 14, 168, 52, 1f, 0.5f);
         ScreenKit.Image(pill, UiSprites.PanelInset, Color.Hex("#1B2440"), 0.5f);
         ScreenKit.Image(pill, "Coin", UiSprites.Coin, -58, 0, 40, 40);
@@ -201,7 +201,7 @@ public static class UpgradeScene
         var pop = ScreenKit.Rect(root, "NotEnoughCoins", 0, ui.popupFromY, 380, 120);
         ScreenKit.Image(pop, UiSprites.PanelDark);
         ScreenKit.Image(pop, "Coin", UiSprites.Coin, -120, 0, 56, 56);
-        ScreenKit.Label(pop, "Text", "金币不足！", 36, Color.White, 30, 0, 240, 56, bold: true, outline: 2.5f);
+        ScreenKit.Label(pop, "Text", Texts.Get("upgrade.noGold"), 36, Color.White, 30, 0, 240, 56, bold: true, outline: 2.5f);
         ui.notEnoughCoins = pop;
         ui.notEnoughCoinsGroup = pop.Add<CanvasGroup>();
         pop.GameObject.SetActive(false);

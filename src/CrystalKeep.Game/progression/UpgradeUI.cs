@@ -10,8 +10,9 @@ namespace CrystalKeep.Game;
 /// </summary>
 public sealed class UpgradeUI : GameBehaviour
 {
-    public const string LevelPrefix = "等级: ";
-    public const string UnlockedLabel = "已解锁";
+    /// <summary>"等级: 3" under the title: cards bought.</summary>
+    public static string LevelLine(int bought) => Texts.Format("upgrade.level", bought);
+    public static string UnlockedLabel => Texts.Get("upgrade.unlocked");
     public const float BackDelayMs = 1000f;
 
     public static UpgradeUI instance => Instance<UpgradeUI>.Value;
@@ -153,7 +154,7 @@ public sealed class UpgradeUI : GameBehaviour
     public void UpdatePlayerLevelText()
     {
         int bought = UpgradeManager.instance?.CountUnlocked() ?? DataManager.instance?.playerData.level ?? 0;
-        if (playerLevelText.Alive()) playerLevelText.Text = LevelPrefix + bought;
+        if (playerLevelText.Alive()) playerLevelText.Text = LevelLine(bought);
     }
 
     // ---------------------------------------------------------------- the description panel
@@ -164,11 +165,11 @@ public sealed class UpgradeUI : GameBehaviour
         if (card == null || !card.Alive() || card.node == null) return;
         var node = card.node;
         if (unlockButton.Alive()) unlockButton.GameObject.SetActive(true);
-        if (nameText.Alive()) nameText.Text = node.nodeName;
+        if (nameText.Alive()) nameText.Text = Texts.Upgrade(node, "name", node.nodeName);
         if (recommendationText_2.Alive())
             recommendationText_2.Text = node.levelGold.Count > 1 && card.Row != null
-                ? node.recommendation + ScreenKit.Shortest(card.Row._addEffect) + node.Unit
-                : node.recommendation;
+                ? Texts.Upgrade(node, "desc", node.recommendation) + ScreenKit.Shortest(card.Row._addEffect) + Texts.Unit(node.Unit)
+                : Texts.Upgrade(node, "desc", node.recommendation);
         bool bought = card.cardType == CardType.Unlocked;
         if (UnlockText.Alive()) UnlockText.GameObject.SetActive(bought);
         if (needGoldText.Alive())

@@ -47,7 +47,7 @@ public sealed class ReplayDirector : IEngineSystem
         error = RunHistory.VersionMismatch(record);
         if (error != null) return false;
         try { _frames = RunHistory.Frames(record); }
-        catch (Exception e) when (e is InvalidDataException or FormatException) { error = "回放文件的操作记录已损坏。"; return false; }
+        catch (Exception e) when (e is InvalidDataException or FormatException) { error = Texts.Get("replay.inputBroken"); return false; }
         _record = record;
         _next = 0;
         Paused = false;
@@ -205,16 +205,16 @@ public sealed class ReplayDirector : IEngineSystem
         ScreenKit.Image(pill, UiSprites.PanelDark, Color.White.WithAlpha(0.85f), 0.3f);
         _status = ScreenKit.HudLabel(pill.Transform, "Status", "", 18, 0, 0, 390, 30);
         float y = -270;
-        _pauseCaption = Control(root, "Pause", "Green", "暂停", y, TogglePause);
+        _pauseCaption = Control(root, "Pause", "Green", Texts.Get("replay.pause"), y, TogglePause);
         foreach (var speed in Speeds)
         {
             y -= 64;
             Control(root, "Speed" + speed, "Blue", speed + "×", y, () => SetSpeed(speed));
             _speedButtons.Add((root.Transform.Find("Speed" + speed).GameObject.GetComponent<UIImage>(), speed));
         }
-        Control(root, "PrevWave", "Orange", "上波", y -= 72, () => JumpToWave(Math.Max(1, CurrentWave - 1)));
-        Control(root, "NextWave", "Orange", "下波", y -= 64, () => JumpToWave(CurrentWave + 1));
-        Control(root, "Leave", "Purple", "退出", y -= 72, Close);
+        Control(root, "PrevWave", "Orange", Texts.Get("replay.prevWave"), y -= 72, () => JumpToWave(Math.Max(1, CurrentWave - 1)));
+        Control(root, "NextWave", "Orange", Texts.Get("replay.nextWave"), y -= 64, () => JumpToWave(CurrentWave + 1));
+        Control(root, "Leave", "Purple", Texts.Get("replay.leave"), y -= 72, Close);
         Refresh();
     }
 
@@ -234,10 +234,10 @@ public sealed class ReplayDirector : IEngineSystem
         var s = _record.summary;
         double seconds = 0;
         for (int i = 0; i < _next && i < _frames.Count; i++) seconds += _frames[i].Seconds;
-        string title = s.endless ? "无尽模式" : $"第{s.level}关";
-        string state = _next >= _frames.Count ? "回放结束" : Paused ? "已暂停" : "回放中";
-        _status.Text = $"{state} · {title} · 第{CurrentWave}/{s.waveFigures.Count}波 · {RunHistoryScene.Clock(seconds)} / {RunHistoryScene.Clock(s.seconds)} · {Speed}×";
-        if (_pauseCaption.Alive()) _pauseCaption.Text = _next >= _frames.Count ? "重播" : Paused ? "播放" : "暂停";
+        string title = RunHistoryScene.Title(s);
+        string state = Texts.Get(_next >= _frames.Count ? "replay.ended" : Paused ? "replay.paused" : "replay.playing");
+        _status.Text = Texts.Format("replay.status", state, title, CurrentWave, s.waveFigures.Count, RunHistoryScene.Clock(seconds), RunHistoryScene.Clock(s.seconds), Speed);
+        if (_pauseCaption.Alive()) _pauseCaption.Text = Texts.Get(_next >= _frames.Count ? "replay.again" : Paused ? "replay.play" : "replay.pause");
         foreach (var (image, speed) in _speedButtons)
             if (image.Alive()) image.Color = speed == Speed ? Color.White : new Color(0.55f, 0.55f, 0.6f, 1f);
     }

@@ -18,8 +18,8 @@ public sealed class RunHistory : IEngineSystem
     public const string IndexFile = "/runs.json";
     public const string ReplaySuffix = ".replay";
 
-    public const string DamagedNotice = "对局记录文件已损坏，已从备份恢复。";
-    public const string ResetNotice = "对局记录文件已损坏且无法恢复，已重新开始记录。损坏的文件已保留在存档文件夹中。";
+    public static string DamagedNotice => Texts.Get("runs.damaged");
+    public static string ResetNotice => Texts.Get("runs.reset");
 
     private Engine _engine;
     private SaveSlot<RunHistoryFile> _slot;
@@ -113,12 +113,12 @@ public sealed class RunHistory : IEngineSystem
     public RunRecord LoadReplay(RunSummary run, out string error)
     {
         var name = run.ReplayFile;
-        if (!_engine.Storage.Exists(name)) { error = "这局的回放文件不见了。"; return null; }
+        if (!_engine.Storage.Exists(name)) { error = Texts.Get("replay.missing"); return null; }
         byte[] bytes;
         try { bytes = _engine.Storage.ReadRegular(name); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            error = "回放文件无法读取：" + e.Message;
+            error = Texts.Format("replay.unreadable", e.Message);
             SetAside(name);
             return null;
         }
@@ -184,19 +184,19 @@ public sealed class RunHistory : IEngineSystem
         }
         catch (Exception e) when (e is JsonException or DecoderFallbackException or NotSupportedException or ArgumentException)
         {
-            error = "回放文件已损坏或不完整，无法读取。";
+            error = Texts.Get("replay.broken");
             return null;
         }
-        if (record?.summary == null) { error = "这不是回放文件。"; return null; }
-        if (record.format > RunRecord.Format) { error = $"这段回放来自更新的游戏版本（{record.summary.gameVersion}），请更新游戏后再看。"; return null; }
+        if (record?.summary == null) { error = Texts.Get("replay.notReplay"); return null; }
+        if (record.format > RunRecord.Format) { error = Texts.Format("replay.newer", record.summary.gameVersion); return null; }
         var blank = Blanked(text, out var claimed);
         if (blank == null || !string.Equals(Checksum(blank), claimed, StringComparison.OrdinalIgnoreCase))
         {
-            error = "回放文件被改动过，校验不符，无法播放。";
+            error = Texts.Get("replay.tampered");
             return null;
         }
         try { Frames(record); }
-        catch (Exception e) when (e is InvalidDataException or FormatException) { error = "回放文件的操作记录已损坏。"; return null; }
+        catch (Exception e) when (e is InvalidDataException or FormatException) { error = Texts.Get("replay.inputBroken"); return null; }
         return record;
     }
 
@@ -207,5 +207,5 @@ public sealed class RunHistory : IEngineSystem
     /// <summary>Why a replay cannot be played faithfully by this build, or null when it can.</summary>
     public static string VersionMismatch(RunRecord record)
         => record.summary.gameVersion == StartUI.Version ? null
-            : $"这段回放来自另一个游戏版本（{record.summary.gameVersion}，当前 {StartUI.Version}），无法准确重放。";
+            : Texts.Format("replay.otherVersion", record.summary.gameVersion, StartUI.Version);
 }

@@ -39,9 +39,9 @@ public static class RunHistoryScene
         var bar = ScreenKit.Rect(root, "TopBar", 0, -62, 540, 124, 0.5f, 1f);
         ScreenKit.Image(bar, UiSprites.PanelDark, Color.White.WithAlpha(0.92f), 0.6f);
         ScreenKit.RoundButton(bar, "Back", "Orange", "Icon_Back", 50, 14, 68, Back, 0f, 0.5f);
-        ScreenKit.Label(bar, "Title", "对局记录", 40, Color.White, 0, 18, 260, 54, bold: true, outline: 3f);
+        ScreenKit.Label(bar, "Title", Texts.Get("runs.title"), 40, Color.White, 0, 18, 260, 54, bold: true, outline: 3f);
         var history = RunHistory.Of(Engine.Current);
-        ScreenKit.Label(bar, "Count", $"最近 {history.Runs.Count} 局（最多保留 {RunHistory.Kept} 局）", 20, ScreenKit.Gold, 0, -30, 360, 30, bold: true, outline: 2f);
+        ScreenKit.Label(bar, "Count", Texts.Format("runs.count", history.Runs.Count, RunHistory.Kept), 20, ScreenKit.Gold, 0, -30, 360, 30, bold: true, outline: 2f);
         s_message = ScreenKit.Label(root, "Message", history.TakeNotice() ?? "", 20, Color.Hex("#FFB4A0"), 0, 40, 500, 60, bold: true, outline: 2f, ay: 0f);
         s_message.Wrap = TextWrap.Word;
         s_content = ScreenKit.Rect(root, "Content", 0, -60, 540, 780);
@@ -67,7 +67,7 @@ public static class RunHistoryScene
         return $"{s / 60}:{s % 60:00}";
     }
 
-    public static string Title(RunSummary r) => r.endless ? "无尽模式" : $"第{r.level}关";
+    public static string Title(RunSummary r) => r.endless ? Texts.Get("menu.endless.title") : Texts.Format("level.number", r.level);
 
     private static void ShowList()
     {
@@ -78,7 +78,7 @@ public static class RunHistoryScene
         int pages = Math.Max(1, (runs.Count + PerPage - 1) / PerPage);
         s_page = Math.Clamp(s_page, 0, pages - 1);
         if (runs.Count == 0)
-            ScreenKit.Label(page, "Empty", "还没有对局记录。打一局吧！", 26, Color.White, 0, 0, 460, 60, bold: true, outline: 2f);
+            ScreenKit.Label(page, "Empty", Texts.Get("runs.empty"), 26, Color.White, 0, 0, 460, 60, bold: true, outline: 2f);
         for (int i = 0; i < PerPage; i++)
         {
             int k = s_page * PerPage + i;
@@ -99,13 +99,13 @@ public static class RunHistoryScene
         var daily = DailyChallenge.For(engine.Options.WallClock());
         var card = ScreenKit.Rect(page, "Daily", 0, 300, 500, 132);
         ScreenKit.Image(card, UiSprites.Panel);
-        ScreenKit.Label(card, "Title", $"每日挑战 · {daily.Date}", 26, ScreenKit.Ink, -60, 32, 340, 36, bold: true, align: TextAlign.Left);
-        ScreenKit.Label(card, "Level", $"第{daily.Level}关 · 种子 {daily.Seed % 100000:D5} · 人人相同", 20, ScreenKit.Ink, -60, 2, 340, 28, align: TextAlign.Left);
+        ScreenKit.Label(card, "Title", Texts.Format("daily.title", daily.Date), 26, ScreenKit.Ink, -60, 32, 340, 36, bold: true, align: TextAlign.Left);
+        ScreenKit.Label(card, "Level", Texts.Format("daily.line", daily.Level, (daily.Seed % 100000).ToString("D5", CultureInfo.InvariantCulture)), 20, ScreenKit.Ink, -60, 2, 340, 28, align: TextAlign.Left);
         var p = DataManager.instance?.playerData;
-        string best = p == null || p.dailyDate != daily.Date || p.dailyTries == 0 ? "今日尚未挑战"
-            : $"今日最佳：{(p.dailyBestCleared ? "通关" : "未通关")} · {p.dailyBestWaves}波 · 水晶 {p.dailyBestCrystal * 100:0}％ · 挑战 {p.dailyTries} 次";
+        string best = p == null || p.dailyDate != daily.Date || p.dailyTries == 0 ? Texts.Get("daily.none")
+            : Texts.Format("daily.best", Texts.Get(p.dailyBestCleared ? "daily.cleared" : "daily.notCleared"), p.dailyBestWaves, (p.dailyBestCrystal * 100).ToString("0", CultureInfo.InvariantCulture), p.dailyTries);
         ScreenKit.Label(card, "Best", best, 18, Color.Hex("#8B5A2B"), -60, -28, 340, 26, align: TextAlign.Left);
-        ScreenKit.PillButton(card, "Play", "Green", "挑战", 170, 0, 120, 64, () => DailyChallenge.Start(engine, daily));
+        ScreenKit.PillButton(card, "Play", "Green", Texts.Get("daily.play"), 170, 0, 120, 64, () => DailyChallenge.Start(engine, daily));
     }
 
     private static void Row(UIRect page, RunSummary run, float y)
@@ -118,18 +118,18 @@ public static class RunHistoryScene
         button.OnClick.AddListener(() => ShowRun(run));
         var (text, color) = run.outcome switch
         {
-            RunOutcome.Victory => ("胜利", Color.Hex("#7CE08A")),
-            RunOutcome.Defeat => ("失败", Color.Hex("#FF7A6A")),
-            RunOutcome.Endless => ("结算", Color.Hex("#FFD257")),
-            _ => ("放弃", Color.Hex("#AAB2C8")),
+            RunOutcome.Victory => (Texts.Get("runs.won"), Color.Hex("#7CE08A")),
+            RunOutcome.Defeat => (Texts.Get("runs.lost"), Color.Hex("#FF7A6A")),
+            RunOutcome.Endless => (Texts.Get("runs.settled"), Color.Hex("#FFD257")),
+            _ => (Texts.Get("runs.quit"), Color.Hex("#AAB2C8")),
         };
         ScreenKit.Label(row, "Outcome", text, 24, color, -200, 0, 80, 40, bold: true, outline: 2f);
-        string title = Title(run) + (run.daily.Length > 0 ? " · 每日" : "");
+        string title = Title(run) + (run.daily.Length > 0 ? Texts.Get("runs.dailyMark") : "");
         ScreenKit.Label(row, "Title", title, 24, Color.White, -60, 12, 190, 32, bold: true, align: TextAlign.Left, outline: 2f);
         ScreenKit.Label(row, "When", run.startedAt, 16, Color.Hex("#DDE4FFCC"), -60, -18, 190, 24, align: TextAlign.Left);
-        string figures = run.endless ? $"{run.waves}波 · {run.score}分" : $"{run.waves}波 · {run.kills}击杀";
+        string figures = run.endless ? Texts.Format("runs.endlessFigures", run.waves, run.score) : Texts.Format("runs.figures", run.waves, run.kills);
         ScreenKit.Label(row, "Figures", figures, 20, ScreenKit.Gold, 150, 12, 180, 30, bold: true, align: TextAlign.Right, outline: 2f);
-        ScreenKit.Label(row, "Time", "用时 " + Clock(run.seconds), 18, Color.White, 150, -18, 180, 26, align: TextAlign.Right, outline: 1.5f);
+        ScreenKit.Label(row, "Time", Texts.Format("runs.time", Clock(run.seconds)), 18, Color.White, 150, -18, 180, 26, align: TextAlign.Right, outline: 1.5f);
     }
 
     /// <summary>A run's page: its figures, the charts and the replay button.</summary>
@@ -139,10 +139,10 @@ public static class RunHistoryScene
         var page = ScreenKit.Rect(s_content, "RunPage", 0, 0, 540, 780);
         var head = ScreenKit.Rect(page, "Head", 0, 330, 500, 100);
         ScreenKit.Image(head, UiSprites.Panel);
-        ScreenKit.Label(head, "Title", $"{Title(run)} · {run.outcome}", 30, ScreenKit.Ink, -40, 18, 380, 40, bold: true, align: TextAlign.Left);
-        ScreenKit.Label(head, "Figures", $"{run.waves}波 · {run.kills}击杀 · 用时 {Clock(run.seconds)} · 水晶 {run.crystalLeft * 100:0}％" + (run.endless ? $" · {run.score}分" : ""),
+        ScreenKit.Label(head, "Title", $"{Title(run)} · {OutcomeText(run.outcome)}", 30, ScreenKit.Ink, -40, 18, 380, 40, bold: true, align: TextAlign.Left);
+        ScreenKit.Label(head, "Figures", Texts.Format("runs.page", run.waves, run.kills, Clock(run.seconds), (run.crystalLeft * 100).ToString("0", CultureInfo.InvariantCulture)) + (run.endless ? Texts.Format("runs.pageScore", run.score) : ""),
             18, Color.Hex("#8B5A2B"), -40, -20, 380, 28, align: TextAlign.Left);
-        ScreenKit.PillButton(head, "Replay", "Green", "观看回放", 175, 0, 130, 64, () => Watch(run));
+        ScreenKit.PillButton(head, "Replay", "Green", Texts.Get("runs.watch"), 175, 0, 130, 64, () => Watch(run));
 
         DamageChart(page, run, 130);
         CrystalChart(page, run, -110);
@@ -170,11 +170,11 @@ public static class RunHistoryScene
 
     private static void DamageChart(UIRect page, RunSummary run, float y)
     {
-        var panel = ChartPanel(page, "DamageChart", "每波伤害（按弹球）", y, 230);
+        var panel = ChartPanel(page, "DamageChart", Texts.Get("runs.damageChart"), y, 230);
         var waves = run.waveFigures;
         const float left = -220, bottom = -78, width = 440, height = 120;
         Block(panel, "Axis", 0, bottom - 1, width, 2, Color.White.WithAlpha(0.5f));
-        if (waves.Count == 0) { ScreenKit.Label(panel, "None", "没有波次数据", 18, Color.White, 0, 0, 300, 30); return; }
+        if (waves.Count == 0) { ScreenKit.Label(panel, "None", Texts.Get("runs.noWaves"), 18, Color.White, 0, 0, 300, 30); return; }
         float max = Math.Max(1f, waves.Max(w => w.damageByKind.Values.Sum()));
         float slot = width / waves.Count, bar = Math.Max(2f, slot * 0.7f);
         var used = new SortedSet<int>();
@@ -204,11 +204,23 @@ public static class RunHistoryScene
         }
     }
 
-    private static string Shorten(float v) => v >= 10000 ? (v / 10000).ToString("0.#", CultureInfo.InvariantCulture) + "万" : v.ToString("0", CultureInfo.InvariantCulture);
+    // Chinese counts in ten thousands (万), English in thousands (k)
+    private static string Shorten(float v) => v >= 10000
+        ? Texts.Format("number.large", (v / (Texts.Current == Language.English ? 1000 : 10000)).ToString("0.#", CultureInfo.InvariantCulture))
+        : v.ToString("0", CultureInfo.InvariantCulture);
+
+    /// <summary>A run's outcome as shown.</summary>
+    public static string OutcomeText(string outcome) => outcome switch
+    {
+        RunOutcome.Victory => Texts.Get("runs.won"),
+        RunOutcome.Defeat => Texts.Get("runs.lost"),
+        RunOutcome.Endless => Texts.Get("results.endless"),
+        _ => Texts.Get("runs.quit"),
+    };
 
     private static void CrystalChart(UIRect page, RunSummary run, float y)
     {
-        var panel = ChartPanel(page, "CrystalChart", "水晶生命", y, 220);
+        var panel = ChartPanel(page, "CrystalChart", Texts.Get("runs.crystalChart"), y, 220);
         const float left = -220, bottom = -80, width = 440, height = 130;
         Block(panel, "Axis", 0, bottom - 1, width, 2, Color.White.WithAlpha(0.5f));
         var samples = run.crystal.Where(s => s is { Length: 2 }).ToList();
@@ -239,8 +251,8 @@ public static class RunHistoryScene
 
     private static void Picks(UIRect page, RunSummary run, float y)
     {
-        var panel = ChartPanel(page, "Picks", $"选择的能力（{run.picks.Count}）", y, 130);
-        if (run.picks.Count == 0) { ScreenKit.Label(panel, "None", "没有选择能力", 18, Color.White, 0, -10, 300, 30); return; }
+        var panel = ChartPanel(page, "Picks", Texts.Format("runs.picks", run.picks.Count), y, 130);
+        if (run.picks.Count == 0) { ScreenKit.Label(panel, "None", Texts.Get("runs.noPicks"), 18, Color.White, 0, -10, 300, 30); return; }
         const int perRow = 5;
         int shown = Math.Min(run.picks.Count, perRow * 2);
         for (int i = 0; i < shown; i++)

@@ -17,6 +17,14 @@ public sealed class GameSettings
     public const string KeySpeedKey = "controls.keySensitivity", MouseSpeedKey = "controls.mouseSensitivity";
     public const string ShakeKey = "a11y.shake", FlashKey = "a11y.reducedFlashes", NumbersKey = "a11y.damageNumbers", ContrastKey = "a11y.highContrast";
     public const string BindingPrefix = "keys.";
+    public const string LanguageKey = "language";
+
+    /// <summary>How each language is written in the preferences.</summary>
+    public static readonly IReadOnlyDictionary<Language, string> LanguageCodes = new Dictionary<Language, string>
+    {
+        [Language.Chinese] = "zh",
+        [Language.English] = "en",
+    };
 
     /// <summary>The game speeds the HUD button steps through.</summary>
     public static readonly int[] Speeds = { 1, 2, 3 };
@@ -36,6 +44,7 @@ public sealed class GameSettings
     private readonly Engine _engine;
     private readonly bool _persist;
     private readonly Dictionary<KeyAction, Key> _bindings = new();
+    private Language _language;
 
     private GameSettings(Engine engine, bool persist)
     {
@@ -46,6 +55,16 @@ public sealed class GameSettings
             var stored = persist ? engine.Prefs.GetString(BindingPrefix + action, "") : "";
             _bindings[action] = Enum.TryParse<Key>(stored, out var k) && k != Key.None && Enum.IsDefined(k) ? k : key;
         }
+        _language = persist ? ReadLanguage(engine) : Language.Chinese;
+    }
+
+    private static Language ReadLanguage(Engine engine)
+    {
+        if (!engine.Prefs.HasKey(LanguageKey)) return Language.Chinese;
+        string code = engine.Prefs.GetString(LanguageKey, null);
+        foreach (var (language, c) in LanguageCodes) if (c == code) return language;
+        engine.Log.Warn($"Preference '{LanguageKey}' is not one of {string.Join(", ", LanguageCodes.Values)}; using zh");
+        return Language.Chinese;
     }
 
     /// <summary>The running engine's settings, read from its preferences on first use.</summary>
@@ -74,6 +93,23 @@ public sealed class GameSettings
     public int Speed { get => Pick(SpeedKey, Speeds, 1); set => Put(SpeedKey, Speeds.Contains(value) ? value : 1); }
     /// <summary>Speeds a long wave with few enemies left up by itself.</summary>
     public bool AutoSpeed { get => Flag(AutoSpeedKey, false); set => Put(AutoSpeedKey, value); }
+
+    // ---- language
+    /// <summary>The language of every text; a change rewrites the labels on screen at once (<see cref="Texts.Relabel"/>).</summary>
+    public Language Language
+    {
+        get => _language;
+        set
+        {
+            if (!Enum.IsDefined(value)) value = Language.Chinese;
+            if (value == _language) return;
+            var from = _language;
+            _language = value;
+            if (_persist) _engine.Prefs.SetString(LanguageKey, LanguageCodes[value]);
+            Texts.Relabel(_engine, from, value);
+            Changed?.Invoke(LanguageKey);
+        }
+    }
 
     // ---- video
     public bool Vsync { get => Flag(VsyncKey, true); set => Put(VsyncKey, value); }

@@ -33,7 +33,7 @@ public static class BallDamageBar
     public static string Total(BallDamage d) => Whole(d.collisionDamage + d.magicEffect);
 
     /// <summary>The line under the bar: "直接 1200 · 技能 340".</summary>
-    public static string Split(BallDamage d) => $"直接 {Whole(d.collisionDamage)} · 技能 {Whole(d.magicEffect)}";
+    public static string Split(BallDamage d) => Texts.Format("results.damageSplit", Whole(d.collisionDamage), Whole(d.magicEffect));
 
     private static string Whole(float v) => ((long)MathF.Round(float.IsFinite(v) ? Math.Max(0f, v) : 0f)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 

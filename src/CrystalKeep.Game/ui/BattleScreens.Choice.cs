@@ -48,7 +48,7 @@ public static partial class BattleScreens
         p.light = light.GameObject;
 
         var title = ScreenKit.Picture(root.Transform, "Title", UiSprites.RibbonGold, 0, 262, 360, 94);
-        ScreenKit.HudLabel(title.Transform, "Text", "选择一项能力", 28, 0, 8, 300, 40, bold: true, outline: 3f);
+        ScreenKit.HudLabel(title.Transform, "Text", Texts.Get("choice.title"), 28, 0, 8, 300, 40, bold: true, outline: 3f);
 
         var cards = ScreenKit.Rect(root.Transform, "AbilityCard", 0, CardsY, 530, CardTemplates.Height + 20);
         var row = cards.Add<HorizontalLayout>();
@@ -60,11 +60,13 @@ public static partial class BattleScreens
         refresh.PlaysClickSound = true;
         var ricon = ScreenKit.Picture(refresh.Transform, "Icon", UiSprites.Icon("Icon_Refresh"), -46, 3, 30, 30);
         ricon.PreserveAspect = true;
-        ScreenKit.HudLabel(refresh.Transform, "Caption", "刷新", 24, 16, 3, 80, 34, bold: true);
+        var refreshCaption = ScreenKit.HudLabel(refresh.Transform, "Caption", Texts.Get("choice.refresh"), 24, 16, 3, 80, 34, bold: true);
+        refreshCaption.BestFit = true;
+        refreshCaption.BestFitMinSize = 16;
         p.refreshButton = refresh;
-        p.refreshLabel = ScreenKit.HudLabel(root.Transform, "RefreshCount", UIManger.RefreshLabelPrefix + "1", 16, 0, -194, 200, 24, color: ScreenKit.Cream, bold: true);
+        p.refreshLabel = ScreenKit.HudLabel(root.Transform, "RefreshCount", UIManger.RefreshLabel(1), 16, 0, -194, 200, 24, color: ScreenKit.Cream, bold: true);
 
-        ScreenKit.HudLabel(root.Transform, "HeldCaption", "已获得能力", 18, 0, -250, 200, 26, color: ScreenKit.Gold, bold: true);
+        ScreenKit.HudLabel(root.Transform, "HeldCaption", Texts.Get("choice.held"), 18, 0, -250, 200, 26, color: ScreenKit.Gold, bold: true);
         p.heldSlots = HeldRow(root.Transform, "SelectionContainer");
         p.heldIcons = HeldRow(root.Transform, "AbilitySelectionContainer");
 
@@ -95,7 +97,7 @@ public static partial class BattleScreens
         animator.Controller = MergeController();
 
         var title = ScreenKit.Picture(root.Transform, "Title", UiSprites.RibbonBlue, 0, 250, 360, 94);
-        ScreenKit.HudLabel(title.Transform, "Text", "弹球升级", 30, 0, 8, 300, 40, bold: true, outline: 3f);
+        ScreenKit.HudLabel(title.Transform, "Text", Texts.Get("merge.title"), 30, 0, 8, 300, 40, bold: true, outline: 3f);
         ScreenKit.Picture(root.Transform, "Stage", UiSprites.PanelDark, 0, 64, 430, 180);
         p.mergeImages = new UIImage[3];
         for (int i = 0; i < 3; i++)
@@ -109,7 +111,7 @@ public static partial class BattleScreens
         p.mergeText = ScreenKit.HudLabel(textBox.Transform, "Description", "", 18, 0, -18, 390, 84, color: ScreenKit.Cream, outline: 1.5f);
         p.mergeText.BestFit = true;
         p.mergeText.BestFitMinSize = 13;
-        p.continueButton = ScreenKit.HudButton(root.Transform, "ContinueButton", "Green", "继续", 0, -262, 200, 66, 26);
+        p.continueButton = ScreenKit.HudButton(root.Transform, "ContinueButton", "Green", Texts.Get("common.continue"), 0, -262, 200, 66, 26);
         root.GameObject.SetActive(false);
         p.mergeUI = root.GameObject;
     }

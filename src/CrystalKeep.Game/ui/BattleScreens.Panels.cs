@@ -17,9 +17,9 @@ public static partial class BattleScreens
 
     private static void BuildCues(Transform canvas, HudParts p)
     {
-        p.bossCue = Cue(canvas, "BossCueUI", UiSprites.BossCue, "Boss来袭", "强大的首领出现了！");
-        p.eliteCue = Cue(canvas, "EliteCueUI", UiSprites.EliteCue, "精英来袭", "精英敌人出现了！");
-        p.frenzyPanel = Cue(canvas, "KuangrePanel", UiSprites.KuangChaoPanel, "狂潮来袭", "敌人的行动加快了！");
+        p.bossCue = Cue(canvas, "BossCueUI", UiSprites.BossCue, Texts.Get("cue.boss"), Texts.Get("cue.boss.line"));
+        p.eliteCue = Cue(canvas, "EliteCueUI", UiSprites.EliteCue, Texts.Get("cue.elite"), Texts.Get("cue.elite.line"));
+        p.frenzyPanel = Cue(canvas, "KuangrePanel", UiSprites.KuangChaoPanel, Texts.Get("cue.frenzy"), Texts.Get("cue.frenzy.line"));
     }
 
     private static GameObject Cue(Transform canvas, string name, Sprite sprite, string title, string line)
@@ -40,7 +40,7 @@ public static partial class BattleScreens
         close.Transition = SelectableTransition.None;
         var go = card.GameObject;
         close.OnClick.AddListener(() => go.SetActive(false));
-        ScreenKit.HudLabel(card.Transform, "Header", "新的敌人", 22, 0, 150, 220, 30, color: ScreenKit.Gold, bold: true, outline: 2.5f);
+        ScreenKit.HudLabel(card.Transform, "Header", Texts.Get("enemyCard.header"), 22, 0, 150, 220, 30, color: ScreenKit.Gold, bold: true, outline: 2.5f);
         p.enemyImage = ScreenKit.Picture(card.Transform, "EnemyImage", null, 0, 74, 180, 180);
         p.enemyImage.PreserveAspect = true;
         p.enemyImage.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
@@ -52,7 +52,7 @@ public static partial class BattleScreens
         p.enemyText.Wrap = TextWrap.Word;
         p.enemyText.BestFit = true;
         p.enemyText.BestFitMinSize = 13;
-        ScreenKit.HudLabel(card.Transform, "Hint", "点击继续", 14, 0, -172, 200, 20, color: ScreenKit.Ink.WithAlpha(0.7f), outline: 0f);
+        ScreenKit.HudLabel(card.Transform, "Hint", Texts.Get("common.tapContinue"), 14, 0, -172, 200, 20, color: ScreenKit.Ink.WithAlpha(0.7f), outline: 0f);
         go.SetActive(false);
         p.enemyPanel = go;
     }
@@ -81,8 +81,9 @@ public static partial class BattleScreens
         p.tipText.VerticalAlign = TextVerticalAlign.Top;
         p.tipText.Wrap = TextWrap.Word;
         p.tipText.BestFit = true;
-        p.tipText.BestFitMinSize = 15;
-        ScreenKit.HudLabel(panel.Transform, "Hint", "点击关闭", 14, w / 2 - pad - 50, -h / 2 + pad - 2, 100, hint, align: TextAlign.Right,
+        // a three-star ball's tip in English (text, fourth star, two lines of figures) needs the smaller sizes
+        p.tipText.BestFitMinSize = 12;
+        ScreenKit.HudLabel(panel.Transform, "Hint", Texts.Get("common.tapClose"), 14, w / 2 - pad - 50, -h / 2 + pad - 2, 100, hint, align: TextAlign.Right,
             color: Color.Hex("#4A3520").WithAlpha(0.75f), outline: 0f);
         go.SetActive(false);
         p.tipPanel = go;

@@ -151,7 +151,9 @@ public static partial class BattleScreens
         shade.Color = new Color(0.03f, 0.05f, 0.12f, 0.55f);
 
         var levelPill = ScreenKit.Picture(strip.Transform, "LevelPill", UiSprites.CounterPill, -198, 0, 124, 46);
-        ScreenKit.HudLabel(levelPill.Transform, "Caption", level > 0 ? "关卡" : "无尽", 17, -24, 1, 50, 30, color: ScreenKit.Cream, bold: true);
+        var levelCaption = ScreenKit.HudLabel(levelPill.Transform, "Caption", Texts.Get(level > 0 ? "hud.level" : "hud.endless"), 17, -24, 1, 50, 30, color: ScreenKit.Cream, bold: true);
+        levelCaption.BestFit = true;
+        levelCaption.BestFitMinSize = 11;
         p.level = ScreenKit.HudLabel(levelPill.Transform, "LevelText", level > 0 ? level.ToString() : "", 26, 28, 1, 44, 36, color: ScreenKit.Gold, bold: true);
 
         // the pause button sits between the wave counter and the chest counter
@@ -202,7 +204,9 @@ public static partial class BattleScreens
         p.combo = badge.GameObject;
         // the number and its caption share the pill right of the burst (the pill's centre line sits 1 px low)
         p.comboText = ScreenKit.HudLabel(badge.Transform, "ComboText", "0", 30, 12, 0, 42, 40, color: ScreenKit.Gold, bold: true, outline: 2.5f);
-        ScreenKit.HudLabel(badge.Transform, "Caption", "连击", 16, 44, -1, 34, 24, color: ScreenKit.Cream, bold: true);
+        var comboCaption = ScreenKit.HudLabel(badge.Transform, "Caption", Texts.Get("hud.combo"), 16, 44, -1, 34, 24, color: ScreenKit.Cream, bold: true);
+        comboCaption.BestFit = true;
+        comboCaption.BestFitMinSize = 10;
     }
 
     /// <summary>Half the field's width in canvas units: the inner faces of the side walls.</summary>

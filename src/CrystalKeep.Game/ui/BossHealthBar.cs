@@ -53,7 +53,7 @@ public sealed class BossHealthBar : GameBehaviour
         bar._leaving = false;
         bar._trail = 1f;
         bar.GameObject.SetActive(true);
-        if (bar.nameText != null) bar.nameText.Text = string.IsNullOrEmpty(boss.Name) ? boss.enemyName.ToString() : boss.Name;
+        if (bar.nameText != null) bar.nameText.Text = Texts.Enemy(boss.enemyName, "name", string.IsNullOrEmpty(boss.Name) ? boss.enemyName.ToString() : boss.Name);
         var t = bar.Transform;
         t.KillTweens();
         t.LocalScale = new Vector3(0.2f, 0.2f, 1f);

@@ -133,7 +133,7 @@ public sealed class ContinuePanel : GameBehaviour
         int left = PlayerManager.instance?.refreshCount ?? 0;
         var ui = Ui;
         if (ui == null) return;
-        if (ui.refreshCount.Alive()) ui.refreshCount.Text = UIManger.RefreshLabelPrefix + left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (ui.refreshCount.Alive()) ui.refreshCount.Text = UIManger.RefreshLabel(left);
         if (ui.refreshButton != null) ui.refreshButton.Interactable = true;
     }
 

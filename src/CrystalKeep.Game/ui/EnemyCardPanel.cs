@@ -34,8 +34,8 @@ public sealed class EnemyCardPanel : GameBehaviour
                 var e = t?.GetComponent<Enemy>();
                 if (e == null || e.enemyName != kind) continue;
                 if (image.Alive()) image.Sprite = e.enemySprite;
-                if (title.Alive()) title.Text = e.Name ?? "";
-                if (description.Alive()) description.Text = e.Description ?? "";
+                if (title.Alive()) title.Text = Texts.Enemy(kind, "name", e.Name);
+                if (description.Alive()) description.Text = Texts.Enemy(kind, "desc", e.Description);
                 break;
             }
         if (panel.Alive()) UIManger.ShowCue(panel);

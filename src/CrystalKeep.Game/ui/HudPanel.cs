@@ -70,19 +70,19 @@ public sealed class HudPanel : GameBehaviour
     {
         ShowWave(number);
         var ui = GetComponent<UIManger>() ?? UIManger.instance;
-        return ui != null ? ui.Information(string.Format(CultureInfo.InvariantCulture, "第{0}波", number), 1f) : GameTask.CompletedTask;
+        return ui != null ? ui.Information(Texts.Format("hud.waveBanner", number), 1f) : GameTask.CompletedTask;
     }
 
     private void ShowWave(int number)
     {
         var gm = GameManager.instance;
         var enemies = EnemyManager.instance;
-        if (gm != null && gm.endless) WaveText = "第" + (EndlessManager.instance?.nowWaves ?? 0).ToString(CultureInfo.InvariantCulture) + "波";
+        if (gm != null && gm.endless) WaveText = Texts.Format("hud.waveBanner", EndlessManager.instance?.nowWaves ?? 0);
         else if (enemies != null && enemies.inBossWaves) WaveText = UIManger.BossText;
         else
         {
             int count = enemies?.enemyList?.list1?.Count ?? 0;
-            WaveText = string.Format(CultureInfo.InvariantCulture, "第{0}/{1}波", number, count);
+            WaveText = Texts.Format("hud.waveOf", number, count);
         }
         if (waveCount.Alive()) waveCount.Text = WaveText;
     }

@@ -13,17 +13,10 @@ public sealed class IntermissionScreen : GameBehaviour
 {
     public const float DefaultSeconds = 5f;
     public const int SortOrder = 900;
-    public const string Title = "广告时间";
-    public const string EarlyCloseWarning = "提前关闭将无法获得奖励";
+    public static string Title => Texts.Get("ad.title");
+    public static string EarlyCloseWarning => Texts.Get("ad.earlyClose");
 
-    private static readonly string[] Tips =
-    {
-        "小提示：三个同星级的弹球会合成一个更高星级的弹球",
-        "小提示：连击越高，弹球飞得越快",
-        "小提示：打开宝箱可以挑选新的能力",
-        "小提示：拦住敌人的子弹可以保护水晶",
-        "小提示：狂潮波次的敌人行动更快",
-    };
+    private static readonly string[] Tips = { "ad.tip1", "ad.tip2", "ad.tip3", "ad.tip4", "ad.tip5" };
 
     private static readonly string[] OrbitBalls = { "FireBall_OneStar", "FreezeBall_OneStar", "LightningBall_OneStar", "LifeBall_OneStar" };
 
@@ -89,14 +82,14 @@ public sealed class IntermissionScreen : GameBehaviour
         }
         string goal = kind switch
         {
-            RewardAdType.Refresh => "看完即可刷新能力",
-            RewardAdType.Resurrection => "看完即可复活水晶",
-            _ => "看完即可获得奖励",
+            RewardAdType.Refresh => Texts.Get("ad.goal.refresh"),
+            RewardAdType.Resurrection => Texts.Get("ad.goal.revive"),
+            _ => Texts.Get("ad.goal.other"),
         };
         ScreenKit.Label(screenArea, "Goal", goal, 24, ScreenKit.Gold, 0, -118, 380, 36, bold: true, outline: 2f);
 
         int tip = (int)(Engine.Current.Time.FrameCount % Tips.Length);
-        var tipText = ScreenKit.Label(panel, "Tip", Tips[tip], 21, Color.Hex("#E8EEFF"), 0, -92, 410, 56, outline: 1.5f);
+        var tipText = ScreenKit.Label(panel, "Tip", Texts.Get(Tips[tip]), 21, Color.Hex("#E8EEFF"), 0, -92, 410, 56, outline: 1.5f);
         tipText.Wrap = TextWrap.Word;
 
         // the ring and its caption are one group, centred on the panel
@@ -135,7 +128,7 @@ public sealed class IntermissionScreen : GameBehaviour
     private void Refresh()
     {
         countdownText.Text = SecondsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        captionText.Text = "秒后获得奖励";
+        captionText.Text = Texts.Get("ad.secondsLeft");
         progressFill.FillAmount = seconds <= 0 ? 1 : _elapsed / seconds;
     }
 

@@ -48,12 +48,12 @@ public sealed class PausePanel : GameBehaviour
         light2 = LightStrip(shine, "Light2", -190);
         var ribbon = ScreenKit.Rect(card, "Ribbon", 0, 262, 380, 104);
         ScreenKit.Image(ribbon, UiSprites.RibbonBlue);
-        ScreenKit.Label(ribbon, "Title", "游戏暂停", 38, Color.White, 0, 10, 280, 56, bold: true, outline: 2.5f);
+        ScreenKit.Label(ribbon, "Title", Texts.Get("pause.title"), 38, Color.White, 0, 10, 280, 56, bold: true, outline: 2.5f);
         _level = ScreenKit.Label(card, "Level", "", 26, Color.Hex("#C8D4FF"), 0, 180, 300, 40, bold: true);
-        ScreenKit.PillButton(card, "Continue", "Green", "继续游戏", 0, 96, 300, 80, ContinueFromPanel, "Icon_Play");
-        ScreenKit.PillButton(card, "Restart", "Blue", "重新开始", 0, 2, 300, 76, () => _ui.Restart().Forget(), "Icon_Restart");
-        ScreenKit.PillButton(card, "Settings", "Yellow", "设置", 0, -90, 300, 76, _ui.SetUIActive, "Icon_Settings");
-        ScreenKit.PillButton(card, "Home", "Orange", "返回主菜单", 0, -182, 300, 76, () => _ui.loadStart().Forget(), "Icon_Home");
+        ScreenKit.PillButton(card, "Continue", "Green", Texts.Get("pause.continue"), 0, 96, 300, 80, ContinueFromPanel, "Icon_Play");
+        ScreenKit.PillButton(card, "Restart", "Blue", Texts.Get("pause.restart"), 0, 2, 300, 76, () => _ui.Restart().Forget(), "Icon_Restart");
+        ScreenKit.PillButton(card, "Settings", "Yellow", Texts.Get("settings.title"), 0, -90, 300, 76, _ui.SetUIActive, "Icon_Settings");
+        ScreenKit.PillButton(card, "Home", "Orange", Texts.Get("pause.home"), 0, -182, 300, 76, () => _ui.loadStart().Forget(), "Icon_Home");
         panel.SetActive(false);
     }
 

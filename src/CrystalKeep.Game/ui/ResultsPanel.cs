@@ -129,7 +129,7 @@ public sealed class ResultsPanel : GameBehaviour
         if (paddle != null) paddle.canControl = false;
 
         int wave = EndlessManager.instance?.nowWaves ?? 0;
-        wavesCount.Text = $"第{wave}波";
+        wavesCount.Text = Texts.Format("hud.waveBanner", wave);
         waves.Text = wave.ToString(CultureInfo.InvariantCulture);
         DMG.Text = ((int)(gm?.DMG ?? 0)).ToString(CultureInfo.InvariantCulture);
         resistHarm.Text = ((int)(gm?.resistHarm ?? 0)).ToString(CultureInfo.InvariantCulture);
@@ -189,7 +189,7 @@ public sealed class ResultsPanel : GameBehaviour
         endlessAbilityUI.SetActive(!toScore);
         endlessScoreUI.SetActive(toScore);
         var label = ScreenKit.LabelOf(_endlessPageButton);
-        if (label != null) label.Text = toScore ? "详情" : "得分";
+        if (label != null) label.Text = Texts.Get(toScore ? "results.details" : "results.score");
     }
 
     /// <summary>
@@ -380,17 +380,17 @@ public sealed class ResultsPanel : GameBehaviour
 
     private void BuildSucceed(UIRect root)
     {
-        var card = ResultCard(root, "SucceedUI", UiSprites.RibbonGold, "闯关成功", UiSprites.SucceedStamp, -12, 0,
+        var card = ResultCard(root, "SucceedUI", UiSprites.RibbonGold, Texts.Get("results.cleared"), UiSprites.SucceedStamp, -12, 0,
             out succeedUI, out _succeedLevel, out succeedCoin);
-        _nextButton = ScreenKit.PillButton(card, "Next", "Green", "下一关", 0, -118, 300, 80, () => _ui.LoadNextLevel().Forget(), "Icon_Next");
+        _nextButton = ScreenKit.PillButton(card, "Next", "Green", Texts.Get("results.next"), 0, -118, 300, 80, () => _ui.LoadNextLevel().Forget(), "Icon_Next");
         ResultExits(card);
     }
 
     private void BuildFail(UIRect root)
     {
-        var card = ResultCard(root, "FailUI", UiSprites.RibbonRed, "闯关失败", UiSprites.FailStamp, 12, 1,
+        var card = ResultCard(root, "FailUI", UiSprites.RibbonRed, Texts.Get("results.failed"), UiSprites.FailStamp, 12, 1,
             out failUI, out _failLevel, out failCoin);
-        _failReviveButton = ScreenKit.PillButton(card, "Revive", "Purple", "看视频复活", 0, -118, 320, 80, _ui.Resurrection, "Icon_Video", 28);
+        _failReviveButton = ScreenKit.PillButton(card, "Revive", "Purple", Texts.Get("results.revive"), 0, -118, 320, 80, _ui.Resurrection, "Icon_Video", 28);
         ResultExits(card);
     }
 
@@ -403,9 +403,9 @@ public sealed class ResultsPanel : GameBehaviour
         var card = Card(modal, 460, 600);
         Ribbon(card, ribbon, title, 286);
         level = ScreenKit.Label(card, "Level", "", 28, ScreenKit.Ink, 0, 198, 300, 40, bold: true);
-        comboCount[index] = Row(card, "Combo", "Icon_Combo", "最高连击", 120);
-        harmCount[index] = Row(card, "Harm", "Icon_Heart", "受到伤害", 52);
-        GoldCount[index] = Row(card, "Gold", "Icon_Coin", "获得金币", -16);
+        comboCount[index] = Row(card, "Combo", "Icon_Combo", Texts.Get("results.maxCombo"), 120);
+        harmCount[index] = Row(card, "Harm", "Icon_Heart", Texts.Get("results.damageTaken"), 52);
+        GoldCount[index] = Row(card, "Gold", "Icon_Coin", Texts.Get("results.gold"), -16);
         var stamp = ScreenKit.Rect(card, "Stamp", 172, 196, 130, 130);
         ScreenKit.Image(stamp, stampSprite);
         stamp.Transform.LocalRotation = tilt;
@@ -415,8 +415,8 @@ public sealed class ResultsPanel : GameBehaviour
 
     private void ResultExits(UIRect card)
     {
-        ScreenKit.PillButton(card, "Restart", "Blue", "重玩", -100, -212, 180, 70, () => _ui.Restart().Forget(), "Icon_Restart");
-        ScreenKit.PillButton(card, "Home", "Orange", "主菜单", 100, -212, 180, 70, () => _ui.loadStart().Forget(), "Icon_Home");
+        ScreenKit.PillButton(card, "Restart", "Blue", Texts.Get("results.replay"), -100, -212, 180, 70, () => _ui.Restart().Forget(), "Icon_Restart");
+        ScreenKit.PillButton(card, "Home", "Orange", Texts.Get("results.home"), 100, -212, 180, 70, () => _ui.loadStart().Forget(), "Icon_Home");
     }
 
     private void BuildEndless(UIRect root)
@@ -424,7 +424,7 @@ public sealed class ResultsPanel : GameBehaviour
         var modal = ModalRoot(root, "EndlessUI");
         endlessUI = modal.GameObject;
         var card = Card(modal, 480, 800, 0);
-        Ribbon(card, UiSprites.RibbonGold, "无尽结算", 372);
+        Ribbon(card, UiSprites.RibbonGold, Texts.Get("results.endless"), 372);
         wavesCount = ScreenKit.Label(card, "Waves", "", 28, ScreenKit.Ink, 0, 292, 300, 40, bold: true);
 
         // page 1: the score and the run's figures
@@ -443,20 +443,20 @@ public sealed class ResultsPanel : GameBehaviour
         newScore = record.GameObject;
         endlessCoin = record.GameObject;
         newScore.SetActive(false);
-        waves = Row(scorePage, "WaveRow", "Icon_Wave", "到达波次", 100, 400);
-        DMG = Row(scorePage, "DamageRow", "Icon_Sword", "造成伤害", 40, 400);
-        resistHarm = Row(scorePage, "ResistRow", "Icon_Shield", "抵挡伤害", -20, 400);
-        killCount = Row(scorePage, "KillRow", "Icon_Skull", "击杀敌人", -80, 400);
-        comboCount[2] = Row(scorePage, "ComboRow", "Icon_Combo", "最高连击", -140, 400);
-        GoldCount[2] = Row(scorePage, "GoldRow", "Icon_Coin", "获得金币", -200, 400);
+        waves = Row(scorePage, "WaveRow", "Icon_Wave", Texts.Get("results.wave"), 100, 400);
+        DMG = Row(scorePage, "DamageRow", "Icon_Sword", Texts.Get("results.damageDealt"), 40, 400);
+        resistHarm = Row(scorePage, "ResistRow", "Icon_Shield", Texts.Get("results.blocked"), -20, 400);
+        killCount = Row(scorePage, "KillRow", "Icon_Skull", Texts.Get("results.kills"), -80, 400);
+        comboCount[2] = Row(scorePage, "ComboRow", "Icon_Combo", Texts.Get("results.maxCombo"), -140, 400);
+        GoldCount[2] = Row(scorePage, "GoldRow", "Icon_Coin", Texts.Get("results.gold"), -200, 400);
 
         // page 2: damage by ball kind and the abilities taken, one block under the other
         var abilityPage = ScreenKit.Rect(card, "AbilityPage", 0, 0, 480, 800);
         endlessAbilityUI = abilityPage.GameObject;
-        ScreenKit.Label(abilityPage, "BallsTitle", "弹球伤害", 26, ScreenKit.Ink, 0, 250, 300, 36, bold: true);
+        ScreenKit.Label(abilityPage, "BallsTitle", Texts.Get("results.ballDamage"), 26, ScreenKit.Ink, 0, 250, 300, 36, bold: true);
         var bars = ScreenKit.Rect(abilityPage, "Bars", 0, 204, BallDamageBar.Width, 10);
         barsContainer = bars.Transform;
-        ScreenKit.Label(abilityPage, "AbilitiesTitle", "获得能力", 26, ScreenKit.Ink, 0, -12, 300, 36, bold: true);
+        ScreenKit.Label(abilityPage, "AbilitiesTitle", Texts.Get("results.abilities"), 26, ScreenKit.Ink, 0, -12, 300, 36, bold: true);
         var grid = ScreenKit.Rect(abilityPage, "Abilities", 0, -122, 420, 180);
         float cell = EndlessAbilityItem.Size;
         grid.Add<GridLayout>(g =>
@@ -470,9 +470,9 @@ public sealed class ResultsPanel : GameBehaviour
         barTemplate = BallDamageBar.Template;
         abilityTemplate = EndlessAbilityItem.Template;
 
-        _endlessPageButton = ScreenKit.PillButton(card, "Page", "Yellow", "详情", -118, -272, 190, 62, EndlessUIChange, fontSize: 24);
-        _endlessReviveButton = ScreenKit.PillButton(card, "Revive", "Purple", "看视频复活", 100, -272, 230, 62, _ui.Resurrection, "Icon_Video", 22);
-        ScreenKit.PillButton(card, "Restart", "Blue", "重玩", -110, -350, 200, 62, () => _ui.Restart().Forget(), "Icon_Restart");
-        ScreenKit.PillButton(card, "Home", "Orange", "主菜单", 110, -350, 200, 62, () => _ui.loadStart().Forget(), "Icon_Home");
+        _endlessPageButton = ScreenKit.PillButton(card, "Page", "Yellow", Texts.Get("results.details"), -118, -272, 190, 62, EndlessUIChange, fontSize: 24);
+        _endlessReviveButton = ScreenKit.PillButton(card, "Revive", "Purple", Texts.Get("results.revive"), 100, -272, 230, 62, _ui.Resurrection, "Icon_Video", 22);
+        ScreenKit.PillButton(card, "Restart", "Blue", Texts.Get("results.replay"), -110, -350, 200, 62, () => _ui.Restart().Forget(), "Icon_Restart");
+        ScreenKit.PillButton(card, "Home", "Orange", Texts.Get("results.home"), 110, -350, 200, 62, () => _ui.loadStart().Forget(), "Icon_Home");
     }
 }

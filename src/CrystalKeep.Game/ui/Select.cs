@@ -65,13 +65,13 @@ public sealed class Select : GameBehaviour, IBeginDragHandler, IDragHandler, IEn
     {
         if (level > 14)
         {
-            Set(selectLevelName, "无尽");
-            Set(selectLevel, "无尽关卡");
+            Set(selectLevelName, Texts.Get("select.endless"));
+            Set(selectLevel, Texts.Get("select.endlessLevel"));
         }
         else
         {
             Set(selectLevelName, BiomeName(level));
-            Set(selectLevel, "普通关卡" + (level + 1) + "/15");
+            Set(selectLevel, Texts.Format("select.levelOf", level + 1, 15));
         }
         bool open = IsReachable(level);
         if (startGame.Alive())
@@ -91,14 +91,14 @@ public sealed class Select : GameBehaviour, IBeginDragHandler, IDragHandler, IEn
     }
 
     /// <summary>How a locked entry opens: clearing the level before it ("通关第3关后解锁" for the fourth).</summary>
-    public static string LockHint(int level) => $"通关第{Math.Max(1, level)}关后解锁";
+    public static string LockHint(int level) => Texts.Format("select.lockHint", Math.Max(1, level));
 
     /// <summary>The biome of a normal level's list index: "萧瑟森林", "荒野沙漠" or "极寒冰川".</summary>
     public static string BiomeName(int level) => level switch
     {
-        <= 4 => "萧瑟森林",
-        <= 9 => "荒野沙漠",
-        _ => "极寒冰川",
+        <= 4 => Texts.Get("biome.forest"),
+        <= 9 => Texts.Get("biome.desert"),
+        _ => Texts.Get("biome.glacier"),
     };
 
     /// <summary>Whether list entry <paramref name="level"/> can be started: the level after the last cleared one, or any earlier.</summary>

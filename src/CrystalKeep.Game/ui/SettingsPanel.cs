@@ -14,11 +14,12 @@ namespace CrystalKeep.Game;
 public sealed class SettingsPanel : GameBehaviour
 {
     public const int Music = 0, Effects = 1, Fullscreen = 2;
-    public static readonly string[] RowNames = { "音乐", "音效", "全屏" };
+    public static readonly string[] RowKeys = { "settings.music", "settings.effects", "settings.fullscreen" };
     public const int Video = 0, Audio = 1, Controls = 2, Access = 3;
-    public static readonly string[] GroupNames = { "视频", "音频", "操作", "辅助" };
-    public const string PressAKey = "请按新按键…";
-    public const string ResetKeysText = "恢复默认按键";
+    public static readonly string[] GroupKeys = { "settings.group.video", "settings.group.audio", "settings.group.controls", "settings.group.access" };
+    private static readonly string[] s_actionKeys = { "settings.key.left", "settings.key.right", "settings.key.pause", "settings.key.speed" };
+    /// <summary>What a key row shows while it waits for its key.</summary>
+    public static string PressAKey => Texts.Get("settings.pressKey");
 
     /// <summary>Keys that keep their fixed meaning: menu keys, the host's F11 and F12.</summary>
     public static readonly Key[] Reserved = { Key.Enter, Key.Tab, Key.Escape, Key.Up, Key.Down, Key.F11, Key.F12, Key.LeftAlt, Key.RightAlt };
@@ -41,14 +42,16 @@ public sealed class SettingsPanel : GameBehaviour
     /// <summary>The tab button of group <paramref name="group"/>.</summary>
     public Button TabOf(int group) => _tabs[group];
 
-    /// <summary>The row named <paramref name="caption"/> (its button).</summary>
-    public Button RowNamed(string caption) => _rows.FirstOrDefault(r => r.Caption == caption)?.Button;
+    /// <summary>The row named <paramref name="caption"/> (its button): the caption as built or as shown now.</summary>
+    public Button RowNamed(string caption) => Find(caption)?.Button;
+
+    private Row Find(string caption) => _rows.FirstOrDefault(r => r.Caption == caption || (r.Name.Alive() && r.Name.Text == caption));
 
     /// <summary>The row of a key action.</summary>
     public Button KeyRow(KeyAction action) => _keyRows[action];
 
     /// <summary>What a row shows as its value ("开", "110%", "D", …).</summary>
-    public string ValueOf(string caption) => _rows.FirstOrDefault(r => r.Caption == caption)?.Value.Text;
+    public string ValueOf(string caption) => Find(caption)?.Value.Text;
 
     /// <summary>The warning under the key rows ("" when no two actions share a key).</summary>
     public string ConflictText => _conflict.Alive() ? _conflict.Text : "";
@@ -64,7 +67,7 @@ public sealed class SettingsPanel : GameBehaviour
     {
         public string Caption;
         public Button Button;
-        public UIText Value;
+        public UIText Name, Value;
         public Func<string> Show;
         public Action<int> Step;
     }
@@ -86,20 +89,20 @@ public sealed class SettingsPanel : GameBehaviour
         ScreenKit.Image(card, "Back", UiSprites.PanelDark, 0, 0, 480, 800);
         var ribbon = ScreenKit.Rect(card, "Ribbon", 0, 392, 340, 96);
         ScreenKit.Image(ribbon, UiSprites.RibbonBlue);
-        ScreenKit.Label(ribbon, "Title", "设置", 36, Color.White, 0, 10, 240, 52, bold: true, outline: 2.5f);
+        ScreenKit.Label(ribbon, "Title", Texts.Get("settings.title"), 36, Color.White, 0, 10, 240, 52, bold: true, outline: 2.5f);
 
         for (int g = 0; g < 4; g++)
         {
             int group = g;
-            panel._tabs[g] = ScreenKit.PillButton(card, "Tab" + g, "Blue", GroupNames[g], -165 + g * 110, 300, 104, 58, () => panel.ShowGroup(group), fontSize: 24);
-            panel._groups[g] = ScreenKit.Rect(card, GroupNames[g], 0, 0, 440, 800);
+            panel._tabs[g] = ScreenKit.PillButton(card, "Tab" + g, "Blue", Texts.Get(GroupKeys[g]), -165 + g * 110, 300, 104, 58, () => panel.ShowGroup(group), fontSize: 24);
+            panel._groups[g] = ScreenKit.Rect(card, "Group" + g, 0, 0, 440, 800);
         }
         panel.BuildVideo(panel._groups[Video]);
         panel.BuildAudio(panel._groups[Audio]);
         panel.BuildControls(panel._groups[Controls]);
         panel.BuildAccess(panel._groups[Access]);
         panel._hint = ScreenKit.Label(card, "Hint", "", 18, Color.Hex("#C8D4FF"), 0, -290, 420, 30);
-        ScreenKit.PillButton(card, "Close", "Green", "确定", 0, -346, 200, 66, panel.Toggle);
+        ScreenKit.PillButton(card, "Close", "Green", Texts.Get("common.ok"), 0, -346, 200, 66, panel.Toggle);
         panel.ShowGroup(Audio);
         root.GameObject.SetActive(false);
         return panel;
@@ -112,42 +115,44 @@ public sealed class SettingsPanel : GameBehaviour
     private void BuildVideo(UIRect g)
     {
         BuildSwitch(g, Fullscreen, "Icon_Settings", RowY(0));
-        Toggle(g, "垂直同步", RowY(1), () => Settings.Vsync, v => Settings.Vsync = v);
-        Choice(g, "界面缩放", RowY(2), GameSettings.UiScales, () => Settings.UiScale, v => Settings.UiScale = v, GameSettings.Percent);
+        Toggle(g, Texts.Get("settings.vsync"), RowY(1), () => Settings.Vsync, v => Settings.Vsync = v);
+        Choice(g, Texts.Get("settings.uiScale"), RowY(2), GameSettings.UiScales, () => Settings.UiScale, v => Settings.UiScale = v, GameSettings.Percent);
+        var languages = Enum.GetValues<Language>();
+        Choice(g, Texts.Get("settings.language"), RowY(3), languages.Select(l => (float)(int)l).ToArray(), () => (int)Settings.Language,
+            v => Settings.Language = (Language)(int)v, v => Texts.Get("language." + GameSettings.LanguageCodes[(Language)(int)v]));
     }
 
     private void BuildAudio(UIRect g)
     {
         var levels = Enumerable.Range(0, 11).Select(i => i / 10f).ToArray();
-        Choice(g, "总音量", RowY(0), levels, () => Settings.MasterVolume, v => Settings.MasterVolume = v, GameSettings.Percent);
+        Choice(g, Texts.Get("settings.master"), RowY(0), levels, () => Settings.MasterVolume, v => Settings.MasterVolume = v, GameSettings.Percent);
         BuildSwitch(g, Music, "Icon_Music", RowY(1));
         BuildSwitch(g, Effects, "Icon_Sound", RowY(2));
-        Toggle(g, "失去焦点时静音", RowY(3), () => Settings.MuteOnFocusLoss, v => Settings.MuteOnFocusLoss = v);
+        Toggle(g, Texts.Get("settings.muteOnFocus"), RowY(3), () => Settings.MuteOnFocusLoss, v => Settings.MuteOnFocusLoss = v);
     }
 
     private void BuildControls(UIRect g)
     {
-        string[] names = { "向左移动", "向右移动", "暂停", "游戏速度" };
         foreach (var action in Enum.GetValues<KeyAction>())
         {
             var a = action;
-            var row = AddRow(g, names[(int)a], RowY((int)a), () => _capturing == a ? PressAKey : KeyName(Settings.KeyOf(a)), _ => BeginCapture(a));
+            var row = AddRow(g, Texts.Get(s_actionKeys[(int)a]), RowY((int)a), () => _capturing == a ? PressAKey : KeyName(Settings.KeyOf(a)), _ => BeginCapture(a));
             _keyRows[a] = row.Button;
         }
-        Choice(g, "键盘灵敏度", RowY(4), GameSettings.Sensitivities, () => Settings.KeySensitivity, v => Settings.KeySensitivity = v, Times);
-        Choice(g, "鼠标灵敏度", RowY(5), GameSettings.Sensitivities, () => Settings.MouseSensitivity, v => Settings.MouseSensitivity = v, Times);
-        ScreenKit.PillButton(g, "ResetKeys", "Orange", ResetKeysText, 0, RowY(6) + 4, 220, 52, () => { _capturing = null; Settings.ResetBindings(); Refresh(); }, fontSize: 22);
+        Choice(g, Texts.Get("settings.keySensitivity"), RowY(4), GameSettings.Sensitivities, () => Settings.KeySensitivity, v => Settings.KeySensitivity = v, Times);
+        Choice(g, Texts.Get("settings.mouseSensitivity"), RowY(5), GameSettings.Sensitivities, () => Settings.MouseSensitivity, v => Settings.MouseSensitivity = v, Times);
+        ScreenKit.PillButton(g, "ResetKeys", "Orange", Texts.Get("settings.resetKeys"), 0, RowY(6) + 4, 220, 52, () => { _capturing = null; Settings.ResetBindings(); Refresh(); }, fontSize: 22);
         _conflict = ScreenKit.Label(g, "Conflict", "", 20, Color.Hex("#FF8A80"), 0, RowY(6) - 44, 420, 32, bold: true);
     }
 
     private void BuildAccess(UIRect g)
     {
-        string[] shake = { "关", "弱", "全" };
-        Choice(g, "屏幕震动", RowY(0), new[] { 0f, 1f, 2f }, () => (int)Settings.Shake, v => Settings.Shake = (ShakeLevel)(int)v, v => shake[(int)v]);
-        Toggle(g, "减少闪烁", RowY(1), () => Settings.ReducedFlashes, v => Settings.ReducedFlashes = v);
-        Toggle(g, "伤害数字", RowY(2), () => Settings.DamageNumbers, v => Settings.DamageNumbers = v);
-        Toggle(g, "高对比描边", RowY(3), () => Settings.HighContrast, v => Settings.HighContrast = v);
-        Toggle(g, "长波次自动加速", RowY(4), () => Settings.AutoSpeed, v => Settings.AutoSpeed = v);
+        string[] shake = { "settings.shake.off", "settings.shake.low", "settings.shake.full" };
+        Choice(g, Texts.Get("settings.shake"), RowY(0), new[] { 0f, 1f, 2f }, () => (int)Settings.Shake, v => Settings.Shake = (ShakeLevel)(int)v, v => Texts.Get(shake[(int)v]));
+        Toggle(g, Texts.Get("settings.reducedFlashes"), RowY(1), () => Settings.ReducedFlashes, v => Settings.ReducedFlashes = v);
+        Toggle(g, Texts.Get("settings.damageNumbers"), RowY(2), () => Settings.DamageNumbers, v => Settings.DamageNumbers = v);
+        Toggle(g, Texts.Get("settings.highContrast"), RowY(3), () => Settings.HighContrast, v => Settings.HighContrast = v);
+        Toggle(g, Texts.Get("settings.autoSpeed"), RowY(4), () => Settings.AutoSpeed, v => Settings.AutoSpeed = v);
     }
 
     private static string Times(float v) => v.ToString("0.##", CultureInfo.InvariantCulture) + "×";
@@ -155,13 +160,13 @@ public sealed class SettingsPanel : GameBehaviour
     /// <summary>How a key is written on its row and in hints.</summary>
     public static string KeyName(Key key) => key switch
     {
-        Key.Space => "空格",
+        Key.Space => Texts.Get("key.space"),
         Key.Escape => "Esc",
         Key.Left => "←",
         Key.Right => "→",
         Key.Up => "↑",
         Key.Down => "↓",
-        Key.Backspace => "退格",
+        Key.Backspace => Texts.Get("key.backspace"),
         Key.LeftShift or Key.RightShift => "Shift",
         >= Key.D0 and <= Key.D9 => ((int)(key - Key.D0)).ToString(CultureInfo.InvariantCulture),
         _ => key.ToString(),
@@ -171,20 +176,20 @@ public sealed class SettingsPanel : GameBehaviour
 
     private Row AddRow(UIRect group, string caption, float y, Func<string> show, Action<int> step)
     {
-        var rect = ScreenKit.Rect(group, caption, 0, y, 420, 60);
+        var rect = ScreenKit.Rect(group, "Row" + _rows.Count, 0, y, 420, 60);
         var back = ScreenKit.Image(rect, UiSprites.PanelInset, Color.Hex("#FFFFFF55"));
         back.RaycastTarget = true;
         var button = rect.Add<Button>(b => { b.TargetGraphic = back; b.PressedScale = 0.97f; });
-        ScreenKit.Label(rect, "Name", caption, 24, Color.White, -80, 0, 240, 44, bold: true, align: TextAlign.Left, outline: 2f);
+        var name = ScreenKit.Label(rect, "Name", caption, 24, Color.White, -80, 0, 240, 44, bold: true, align: TextAlign.Left, outline: 2f);
         var value = ScreenKit.Label(rect, "Value", "", 22, Color.Hex("#FFE08A"), 124, 0, 120, 40, bold: true);
-        var row = new Row { Caption = caption, Button = button, Value = value, Show = show, Step = step };
+        var row = new Row { Caption = caption, Button = button, Name = name, Value = value, Show = show, Step = step };
         button.OnClick.AddListener(() => { row.Step(1); Refresh(); });
         _rows.Add(row);
         return row;
     }
 
     private void Toggle(UIRect group, string caption, float y, Func<bool> get, Action<bool> set)
-        => AddRow(group, caption, y, () => get() ? "开" : "关", _ => set(!get()));
+        => AddRow(group, caption, y, () => Texts.Get(get() ? "settings.on" : "settings.off"), _ => set(!get()));
 
     private void Choice(UIRect group, string caption, float y, float[] values, Func<float> get, Action<float> set, Func<float, string> show)
     {
@@ -213,15 +218,16 @@ public sealed class SettingsPanel : GameBehaviour
     // the original three switches: a row with its icon and a slider used as a switch
     private void BuildSwitch(UIRect group, int index, string icon, float y)
     {
-        var row = ScreenKit.Rect(group, RowNames[index], 0, y, 420, 60);
+        var row = ScreenKit.Rect(group, "Switch" + index, 0, y, 420, 60);
         var back = ScreenKit.Image(row, UiSprites.PanelInset, Color.Hex("#FFFFFF55"));
         back.RaycastTarget = true;
         var button = row.Add<Button>(b => { b.TargetGraphic = back; b.PressedScale = 0.97f; });
         int i = index;
         button.OnClick.AddListener(() => SetAudio(i));
         ScreenKit.Image(row, "Icon", UiSprites.Icon(icon), -176, 0, 40, 40);
-        ScreenKit.Label(row, "Name", RowNames[index], 24, Color.White, -62, 0, 140, 44, bold: true, align: TextAlign.Left, outline: 2f);
-        _states[index] = ScreenKit.Label(row, "State", "", 22, Color.Hex("#FFE08A"), 80, 0, 60, 40, bold: true);
+        ScreenKit.Label(row, "Name", Texts.Get(RowKeys[index]), 24, Color.White, -62, 0, 140, 44, bold: true, align: TextAlign.Left, outline: 2f);
+        // left of the switch track, clear of its knob, for "Off" as for "关"
+        _states[index] = ScreenKit.Label(row, "State", "", 22, Color.Hex("#FFE08A"), 62, 0, 56, 40, bold: true);
 
         var track = ScreenKit.Rect(row, "Switch", 144, 0, 96, 36);
         ScreenKit.Image(track, UiSprites.SliderTrack, borderScale: 36 / 28f);
@@ -266,18 +272,17 @@ public sealed class SettingsPanel : GameBehaviour
     private static string Conflicts()
     {
         var s = Settings;
-        string[] names = { "向左移动", "向右移动", "暂停", "游戏速度" };
         foreach (var a in Enum.GetValues<KeyAction>())
             if (s.ConflictOf(a) is { } other && other > a)
-                return $"按键冲突：「{names[(int)a]}」与「{names[(int)other]}」都是 {KeyName(s.KeyOf(a))}";
+                return Texts.Format("settings.conflict", Texts.Get(s_actionKeys[(int)a]), Texts.Get(s_actionKeys[(int)other]), KeyName(s.KeyOf(a)));
         return "";
     }
 
     private string Hint()
     {
         bool pad = Engine.Current.Input.UsingPad;
-        if (_capturing != null) return "按下要绑定的键，Esc 取消";
-        return pad ? "十字键选择  Ⓐ 确认  Ⓑ 返回" : "Tab/↑↓ 选择  Enter 确认  ←→ 调整  Esc 返回";
+        if (_capturing != null) return Texts.Get("settings.hint.capture");
+        return Texts.Get(pad ? "settings.hint.pad" : "settings.hint.keys");
     }
 
     protected override void OnEnable()
@@ -354,7 +359,7 @@ public sealed class SettingsPanel : GameBehaviour
 
     private void ShowState(int index, float value)
     {
-        if (_states[index].Alive()) _states[index].Text = value > 0.5f ? "开" : "关";
+        if (_states[index].Alive()) _states[index].Text = Texts.Get(value > 0.5f ? "settings.on" : "settings.off");
     }
 
     /// <summary>Shows or hides the panel.</summary>

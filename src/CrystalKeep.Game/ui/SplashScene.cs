@@ -12,8 +12,8 @@ public sealed class SplashScene : GameBehaviour
 {
     public const string SceneName = SceneRoutes.SplashScene;
     /// <summary>The game's Chinese name leads; the Latin one follows it small.</summary>
-    public const string Title = "水晶守护";
-    public const string Subtitle = "弹球守护水晶";
+    public static string Title => Texts.Get("splash.title");
+    public static string Subtitle => Texts.Get("splash.subtitle");
     public const string LatinTitle = "CrystalKeep";
     /// <summary>Seconds the faded-in splash stays before the start menu.</summary>
     public const float HoldSeconds = TapManager.HoldSeconds;
@@ -38,7 +38,9 @@ public sealed class SplashScene : GameBehaviour
         var group = canvas.GameObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
         ScreenKit.Label(canvas.Rect, "Title", Title, 80, Color.White, 0, -112, 500, 104, bold: true, outline: 5f);
         ScreenKit.Label(canvas.Rect, "Subtitle", Subtitle, 32, ScreenKit.Gold, 0, -190, 500, 50, bold: true, outline: 2.5f);
-        ScreenKit.Label(canvas.Rect, "LatinTitle", LatinTitle, 22, ScreenKit.Cream.WithAlpha(0.85f), 0, -232, 400, 32, bold: true, outline: 1.5f);
+        // the Latin name under a Chinese title; an English title says it already
+        if (Texts.Current == Language.Chinese)
+            ScreenKit.Label(canvas.Rect, "LatinTitle", LatinTitle, 22, ScreenKit.Cream.WithAlpha(0.85f), 0, -232, 400, 32, bold: true, outline: 1.5f);
 
         var splash = canvas.GameObject.AddComponent<SplashScreen>(s => { s.background = bg; s.texts = group; });
         canvas.GameObject.AddComponent<SplashScene>(f => f.splash = splash);

@@ -10,7 +10,7 @@ namespace CrystalKeep.Game;
 public static class StartScene
 {
     public const string Name = SceneRoutes.StartScene;
-    public static readonly string[] TabNames = { "关卡", "无尽", "升级", "图鉴" };
+    public static readonly string[] TabKeys = { "menu.tab.levels", "menu.tab.endless", "menu.tab.upgrade", "menu.tab.bestiary" };
     private static readonly string[] TabIcons = { "Levels", "Endless", "Upgrade", "Bestiary" };
     public static readonly float[] TabSlotX = { -180, -60, 60, 180 };
     public const float TabBarY = -420;
@@ -36,8 +36,8 @@ public static class StartScene
         var panels = new GameObject[4];
         panels[0] = BuildLevelPanel(root, ui);
         panels[1] = BuildEndlessPanel(root, ui);
-        panels[2] = BuildScenePanel(root, 2, "升级", SceneRoutes.UpgradeScene, "升级功能即将开放", "TabIcon_Upgrade", "进入升级", ui);
-        panels[3] = BuildScenePanel(root, 3, "图鉴", SceneRoutes.BestiaryScene, "图鉴功能即将开放", "TabIcon_Bestiary", "打开图鉴", ui);
+        panels[2] = BuildScenePanel(root, 2, Texts.Get("menu.tab.upgrade"), SceneRoutes.UpgradeScene, Texts.Get("menu.upgrade.soon"), "TabIcon_Upgrade", Texts.Get("menu.upgrade.open"), ui);
+        panels[3] = BuildScenePanel(root, 3, Texts.Get("menu.tab.bestiary"), SceneRoutes.BestiaryScene, Texts.Get("menu.bestiary.soon"), "TabIcon_Bestiary", Texts.Get("menu.bestiary.open"), ui);
         for (int i = 1; i < panels.Length; i++) panels[i].SetActive(false);
         ui.Panel = panels;
 
@@ -118,7 +118,7 @@ public static class StartScene
 
         select.previousButton = ScreenKit.RoundButton(panel, "Previous", "Blue", "Icon_ArrowLeft", -226, 14, 64, select.Previous);
         select.nextButton = ScreenKit.RoundButton(panel, "Next", "Blue", "Icon_ArrowRight", 226, 14, 64, select.Next);
-        select.startGame = ScreenKit.PillButton(panel, "StartGame", "Green", "开始游戏", 0, -268, 300, 88, null, "Icon_Play");
+        select.startGame = ScreenKit.PillButton(panel, "StartGame", "Green", Texts.Get("menu.start"), 0, -268, 300, 88, null, "Icon_Play");
         select.lockHint = LockRow(panel, "LockHint", -268, out select.lockHintText);
         return panel.GameObject;
     }
@@ -127,7 +127,7 @@ public static class StartScene
     {
         var card = ScreenKit.Rect(cards, "Level" + (index + 1), 0, 0, 320, 440);
         ScreenKit.Image(card, UiSprites.LevelCard(index, !reachable));
-        string caption = index >= Select.EndlessListIndex ? "无尽" : $"第{index + 1}关";
+        string caption = index >= Select.EndlessListIndex ? Texts.Get("select.endless") : Texts.Format("level.number", index + 1);
         ScreenKit.Label(card, "Caption", caption, 36, Color.White, 0, -154, 230, 50, bold: true, outline: 3f);
         return card.GameObject;
     }
@@ -135,20 +135,20 @@ public static class StartScene
     private static GameObject BuildEndlessPanel(UIRect root, StartUI ui)
     {
         var panel = PanelRoot(root, "EndlessPanel");
-        Title(panel, "无尽模式");
+        Title(panel, Texts.Get("menu.endless.title"));
         var card = ScreenKit.Rect(panel, "Records", 0, 40, 440, 420);
         ScreenKit.Image(card, UiSprites.Panel);
         var ribbon = ScreenKit.Rect(card, "Ribbon", 0, 190, 360, 96);
         ScreenKit.Image(ribbon, UiSprites.RibbonRed);
-        ScreenKit.Label(ribbon, "Title", "我的纪录", 32, Color.White, 0, 10, 260, 50, bold: true, outline: 2.5f);
+        ScreenKit.Label(ribbon, "Title", Texts.Get("menu.records"), 32, Color.White, 0, 10, 260, 50, bold: true, outline: 2.5f);
         ui.endlessMaxWaveText = Record(card, "MaxWave", "Icon_Wave", 90);
         ui.endlessMaxScoreText = Record(card, "MaxScore", "Icon_Trophy", 20);
         ui.endlessMaxCountText = Record(card, "MaxCount", "Icon_Clock", -50);
         ui.endlessMaxKillText = Record(card, "MaxKill", "Icon_Skull", -120);
 
-        ui.endlessButton = ScreenKit.PillButton(panel, "EndlessButton", "Purple", "进入无尽模式", 0, -268, 320, 88, ui.OpenEndless);
+        ui.endlessButton = ScreenKit.PillButton(panel, "EndlessButton", "Purple", Texts.Get("menu.endless.enter"), 0, -268, 320, 88, ui.OpenEndless);
         ui.endlessLock = LockRow(panel, "EndlessLock", -268, out var text);
-        text.Text = "通关第10关后解锁";
+        text.Text = Texts.Format("select.lockHint", 10);
         return panel.GameObject;
     }
 
@@ -205,13 +205,13 @@ public static class StartScene
         ScreenKit.Image(bar, UiSprites.TabBar);
         var back = ScreenKit.Rect(bar, "SelectBack", TabSlotX[0], 0, 128, 104);
         ui.selectBack = ScreenKit.Image(back, UiSprites.TabSelect);
-        var buttons = new GameObject[TabNames.Length];
-        var captions = new UIText[TabNames.Length];
-        for (int i = 0; i < TabNames.Length; i++)
+        var buttons = new GameObject[TabKeys.Length];
+        var captions = new UIText[TabKeys.Length];
+        for (int i = 0; i < TabKeys.Length; i++)
         {
             // the slot sits a little high so a resting tab's caption fits under its icon inside the bar
             var slot = ScreenKit.Rect(bar, "Slot" + i, TabSlotX[i], 8, 90, 90);
-            captions[i] = ScreenKit.Label(slot, "Caption", TabNames[i], 19, ScreenKit.Cream, 0, -50, 100, 24, bold: true, outline: 2f);
+            captions[i] = ScreenKit.Label(slot, "Caption", Texts.Get(TabKeys[i]), 19, ScreenKit.Cream, 0, -50, 100, 24, bold: true, outline: 2f);
             var tab = ScreenKit.Rect(slot, "Tab" + i, 0, 0, 64, 64);
             var img = ScreenKit.Image(tab, UiSprites.TabIcon(TabIcons[i]));
             img.RaycastTarget = true;
@@ -219,7 +219,7 @@ public static class StartScene
             tab.Add<ButtonClick>();
             int j = i;
             button.OnClick.AddListener(() => ui.SelectButton(j));
-            ScreenKit.Label(tab, "Name", TabNames[i], 24, ScreenKit.Gold, 0, -46, 100, 30, bold: true, outline: 2.5f);
+            ScreenKit.Label(tab, "Name", Texts.Get(TabKeys[i]), 24, ScreenKit.Gold, 0, -46, 100, 30, bold: true, outline: 2.5f);
             buttons[i] = tab.GameObject;
         }
         ui.selectButtons = buttons;
@@ -235,20 +235,20 @@ public static class StartScene
         ScreenKit.Image(card, UiSprites.Panel);
         var ribbon = ScreenKit.Rect(card, "Ribbon", 0, 160, 360, 96);
         ScreenKit.Image(ribbon, UiSprites.RibbonBlue);
-        ScreenKit.Label(ribbon, "Title", "欢迎", 34, Color.White, 0, 10, 240, 50, bold: true, outline: 2.5f);
-        ScreenKit.Label(card, "Ask", "请输入你的昵称", 28, ScreenKit.Ink, 0, 70, 360, 44, bold: true);
+        ScreenKit.Label(ribbon, "Title", Texts.Get("menu.welcome"), 34, Color.White, 0, 10, 240, 50, bold: true, outline: 2.5f);
+        ScreenKit.Label(card, "Ask", Texts.Get("menu.askName"), 28, ScreenKit.Ink, 0, 70, 360, 44, bold: true);
         var box = ScreenKit.Rect(card, "Field", 0, -4, 320, 64);
         var boxImg = ScreenKit.Image(box, UiSprites.InputBox);
         boxImg.RaycastTarget = true;
         var text = ScreenKit.Label(box, "Text", "", 26, ScreenKit.Ink, 0, 0, 280, 50, align: TextAlign.Left);
-        var hint = ScreenKit.Label(box, "Placeholder", "点击这里输入", 26, Color.Hex("#A08060"), 0, 0, 280, 50, align: TextAlign.Left);
+        var hint = ScreenKit.Label(box, "Placeholder", Texts.Get("menu.namePlaceholder"), 26, Color.Hex("#A08060"), 0, 0, 280, 50, align: TextAlign.Left);
         var field = box.Add<InputField>(f => { f.TargetGraphic = boxImg; f.CharacterLimit = 16; });
         field.TextComponent = text;
         field.Placeholder = hint;
         field.OnEndEdit.AddListener(_ => ui.OnInputEndEdit());
         ui.inputField = field;
-        ScreenKit.PillButton(card, "Confirm", "Green", "确定", 80, -104, 180, 68, ui.OnInputEndEdit);
-        ScreenKit.PillButton(card, "Skip", "Blue", "跳过", -110, -104, 150, 68, ui.SkipName);
+        ScreenKit.PillButton(card, "Confirm", "Green", Texts.Get("common.ok"), 80, -104, 180, 68, ui.OnInputEndEdit);
+        ScreenKit.PillButton(card, "Skip", "Blue", Texts.Get("menu.skip"), -110, -104, 150, 68, ui.SkipName);
         ui.inputId = entry.GameObject;
         entry.GameObject.SetActive(false);
 
@@ -259,11 +259,11 @@ public static class StartScene
         ScreenKit.Image(ncard, UiSprites.Panel);
         var nribbon = ScreenKit.Rect(ncard, "Ribbon", 0, 180, 360, 96);
         ScreenKit.Image(nribbon, UiSprites.RibbonRed);
-        ScreenKit.Label(nribbon, "Title", "提示", 34, Color.White, 0, 10, 240, 50, bold: true, outline: 2.5f);
+        ScreenKit.Label(nribbon, "Title", Texts.Get("menu.notice"), 34, Color.White, 0, 10, 240, 50, bold: true, outline: 2.5f);
         var ntext = ScreenKit.Label(ncard, "Text", "", 24, ScreenKit.Ink, 0, 20, 390, 190);
         ntext.Wrap = TextWrap.Word;
         ntext.BestFit = true;
-        ScreenKit.PillButton(ncard, "Ok", "Green", "知道了", 0, -136, 220, 70, ui.CloseNotice);
+        ScreenKit.PillButton(ncard, "Ok", "Green", Texts.Get("menu.gotIt"), 0, -136, 220, 70, ui.CloseNotice);
         ui.noticePanel = notice.GameObject;
         ui.noticeText = ntext;
         notice.GameObject.SetActive(false);

@@ -12,7 +12,6 @@ namespace CrystalKeep.Game;
 /// </summary>
 public sealed partial class StartUI : GameBehaviour
 {
-    public const string VersionPrefix = "版本号： ";
     public const float TabSeconds = 0.3f;
     public static readonly float[] BackgroundX = { 2f, 0.7f, -0.7f, -2f };
 
@@ -110,7 +109,7 @@ public sealed partial class StartUI : GameBehaviour
     /// <summary>The version label: "版本号： " and the game's version.</summary>
     public void UpdateEversion()
     {
-        if (versionText.Alive()) versionText.Text = VersionPrefix + Version;
+        if (versionText.Alive()) versionText.Text = Texts.Format("menu.version", Version);
     }
 
     /// <summary>The game's version (without build metadata).</summary>
@@ -144,10 +143,10 @@ public sealed partial class StartUI : GameBehaviour
             endlessButton.Interactable = open;
         }
         if (endlessLock.Alive()) endlessLock.SetActive(!open);
-        Set(endlessMaxWaveText, "最高波次:" + ScreenKit.Shortest(p.endlessMaxWave));
-        Set(endlessMaxScoreText, "最高分数:" + ScreenKit.Shortest(p.endlessMaxScore));
-        Set(endlessMaxCountText, "挑战次数:" + ScreenKit.Shortest(p.endlessMaxCount));
-        Set(endlessMaxKillText, "最高击杀:" + ScreenKit.Shortest(p.endlessMaxKill));
+        Set(endlessMaxWaveText, Texts.Format("menu.record.wave", ScreenKit.Shortest(p.endlessMaxWave)));
+        Set(endlessMaxScoreText, Texts.Format("menu.record.score", ScreenKit.Shortest(p.endlessMaxScore)));
+        Set(endlessMaxCountText, Texts.Format("menu.record.count", ScreenKit.Shortest(p.endlessMaxCount)));
+        Set(endlessMaxKillText, Texts.Format("menu.record.kills", ScreenKit.Shortest(p.endlessMaxKill)));
     }
 
     private static void Set(UIText label, string text) { if (label.Alive()) label.Text = text; }

@@ -8,7 +8,8 @@ namespace CrystalKeep.Game;
 public partial class UIManger
 {
     public const double EnemyCardMs = 5000;
-    public const string RefreshLabelPrefix = "剩余次数:";
+    /// <summary>The line under the reroll button: "剩余次数:1".</summary>
+    public static string RefreshLabel(int left) => Texts.Format("choice.refreshLeft", left);
     public const string AdNotWatched = "视频未完整观看，无法刷新能力！";
 
     [NonSerialized] private EnemyCardPanel _enemyCard;

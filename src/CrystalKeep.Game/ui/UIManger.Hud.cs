@@ -6,7 +6,7 @@ namespace CrystalKeep.Game;
 // The HUD's bus subscriptions and start, and the facade of its counters and background (HudPanel).
 public partial class UIManger
 {
-    public const string BossText = "Boss";
+    public static string BossText => Texts.Get("hud.boss");
     public const string SceneRootName = "场景";
     public const string BackgroundName = "背景";
     public const string HazeRootName = "狂潮灰色扰动启动";

@@ -104,6 +104,6 @@ public partial class UIManger
     internal static string LevelLine()
     {
         int level = GameManager.instance?.currentLevel ?? 0;
-        return level > 0 ? $"第{level}关" : "";
+        return level > 0 ? Texts.Format("level.number", level) : "";
     }
 }

@@ -36,8 +36,8 @@ public partial class UIManger : GameBehaviour
         Instance<UIManger>.Clear(this);
     }
 
-    public const string VictoryText = "关卡胜利";
-    public const string DefeatText = "水晶被摧毁";
+    public static string VictoryText => Texts.Get("outcome.victory");
+    public static string DefeatText => Texts.Get("outcome.defeat");
 
     /// <summary>The ribbon that announces the outcome until the result panels take over.</summary>
     public GameObject outcomePanel;

@@ -64,7 +64,7 @@ public class ChoiceScreenTests
     }
 
     [Theory]
-    [InlineData(5, AbilityCard.FourthStar)]
+    [InlineData(5, "进阶强化")]
     [InlineData(0, "LV.10")]
     public void An_intensification_card_counts_the_three_star_ball_and_its_intensifications(int strengthenLevel, string line)
     {
