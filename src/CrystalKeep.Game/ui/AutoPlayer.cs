@@ -253,21 +253,21 @@ public sealed class AutoPlayer
                     if (b.Alive() && b.isReady && (lowest == null || b.Transform.Position.Y < lowest.Transform.Position.Y)) lowest = b;
             return lowest != null ? lowest.Transform.Position.X : paddle.Transform.Position.X;
         }
-        return AimUnder(bestX, paddleTop);
+        return AimUnder(bestX, LowestEnemy());
     }
 
     /// <summary>
-    /// The paddle position that sends a ball meeting it at <paramref name="ballX"/> toward the lowest enemy: a ball
+    /// The paddle position that sends a ball meeting it at <paramref name="ballX"/> toward <paramref name="target"/> (the lowest enemy): a ball
     /// leaves along the line from the rebound point under the paddle's centre through the point it touched. When the
     /// paddle cannot stand where that needs (a ball close to a wall with the enemy on the far side), the ball is sent
     /// off the near wall instead, aimed at the enemy's mirror image in it; met dead centre against the wall it would
     /// only go straight up and down for ever.
     /// </summary>
-    private static float AimUnder(float ballX, float paddleTop)
+    public static float AimUnder(float ballX, Vector3? target)
     {
+        float paddleTop = BattleField.PaddleY + BattleField.PaddleHeight / 2;
         float rise = paddleTop - (BattleField.PaddleY + BattleField.ReboundOffsetY);
         float limit = BattleField.WallInnerX - BattleField.PaddleHalfWidth;
-        var target = LowestEnemy();
         if (target == null) return ballX - 0.1f;
         float dy = Math.Max(0.5f, target.Value.Y - paddleTop);
         float wall = BattleField.WallInnerX - BallRadius;
