@@ -7,6 +7,9 @@ TARGET_FIRST, TARGET_LAST = 95.0, 30.0       # win rate of a new player's bot on
 MAX_RISE = 5.0                               # no level easier than the one before by more than this, in points
 MIN_MINUTES, MAX_MINUTES = 2.0, 6.0
 MAX_FIRST_ENEMY = 3.0                        # seconds from the first card to the first enemy on the field
+# what the battle flow itself spends between a card and the wave's enemies: the cards close (0.3 s, then 10 ms), the
+# wave banner slides in, holds and slides out (0.5 + 1 + 0.5 s) and the spawn warnings stand (1 s)
+FLOW_FIRST_ENEMY = 0.31 + 2.0 + 1.0
 MAX_QUIET = 20.0                             # seconds of play with fewer than 3 enemies on the field, at a stretch
 PLAYERS = [("new-fixed", "新玩家 · 固定选卡"), ("new-random", "新玩家 · 随机选卡"), ("mid-fixed", "中期升级 · 固定选卡")]
 BIOMES = ["森林", "森林", "森林", "森林", "森林", "沙漠", "沙漠", "沙漠", "沙漠", "沙漠", "冰川", "冰川", "冰川", "冰川", "冰川"]
@@ -128,7 +131,8 @@ def main():
     long = [l for l in range(1, 16) if not MIN_MINUTES <= nf[l]["minutes"] <= MAX_MINUTES]
     check(not long, f'每关 {MIN_MINUTES:g}–{MAX_MINUTES:g} 分钟' + ("" if not long else ": 第" + "、".join(map(str, long)) + "关不在其中"))
     slow = [l for l in range(1, 16) if nf[l]["firstEnemy"] > MAX_FIRST_ENEMY or nf[l]["firstEnemy"] < 0]
-    check(not slow, f'第一张卡后 {MAX_FIRST_ENEMY:g} 秒内敌人上场 (最慢 {max(nf[l]["firstEnemy"] for l in nf):.1f} 秒)')
+    check(not slow, f'第一张卡后 {MAX_FIRST_ENEMY:g} 秒内敌人上场 (最慢 {max(nf[l]["firstEnemy"] for l in nf):.2f} 秒；'
+          f'战斗流程本身占 {FLOW_FIRST_ENEMY:.2f} 秒：选卡收起 0.31、波次横幅滑入停留滑出 2.0、出现预警 1.0)')
     quiet = [l for l in range(1, 16) if nf[l]["quiet"] > MAX_QUIET]
     check(not quiet, f'场上少于 3 个敌人的最长时段 (中位数) 不超过 {MAX_QUIET:g} 秒' + ("" if not quiet else ": 第" + "、".join(map(str, quiet)) + "关超过"))
     stuck = [(key, l, s["timeouts"]) for key, _ in PLAYERS for l, s in stats[key].items() if s["timeouts"]]

@@ -67,6 +67,8 @@ public static class SimReport
                 playSeconds = Math.Round(r.PlaySeconds, 2),
                 firstEnemySeconds = Math.Round(r.FirstEnemySeconds, 2),
                 longestQuietSeconds = Math.Round(r.LongestQuietSeconds, 2),
+                longestQuietWave = r.LongestQuietWave,
+                longestQuietField = r.LongestQuietField,
                 realSeconds = Math.Round(r.RealSeconds, 3),
                 frames = r.Frames,
                 logHash = r.LogHash,

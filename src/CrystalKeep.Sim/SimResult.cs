@@ -38,6 +38,10 @@ public sealed record SimResult
     public double FirstEnemySeconds { get; init; } = -1;
     /// <summary>The longest stretch of unpaused play with fewer than <see cref="SimRun.QuietBelow"/> enemies on the field, in seconds.</summary>
     public double LongestQuietSeconds { get; init; }
+    /// <summary>The wave (1 first) in which that stretch lay, 0 if none.</summary>
+    public int LongestQuietWave { get; init; }
+    /// <summary>The enemy kinds on the field when that stretch began, space-separated.</summary>
+    public string LongestQuietField { get; init; } = "";
     /// <summary>Seconds the simulation took on this machine.</summary>
     public double RealSeconds { get; init; }
     public long Frames { get; init; }

@@ -30,6 +30,8 @@ public sealed class SimRun : IDisposable
     private int _kills, _waves, _picksLogged, _warnings, _errors;
     private readonly List<string> _problems = new();
     private double _firstPickAt = -1, _firstEnemyAt = -1, _quiet, _longestQuiet, _playSeconds;
+    private int _longestQuietWave;
+    private string _longestQuietField = "", _quietField = "";
 
     /// <summary>Fewer enemies than this on the field count as a nearly empty field for <see cref="SimResult.LongestQuietSeconds"/>.</summary>
     public const int QuietBelow = 3;
@@ -180,8 +182,16 @@ public sealed class SimRun : IDisposable
         if (_firstEnemyAt < 0 && alive > 0) _firstEnemyAt = now;
         if (_firstEnemyAt < 0 || PlayTime.Paused) return;
         _playSeconds += FrameSeconds;
+        bool began = alive < QuietBelow && _quiet == 0;
         _quiet = alive < QuietBelow ? _quiet + FrameSeconds : 0;
-        _longestQuiet = Math.Max(_longestQuiet, _quiet);
+        // where the stretch lay and who stood there when it began, to tell which wave to retune
+        if (began) _quietField = Field(enemies);
+        if (_quiet > _longestQuiet)
+        {
+            _longestQuiet = _quiet;
+            _longestQuietWave = _waves;
+            _longestQuietField = _quietField;
+        }
     }
 
     private SimResult Result(double real, long frames)
@@ -230,6 +240,8 @@ public sealed class SimRun : IDisposable
             PlaySeconds = _playSeconds,
             FirstEnemySeconds = _firstEnemyAt < 0 || _firstPickAt < 0 ? -1 : _firstEnemyAt - _firstPickAt,
             LongestQuietSeconds = _longestQuiet,
+            LongestQuietWave = _longestQuietWave,
+            LongestQuietField = _longestQuietField,
             RealSeconds = real,
             Frames = frames,
             LogHash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(_log.ToString()))),
@@ -238,6 +250,11 @@ public sealed class SimRun : IDisposable
             Problems = _problems.ToArray(),
         };
     }
+
+    // the kinds on the field, as "NinjaSlime EliteNinjaSlime"
+    private static string Field(List<GameObject> enemies)
+        => enemies == null ? "" : string.Join(" ", enemies.Where(e => e.Alive() && e.ActiveSelf)
+            .Select(e => e.GetComponent<Enemy>()?.enemyName.ToString() ?? e.Name));
 
     // what kept a run from ending: the enemies still there, with their state and cell
     private static string Leftovers()

@@ -53,12 +53,15 @@ public sealed partial class GameManager
     private async GameTask RunBulletTime()
     {
         var time = Engine.Current.Time;
+        var waits = Engine.Current.Scheduler;
         try
         {
             while (true)
             {
-                while (time.LiveTime < _slowUntil)
-                    await Wait.LiveSeconds(_slowUntil - time.LiveTime);
+                // measured on the clock the wait counts on: resumed late in a frame, a wait's time is its due time,
+                // behind the frame's, and a remainder taken from the frame's time would be waited for over and over
+                while (waits.Now(WaitClock.Live) < _slowUntil)
+                    await Wait.LiveSeconds(_slowUntil - waits.Now(WaitClock.Live));
 
                 int restarts = _slowRestarts;
                 float elapsed = 0f;

@@ -228,7 +228,7 @@ public sealed class AutoPlayer
                 {
                     bestTime = time;
                     first = b;
-                    bestX = Fold(p.X + d.X * speed * time, BattleField.WallInnerX - 0.15f);
+                    bestX = Fold(p.X + d.X * speed * time, BattleField.WallInnerX - BallRadius);
                 }
             }
         // a flying Janny slime breaks only on the paddle, and one that falls past hurts the crystal: catch it like a ball
@@ -242,7 +242,7 @@ public sealed class AutoPlayer
                 var d = j.moveDir;
                 if (d.Y >= -0.05f || j.moveSpeed <= 0 || p.Y < paddleTop - 0.1f) continue;
                 float time = (p.Y - paddleTop) / (-d.Y * j.moveSpeed);
-                if (time < bestTime) return Fold(p.X + d.X * j.moveSpeed * time, BattleField.WallInnerX - 0.15f);
+                if (time < bestTime) return Fold(p.X + d.X * j.moveSpeed * time, BattleField.WallInnerX - BallRadius);
             }
         if (first == null)
         {
@@ -253,27 +253,38 @@ public sealed class AutoPlayer
                     if (b.Alive() && b.isReady && (lowest == null || b.Transform.Position.Y < lowest.Transform.Position.Y)) lowest = b;
             return lowest != null ? lowest.Transform.Position.X : paddle.Transform.Position.X;
         }
-        return AimUnder(bestX, paddleTop);
+        return AimUnder(bestX, LowestEnemy());
     }
 
     /// <summary>
-    /// The paddle position that sends a ball meeting it at <paramref name="ballX"/> toward the lowest enemy: a ball
-    /// leaves along the line from the rebound point under the paddle's centre through the point it touched.
+    /// The paddle position that sends a ball meeting it at <paramref name="ballX"/> toward <paramref name="target"/> (the lowest enemy): a ball
+    /// leaves along the line from the rebound point under the paddle's centre through the point it touched. When the
+    /// paddle cannot stand where that needs (a ball close to a wall with the enemy on the far side), the ball is sent
+    /// off the near wall instead, aimed at the enemy's mirror image in it; met dead centre against the wall it would
+    /// only go straight up and down for ever.
     /// </summary>
-    private static float AimUnder(float ballX, float paddleTop)
+    public static float AimUnder(float ballX, Vector3? target)
     {
+        float paddleTop = BattleField.PaddleY + BattleField.PaddleHeight / 2;
         float rise = paddleTop - (BattleField.PaddleY + BattleField.ReboundOffsetY);
-        var target = LowestEnemy();
-        float offset;
-        if (target == null) offset = 0.1f;
-        else
+        float limit = BattleField.WallInnerX - BattleField.PaddleHalfWidth;
+        if (target == null) return ballX - 0.1f;
+        float dy = Math.Max(0.5f, target.Value.Y - paddleTop);
+        float wall = BattleField.WallInnerX - BallRadius;
+        float tx = target.Value.X, fallback = 0;
+        for (int k = 0; k < 3; k++)
         {
-            float dy = Math.Max(0.5f, target.Value.Y - paddleTop);
-            offset = rise * (target.Value.X - ballX) / dy;
+            float aimX = k switch { 0 => tx, 1 => 2 * wall - tx, _ => -2 * wall - tx };
+            float offset = Math.Clamp(rise * (aimX - ballX) / dy, -MaxOffset, MaxOffset);
+            float x = ballX - offset;
+            if (Math.Abs(x) <= limit) return x;
+            if (k == 0) fallback = x;
         }
-        offset = Math.Clamp(offset, -MaxOffset, MaxOffset);
-        return ballX - offset;
+        return fallback;
     }
+
+    // how far a ball's centre stays from a wall it touches
+    private const float BallRadius = 0.15f;
 
     /// <summary>How far off the paddle's centre a ball may be met, world units.</summary>
     public const float MaxOffset = 0.36f;

@@ -70,6 +70,26 @@ public class GameManagerBulletTimeTests : IDisposable
     }
 
     [Fact]
+    public void A_second_call_ending_a_hair_after_a_frame_waits_for_that_hair_in_the_next_frame()
+    {
+        // the first call's slow part ends in the middle of a frame; the second, a frame later, ends 1e-12 s after
+        // that frame: the remaining hair is waited for on the clock the waits count on, once, not a million times
+        double firstUntil = Time.LiveTime + 2.99f;
+        _b.Gm.BulletTimeEffectAsync(0.1f, 2.99f, 0.5f).Forget();
+        _b.Step();
+        double secondUntil = Time.LiveTime + 3f;
+        var second = _b.Gm.BulletTimeEffectAsync(0.1f, 3f, 0.5f);
+        while (Time.LiveTime + FlowBattle.Frame < firstUntil) _b.Step();
+        _b.Engine.Frame(secondUntil - 1e-12 - Time.LiveTime);
+
+        Assert.DoesNotContain(_b.Engine.Log.Entries, e => e.Message.StartsWith("Scheduler", StringComparison.Ordinal));
+        Assert.Equal(0.1f, Time.TimeScale);
+        _b.Seconds(0.6);
+        Assert.True(second.IsCompleted);
+        AssertNormalSpeed();
+    }
+
+    [Fact]
     public void The_crystal_destroyed_during_a_boss_slow_motion_still_ends_at_normal_speed_and_decides_once()
     {
         var crystal = _b.Crystal;

@@ -91,6 +91,21 @@ public class SimTests
     [InlineData(4.5f, -0.5f)]  // off both
     public void A_path_is_folded_off_the_walls(float x, float folded)
         => Assert.Equal(folded, AutoPlayer.Fold(x, 2f), 4);
+
+    [Theory]
+    [InlineData(1.6f, -0.25f, -2.72f, 1)]  // against the right wall, the last slime low on the left: off the right wall
+    [InlineData(1.9f, -1.5f, -2.72f, 1)]
+    [InlineData(-1.6f, 0.25f, -2.72f, -1)] // the same on the left
+    [InlineData(0f, -1f, 0f, -1)]          // room to aim straight at it
+    [InlineData(0f, 1.2f, 1f, 1)]
+    public void The_bot_meets_a_ball_where_its_paddle_can_stand_and_never_dead_centre(float ballX, float enemyX, float enemyY, int leaves)
+    {
+        float paddle = AutoPlayer.AimUnder(ballX, new System.Numerics.Vector3(enemyX, enemyY, 0));
+        Assert.InRange(paddle, -(BattleField.WallInnerX - BattleField.PaddleHalfWidth), BattleField.WallInnerX - BattleField.PaddleHalfWidth);
+        // the ball leaves away from the paddle's centre
+        Assert.Equal(leaves, MathF.Sign(ballX - paddle));
+        Assert.True(MathF.Abs(ballX - paddle) >= 0.05f, $"met {ballX - paddle} off centre");
+    }
 }
 
 public class SimBatchTests
