@@ -121,7 +121,6 @@ internal static class Backgrounds
                 c.DrawArc(new SKRect(x, y, x + len, y + 18), 200, 140, false, ripple);
             }
         }
-        for (int i = 0; i < 6; i++) Cactus(c, Side(ref rng, w, 60), rng.Range(240, h - 120), rng.Range(0.9f, 1.3f));
         for (int i = 0; i < 8; i++) Stone(c, Side(ref rng, w, 80), rng.Range(200, h - 60), rng.Range(7, 15), Hex(0xC98D52));
     }
 
