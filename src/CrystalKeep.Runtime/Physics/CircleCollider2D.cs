@@ -9,12 +9,11 @@ public sealed class CircleCollider2D : Collider2D
 
     internal override ShapeKind Kind => ShapeKind.Circle;
 
-    internal override void UpdatePose()
+    internal override void UpdatePose(Transform t)
     {
-        var t = Transform;
         var s = t.LossyScale;
         Vector2 c;
-        if (offset == Vector2.Zero) c = t.Position2;
+        if (offset == Vector2.Zero) { var p = t.Position; c = new Vector2(p.X, p.Y); }
         else { var p = t.TransformPoint(new Vector3(offset, 0)); c = new Vector2(p.X, p.Y); }
         _pose = ShapePose.Circle(c, radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
     }

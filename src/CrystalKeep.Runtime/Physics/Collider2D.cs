@@ -28,8 +28,14 @@ public abstract class Collider2D : Behaviour, IActivationAware
 
     internal abstract ShapeKind Kind { get; }
 
+    /// <summary>The step in which the world last found this collider taking part.</summary>
+    [NonSerialized] internal int _liveStep = -1;
+
     /// <summary>Recomputes the world shape from the transform.</summary>
-    internal abstract void UpdatePose();
+    internal void UpdatePose() => UpdatePose(Transform);
+
+    /// <summary>Recomputes the world shape from <paramref name="t"/>, this collider's transform.</summary>
+    internal abstract void UpdatePose(Transform t);
 
     /// <summary>The body this collider moves with: the nearest <see cref="Rigidbody2D"/> on this object or a parent.</summary>
     public Rigidbody2D attachedRigidbody => ResolveBody();

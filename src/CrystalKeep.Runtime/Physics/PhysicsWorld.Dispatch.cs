@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     private void Dispatch()
     {
         int n = _pairs.Count;
+        // until a receiver changes the object tree (destroys, disables, deactivates, re-parents, adds or removes
+        // components), every collider the proxy pass found taking part still does, bar a body switched off
+        _treeAtProxies = LayoutChanges.Structure;
         for (int i = 0; i < n; i++)
         {
             var p = _pairs[i];
@@ -29,7 +32,7 @@ public sealed partial class PhysicsWorld
                 }
                 continue;
             }
-            if (p.LifeA != p.A._life || p.LifeB != p.B._life || !IsLive(p.A) || !IsLive(p.B)) continue;
+            if (p.LifeA != p.A._life || p.LifeB != p.B._life || !StillLive(p.A) || !StillLive(p.B)) continue;
             if (!p.Entered)
             {
                 p.Entered = true;
@@ -45,6 +48,16 @@ public sealed partial class PhysicsWorld
             }
             else Send(p, p.IsTrigger ? Call.TriggerStay : Call.CollisionStay);
         }
+    }
+
+    private int _treeAtProxies;
+
+    private bool TreeUnchanged => LayoutChanges.Structure == _treeAtProxies;
+
+    private bool StillLive(Collider2D c)
+    {
+        if (TreeUnchanged) return c._liveStep == _step && (c._body == null || c._body.simulated);
+        return IsLive(c);
     }
 
     private void Send(ContactPair p, Call call)
@@ -120,12 +133,12 @@ public sealed partial class PhysicsWorld
     {
         var go = self.GameObject;
         if (go == null) return;
-        DeliverTo(go, call, collision, other);
+        DeliverTo(self, go, call, collision, other);
         var bodyObject = self._body?.GameObject;
-        if (bodyObject != null && bodyObject != go) DeliverTo(bodyObject, call, collision, other);
+        if (bodyObject != null && bodyObject != go) DeliverTo(self, bodyObject, call, collision, other);
     }
 
-    private void DeliverTo(GameObject go, Call call, Collision2D collision, Collider2D other)
+    private void DeliverTo(Collider2D self, GameObject go, Call call, Collision2D collision, Collider2D other)
     {
         int bit = 1 << (int)call;
         if ((Listeners(go) & bit) == 0) return;
@@ -136,7 +149,9 @@ public sealed partial class PhysicsWorld
         {
             var (index, calls) = receivers[k];
             if ((calls & bit) == 0) continue;
-            if (!go.IsAlive || !go.ActiveInHierarchy) return;
+            // a collider that took part this step is on an active object, as is its body, while the tree stands as it was
+            bool sure = self._liveStep == _step && TreeUnchanged;
+            if (!sure && (!go.IsAlive || !go.ActiveInHierarchy)) return;
             var gb = (GameBehaviour)comps[index];
             if (!gb.IsAlive || !gb.Enabled) continue;
             Invoke(gb, call, collision, other);

@@ -39,6 +39,8 @@ public sealed partial class PhysicsWorld
 
     private int _sweptCount;
 
+    /// <summary>One pass over the colliders: which take part this step, their shapes, boxes and grid cells, and which
+    /// grid (or list) each goes into.</summary>
     private void BuildProxies()
     {
         if (_proxies.Length < _colliders.Count)
@@ -47,25 +49,46 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref _proxies, n);
             Array.Resize(ref _hot, n);
         }
-        _proxyCount = 0;
         _sweptCount = 0;
+        _oversizedCount = 0;
+        _moverCount = 0;
+        _moverLayers = 0;
+        _restingGrid.Clear();
+        _movingGrid.Clear();
         float pad = ContactOffset * 0.5f;
         var padV = new Vector2(pad, pad);
-        for (int i = 0; i < _colliders.Count; i++)
+        float inv = 1f / _cellSize;
+        int bodyVersion = BodyVersion, hierarchyVersion = Transform.HierarchyVersion, step = _step;
+        var proxies = _proxies;
+        var hots = _hot;
+        var layerMasks = _layerMasks;
+        var colliders = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders);
+        int count = 0;
+        for (int i = 0; i < colliders.Length; i++)
         {
-            var c = _colliders[i];
-            if (!IsLive(c)) continue;
-            c.UpdatePose();
+            // the same test as IsLive, with the body looked up again only when bodies or parents changed
+            var c = colliders[i];
+            if (c == null || c._index < 0 || !c.Enabled || c.IsDestroyed || c.IsDestroyPending) continue;
+            var go = c._gameObject;
+            if (go == null || go.IsDestroyed || go.IsDestroyPending) continue;
             var body = c._body;
-            int index = _proxyCount++;
-            ref var p = ref _proxies[index];
-            p.Collider = c;
-            p.Body = body;
-            p.Layer = c.GameObject.Layer & 31;
-            p.Static = c.IsStaticShape;
+            if (c._bodyVersion != bodyVersion || c._hierarchyVersion != hierarchyVersion || (body != null && body.IsDestroyed)) body = c.ResolveBody();
+            if (body != null && (!body.simulated || body.IsDestroyed || body.IsDestroyPending)) continue;
+            c._liveStep = step;
+            c.UpdatePose(go.Transform);
+
+            int index = count++;
+            ref var p = ref proxies[index];
+            // the same collider usually holds the same slot step after step: skip the reference stores then
+            if (p.Collider != c) p.Collider = c;
+            if (p.Body != body) p.Body = body;
+            int layer = go.Layer & 31;
+            bool isStatic = body == null || body.bodyType == RigidbodyType2D.Static;
+            p.Layer = layer;
+            p.Static = isStatic;
             p.Trigger = c.isTrigger;
             p.Swept = body != null && body._sweeping && body._world == this && body._index >= 0;
-            p.Moving = !p.Static && body._stepDelta != Vector2.Zero;
+            p.Moving = !isStatic && body._stepDelta != Vector2.Zero;
             p.HitCollider = null;
             c._pose.GetAabb(out var min, out var max);
             if (p.Swept)
@@ -76,14 +99,19 @@ public sealed partial class PhysicsWorld
                 min = Vector2.Min(min, min + d);
                 max = Vector2.Max(max, max + d);
             }
-            p.Min = min - padV;
-            p.Max = max + padV;
-            ref var h = ref _hot[index];
-            h.MinX = p.Min.X; h.MinY = p.Min.Y; h.MaxX = p.Max.X; h.MaxY = p.Max.Y;
-            h.LayerBit = 1 << p.Layer;
-            h.Mask = _layerMasks[p.Layer];
-            h.Static = p.Static;
+            min -= padV;
+            max += padV;
+            p.Min = min;
+            p.Max = max;
+            ref var h = ref hots[index];
+            h.MinX = min.X; h.MinY = min.Y; h.MaxX = max.X; h.MaxY = max.Y;
+            h.LayerBit = 1 << layer;
+            h.Mask = layerMasks[layer];
+            h.Static = isStatic;
+            h.Body = body != null ? body.InstanceId : 0;
+            Bin(index, ref h, p.Moving, inv);
         }
+        _proxyCount = count;
     }
 
     // ---------------------------------------------------------------- continuous circles

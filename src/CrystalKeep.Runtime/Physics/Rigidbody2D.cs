@@ -68,6 +68,8 @@ public sealed class Rigidbody2D : Component, IActivationAware
             _hasTarget = _hasRotationTarget = false;
             return;
         }
+        // at rest: nothing to read or write (the step start only matters to a body that moves)
+        if (!_hasTarget && !_hasRotationTarget && angularVelocity == 0 && velocity == Vector2.Zero) return;
         var t = Transform;
         if (_hasRotationTarget) t.Rotation = _rotationTarget;
         else if (angularVelocity != 0) t.Rotation += angularVelocity * dt;
