@@ -20,9 +20,10 @@ public sealed partial class PhysicsWorld
         {
             _step++;
             Compact();
-            for (int i = 0; i < _bodies.Count; i++)
+            var bodies = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_bodies);
+            for (int i = 0; i < bodies.Length; i++)
             {
-                var b = _bodies[i];
+                var b = bodies[i];
                 if (b.IsAlive) b.BeginStep(dt);
                 else b._sweeping = false;
             }
@@ -236,7 +237,7 @@ public sealed partial class PhysicsWorld
         return m;
     }
 
-    private readonly Dictionary<long, ContactPair> _pairMap = new();
+    private readonly ContactPairTable _pairMap = new();
     private readonly List<ContactPair> _pairs = new();
     private readonly Stack<ContactPair> _pairPool = new();
 
@@ -278,7 +279,12 @@ public sealed partial class PhysicsWorld
         for (int r = 0; r < _pairs.Count; r++)
         {
             var p = _pairs[r];
-            if (!p.Dead) { _pairs[w++] = p; continue; }
+            if (!p.Dead)
+            {
+                if (w != r) _pairs[w] = p;
+                w++;
+                continue;
+            }
             if (_pairMap.TryGetValue(p.Key, out var q) && q == p) _pairMap.Remove(p.Key);
             p.A = p.B = null;
             p.ForA.Reset(); p.ForB.Reset();

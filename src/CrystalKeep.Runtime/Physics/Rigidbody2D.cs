@@ -75,7 +75,8 @@ public sealed class Rigidbody2D : Component, IActivationAware
         else if (angularVelocity != 0) t.Rotation += angularVelocity * dt;
         _hasRotationTarget = false;
 
-        var start = t.Position2;
+        var position = t.Position;
+        var start = new Vector2(position.X, position.Y);
         var target = _hasTarget ? _target : start + velocity * dt;
         _hasTarget = false;
         _stepStart = start;
@@ -83,7 +84,7 @@ public sealed class Rigidbody2D : Component, IActivationAware
         if (_stepDelta == Vector2.Zero) return;
         if (dt > 0) _stepVelocity = _stepDelta / dt;
         if (collisionDetectionMode == CollisionDetectionMode2D.Continuous) _sweeping = true;
-        else SetPosition(target);
+        else t.Position = new Vector3(target, position.Z);
     }
 
     internal void SetPosition(Vector2 p)
