@@ -137,8 +137,20 @@ public sealed partial class PhysicsWorld
         SortCandidates();
     }
 
+    /// <summary>What a mover found in the resting grid: the resting proxies in its cells that its layers, body and
+    /// cells let it pair with, so while neither the grid nor the mover's cells change only their boxes need a test.</summary>
+    private struct MoverCache
+    {
+        public int Serial, Cx0, Cy0, Cx1, Cy1, Mask, Body, Count;
+    }
+
+    private const int MoverCacheSize = 8;
+    private MoverCache[] _moverCache = new MoverCache[64];
+    private int[] _moverCacheList = new int[64 * MoverCacheSize];
+
     /// <summary>The same tests as <see cref="TryCandidate"/> without a branch per entry: each mover's cells in a row are one
-    /// run of entries that carry their own boxes, and every entry is written, counted only when it passes.</summary>
+    /// run of entries that carry their own boxes, and every entry is written, counted only when it passes. A mover whose
+    /// cells are those of the last step, in a grid kept from then, tests only the boxes it found there.</summary>
     private void MoversAgainstDense(CellGrid rg)
     {
         var hot = _hot;
@@ -146,7 +158,15 @@ public sealed partial class PhysicsWorld
         var entryProxy = rg.EntryProxy;
         var entryCx = rg.EntryCx;
         var entryHot = rg.EntryHot;
-        int restingLayers = rg.Layers, x0 = rg.X0, y0 = rg.Y0, x1 = rg.X1, y1 = rg.Y1, width = rg.Width;
+        int restingLayers = rg.Layers, x0 = rg.X0, y0 = rg.Y0, x1 = rg.X1, y1 = rg.Y1, width = rg.Width, serial = rg.Serial;
+        if (_moverCache.Length < _proxyCount)
+        {
+            int size = Math.Max(_proxyCount, _moverCache.Length * 2);
+            _moverCache = new MoverCache[size];
+            _moverCacheList = new int[size * MoverCacheSize];
+        }
+        var caches = _moverCache;
+        var list = _moverCacheList;
         var cands = _candidates;
         int n = _candidateCount;
         for (int k = 0; k < _moverCount; k++)
@@ -154,13 +174,34 @@ public sealed partial class PhysicsWorld
             int m = _movers[k];
             ref var a = ref hot[m];
             if ((a.Mask & restingLayers) == 0) continue;
-            int ax0 = Math.Max(a.Cx0, x0), ax1 = Math.Min(a.Cx1, x1), ay0 = Math.Max(a.Cy0, y0), ay1 = Math.Min(a.Cy1, y1);
-            if (ax0 > ax1 || ay0 > ay1) continue;
-            int mask = a.Mask, acx0 = a.Cx0, acy0 = a.Cy0, body = a.Body;
+            int mask = a.Mask, body = a.Body;
             float minX = a.MinX, minY = a.MinY, maxX = a.MaxX, maxY = a.MaxY;
-            bool isStatic = a.Static;
             long low = (long)m << 32;
-            for (int cy = ay0; cy <= ay1; cy++)
+            int listStart = m * MoverCacheSize;
+            ref var cache = ref caches[m];
+            if (cache.Serial == serial && cache.Cx0 == a.Cx0 && cache.Cy0 == a.Cy0 && cache.Cx1 == a.Cx1 && cache.Cy1 == a.Cy1
+                && cache.Mask == mask && cache.Body == body)
+            {
+                int count = cache.Count;
+                if (n + count > cands.Length)
+                {
+                    Array.Resize(ref _candidates, Math.Max(n + count, cands.Length * 2));
+                    cands = _candidates;
+                }
+                for (int j = 0; j < count; j++)
+                {
+                    int r = list[listStart + j];
+                    ref var c = ref hot[r];
+                    bool ok = !(minX > c.MaxX) & !(c.MinX > maxX) & !(minY > c.MaxY) & !(c.MinY > maxY);
+                    cands[n] = m < r ? low | (uint)r : ((long)r << 32) | (uint)m;
+                    n += ok ? 1 : 0;
+                }
+                continue;
+            }
+            int ax0 = Math.Max(a.Cx0, x0), ax1 = Math.Min(a.Cx1, x1), ay0 = Math.Max(a.Cy0, y0), ay1 = Math.Min(a.Cy1, y1);
+            int acx0 = a.Cx0, acy0 = a.Cy0, found = 0;
+            bool isStatic = a.Static;
+            for (int cy = ay0; cy <= ay1 && ax0 <= ax1; cy++)
             {
                 int row = (cy - y0) * width - x0;
                 int s = start[row + ax0], end = start[row + ax1 + 1];
@@ -173,15 +214,19 @@ public sealed partial class PhysicsWorld
                 {
                     ref var c = ref entryHot[e];
                     // a pair that shares several cells is counted in one of them only: the lowest shared one
-                    bool ok = ((mask & c.LayerBit) != 0) & (entryCx[e] == Math.Max(acx0, c.Cx0)) & (cy == Math.Max(acy0, c.Cy0))
-                        & !(isStatic & c.Static)
-                        & !(minX > c.MaxX) & !(c.MinX > maxX) & !(minY > c.MaxY) & !(c.MinY > maxY)
-                        & ((body == 0) | (body != c.Body));
+                    bool may = ((mask & c.LayerBit) != 0) & (entryCx[e] == Math.Max(acx0, c.Cx0)) & (cy == Math.Max(acy0, c.Cy0))
+                        & !(isStatic & c.Static) & ((body == 0) | (body != c.Body));
+                    bool ok = may & !(minX > c.MaxX) & !(c.MinX > maxX) & !(minY > c.MaxY) & !(c.MinY > maxY);
                     int r = entryProxy[e];
                     cands[n] = m < r ? low | (uint)r : ((long)r << 32) | (uint)m;
                     n += ok ? 1 : 0;
+                    list[listStart + Math.Min(found, MoverCacheSize - 1)] = r;
+                    found += may ? 1 : 0;
                 }
             }
+            cache.Serial = found <= MoverCacheSize ? serial : -1;
+            cache.Cx0 = a.Cx0; cache.Cy0 = a.Cy0; cache.Cx1 = a.Cx1; cache.Cy1 = a.Cy1;
+            cache.Mask = mask; cache.Body = body; cache.Count = found;
         }
         _candidateCount = n;
     }
@@ -305,6 +350,8 @@ public sealed partial class PhysicsWorld
         public Hot[] EntryHot = new Hot[256];
         /// <summary>The last <see cref="Build"/> found the same members as the one before and kept the grid as it was.</summary>
         public bool Reused;
+        /// <summary>Changes with every build that did not keep the grid as it was.</summary>
+        public int Serial;
         // the members of the last build and their proxies then
         private int[] _builtMembers = new int[64];
         private Hot[] _builtHot = new Hot[64];
@@ -334,6 +381,7 @@ public sealed partial class PhysicsWorld
         {
             Reused = false;
             if (SameAsBuilt(hot)) { Reused = true; return; }
+            Serial++;
             TouchedCount = 0;
             Layers = 0;
             if (MemberCount == 0) return;
