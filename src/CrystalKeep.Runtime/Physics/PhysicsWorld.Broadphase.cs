@@ -9,10 +9,7 @@ public sealed partial class PhysicsWorld
     {
         public Collider2D Collider;
         public Rigidbody2D Body;
-        /// <summary>Broadphase box, padded by half the contact offset; for a swept collider it covers the whole move.</summary>
-        public Vector2 Min, Max;
-        public int Layer;
-        public bool Static, Trigger, Swept, Moving;
+        public bool Trigger, Swept;
         /// <summary>Shape centre at the start of the step (swept colliders).</summary>
         public Vector2 SweepStart;
         /// <summary>What a swept circle hit first, with the time, normal and point of the impact.</summary>
@@ -24,6 +21,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The part of a proxy the pair loops read, kept small and apart so they stay in cache.</summary>
     private struct Hot
     {
+        /// <summary>Broadphase box, padded by half the contact offset; for a swept collider it covers the whole move.</summary>
         public float MinX, MinY, MaxX, MaxY;
         /// <summary>Grid cells covered.</summary>
         public int Cx0, Cy0, Cx1, Cy1;
@@ -57,6 +55,7 @@ public sealed partial class PhysicsWorld
     private int _moverLayers;
 
     /// <summary>Puts a proxy into the resting grid, the movers or the oversized list, with the cells it covers.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Bin(int i, ref Hot h, bool moving, float inv)
     {
         float x0 = h.MinX * inv, y0 = h.MinY * inv, x1 = h.MaxX * inv, y1 = h.MaxY * inv;

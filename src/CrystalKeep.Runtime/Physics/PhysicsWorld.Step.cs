@@ -21,11 +21,13 @@ public sealed partial class PhysicsWorld
             _step++;
             Compact();
             var bodies = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_bodies);
+            _sweepingBodies = 0;
             for (int i = 0; i < bodies.Length; i++)
             {
                 var b = bodies[i];
                 if (b.IsAlive) b.BeginStep(dt);
                 else b._sweeping = false;
+                if (b._sweeping) _sweepingBodies++;
             }
             BuildProxies();
             BuildGrid();
@@ -38,7 +40,7 @@ public sealed partial class PhysicsWorld
         finally { _stepping = false; }
     }
 
-    private int _sweptCount;
+    private int _sweptCount, _sweepingBodies;
 
     /// <summary>One pass over the colliders: which take part this step, their shapes, boxes and grid cells, and which
     /// grid (or list) each goes into.</summary>
@@ -90,11 +92,9 @@ public sealed partial class PhysicsWorld
             if (p.Body != body) p.Body = body;
             int layer = go.Layer & 31;
             bool isStatic = body == null || body.bodyType == RigidbodyType2D.Static;
-            p.Layer = layer;
-            p.Static = isStatic;
             p.Trigger = c.isTrigger;
             p.Swept = body != null && body._sweeping && body._world == this && body._index >= 0;
-            p.Moving = !isStatic && body._stepDelta != Vector2.Zero;
+            bool moving = !isStatic && body._stepDelta != Vector2.Zero;
             p.HitCollider = null;
             c._pose.GetAabb(out var min, out var max);
             if (p.Swept)
@@ -107,15 +107,13 @@ public sealed partial class PhysicsWorld
             }
             min -= padV;
             max += padV;
-            p.Min = min;
-            p.Max = max;
             ref var h = ref hots[index];
             h.MinX = min.X; h.MinY = min.Y; h.MaxX = max.X; h.MaxY = max.Y;
             h.LayerBit = 1 << layer;
             h.Mask = layerMasks[layer];
             h.Static = isStatic;
             h.Body = body != null ? body.InstanceId : 0;
-            Bin(index, ref h, p.Moving, inv);
+            Bin(index, ref h, moving, inv);
         }
         _proxyCount = count;
     }
@@ -126,6 +124,7 @@ public sealed partial class PhysicsWorld
     /// this step, stops each body just short of its first hit, then moves the swept bodies to where they ended.</summary>
     private void Sweep()
     {
+        if (_sweepingBodies == 0) return;
         if (_sweptCount == 0)
         {
             // continuous bodies without a live circle this step still make their whole move

@@ -34,7 +34,7 @@ public sealed class Rigidbody2D : Component, IActivationAware
     /// <summary>World position of the body. Setting it teleports at once and cancels a pending <see cref="MovePosition"/>.</summary>
     public Vector2 Position
     {
-        get => Transform.Position2;
+        get { var p = Transform.Position; return new Vector2(p.X, p.Y); }
         set
         {
             var z = Transform.Position.Z;
