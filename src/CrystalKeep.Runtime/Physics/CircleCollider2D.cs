@@ -7,9 +7,13 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float radius = 0.5f;
 
-    internal override ShapeKind Kind => ShapeKind.Circle;
+    public CircleCollider2D() : base(ShapeKind.Circle) { }
 
-    internal override void UpdatePose(Transform t)
+    internal override void UpdatePose(Transform t) => PoseFrom(t);
+
+    /// <summary>The pose from <paramref name="t"/>, inlined into the world's pass over its colliders.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal void PoseFrom(Transform t)
     {
         var s = t.LossyScale;
         Vector2 c;

@@ -26,7 +26,9 @@ public abstract class Collider2D : Behaviour, IActivationAware
     [NonSerialized] internal ShapePose _pose;
     [NonSerialized] internal List<Collider2D> _ignored;
 
-    internal abstract ShapeKind Kind { get; }
+    [NonSerialized] internal readonly ShapeKind Kind;
+
+    private protected Collider2D(ShapeKind kind) => Kind = kind;
 
     /// <summary>The step in which the world last found this collider taking part.</summary>
     [NonSerialized] internal int _liveStep = -1;

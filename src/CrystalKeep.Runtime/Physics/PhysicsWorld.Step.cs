@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace CrystalKeep.Runtime;
 
@@ -78,7 +79,9 @@ public sealed partial class PhysicsWorld
             if (c._bodyVersion != bodyVersion || c._hierarchyVersion != hierarchyVersion || (body != null && body.IsDestroyed)) body = c.ResolveBody();
             if (body != null && (!body.simulated || body.IsDestroyed || body.IsDestroyPending)) continue;
             c._liveStep = step;
-            c.UpdatePose(go.Transform);
+            var t = go.Transform;
+            if (c.Kind == ShapeKind.Circle) Unsafe.As<CircleCollider2D>(c).PoseFrom(t);
+            else Unsafe.As<BoxCollider2D>(c).PoseFrom(t);
 
             int index = count++;
             ref var p = ref proxies[index];
