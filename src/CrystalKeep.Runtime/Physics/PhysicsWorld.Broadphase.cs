@@ -10,6 +10,12 @@ public sealed partial class PhysicsWorld
         public Collider2D Collider;
         public Rigidbody2D Body;
         public bool Trigger, Swept;
+        /// <summary>The collider has pairs switched off with IgnoreCollision.</summary>
+        public bool Ignores;
+        /// <summary>The collider's shape, instance id and registration count, and its body's velocity this step.</summary>
+        public ShapePose Pose;
+        public int Id, Life;
+        public Vector2 Velocity;
         /// <summary>Shape centre at the start of the step (swept colliders).</summary>
         public Vector2 SweepStart;
         /// <summary>What a swept circle hit first, with the time, normal and point of the impact.</summary>

@@ -97,6 +97,12 @@ public sealed partial class PhysicsWorld
             bool isStatic = body == null || body.bodyType == RigidbodyType2D.Static;
             p.Trigger = c.isTrigger;
             p.Swept = body != null && body._sweeping && body._world == this && body._index >= 0;
+            // what the pair tests read, copied here so they touch neither collider nor body
+            p.Pose = c._pose;
+            p.Velocity = body != null ? body._stepVelocity : Vector2.Zero;
+            p.Id = c.InstanceId;
+            p.Life = c._life;
+            p.Ignores = c._ignored is { Count: > 0 };
             bool moving = !isStatic && body._stepDelta != Vector2.Zero;
             p.HitCollider = null;
             c._pose.GetAabb(out var min, out var max);
@@ -170,6 +176,7 @@ public sealed partial class PhysicsWorld
             ref var p = ref _proxies[i];
             if (!p.Swept) continue;
             p.Collider._pose.Center = p.SweepStart + p.Body._stepDelta * p.Body._toi;
+            p.Pose.Center = p.Collider._pose.Center;
             // another circle of the same body stopped it earlier: this one's hit did not happen
             if (p.HitCollider != null && p.HitTime > p.Body._toi + 1e-6f) p.HitCollider = null;
         }
@@ -181,9 +188,9 @@ public sealed partial class PhysicsWorld
         if (self.Kind != ShapeKind.Circle) return;
         var other = q.Collider;
         if (IsIgnored(self, other)) return;
-        float r = self._pose.Radius;
+        float r = p.Pose.Radius;
         var d = p.Body._stepDelta;
-        if (Narrowphase.Sweep(p.SweepStart, d, r, other._pose, out float t, out var n) && (p.HitCollider == null || t < p.HitTime))
+        if (Narrowphase.Sweep(p.SweepStart, d, r, q.Pose, out float t, out var n) && (p.HitCollider == null || t < p.HitTime))
         {
             p.HitTime = t;
             p.HitCollider = other;
@@ -207,7 +214,7 @@ public sealed partial class PhysicsWorld
     {
         var ca = a.Collider;
         var cb = b.Collider;
-        if (IsIgnored(ca, cb)) return;
+        if (a.Ignores && IsIgnored(ca, cb)) return;
 
         bool trigger = a.Trigger || b.Trigger;
         ContactManifold m = default;
@@ -215,24 +222,21 @@ public sealed partial class PhysicsWorld
         {
             bool hit;
             // a swept circle counts every trigger it crossed on the way, not only the ones it ended in
-            if (a.Swept && ca.Kind == ShapeKind.Circle) hit = Narrowphase.SegmentOverlaps(a.SweepStart, ca._pose.Center, ca._pose.Radius, cb._pose);
-            else if (b.Swept && cb.Kind == ShapeKind.Circle) hit = Narrowphase.SegmentOverlaps(b.SweepStart, cb._pose.Center, cb._pose.Radius, ca._pose);
-            else hit = Narrowphase.Overlap(ca._pose, cb._pose);
+            if (a.Swept && ca.Kind == ShapeKind.Circle) hit = Narrowphase.SegmentOverlaps(a.SweepStart, a.Pose.Center, a.Pose.Radius, b.Pose);
+            else if (b.Swept && cb.Kind == ShapeKind.Circle) hit = Narrowphase.SegmentOverlaps(b.SweepStart, b.Pose.Center, b.Pose.Radius, a.Pose);
+            else hit = Narrowphase.Overlap(a.Pose, b.Pose);
             if (!hit) return;
         }
-        else if (a.Swept && a.HitCollider == cb) m = ImpactManifold(a.HitNormal, a.HitPoint, ca._pose, cb._pose);
-        else if (b.Swept && b.HitCollider == ca) m = ImpactManifold(-b.HitNormal, b.HitPoint, ca._pose, cb._pose);
-        else if (!Narrowphase.Collide(ca._pose, cb._pose, ContactOffset, out m)) return;
+        else if (a.Swept && a.HitCollider == cb) m = ImpactManifold(a.HitNormal, a.HitPoint, a.Pose, b.Pose);
+        else if (b.Swept && b.HitCollider == ca) m = ImpactManifold(-b.HitNormal, b.HitPoint, a.Pose, b.Pose);
+        else if (!Narrowphase.Collide(a.Pose, b.Pose, ContactOffset, out m)) return;
 
-        var va = a.Body != null ? a.Body._stepVelocity : Vector2.Zero;
-        var vb = b.Body != null ? b.Body._stepVelocity : Vector2.Zero;
-        if (ca.InstanceId > cb.InstanceId)
+        if (a.Id > b.Id)
         {
-            (ca, cb) = (cb, ca);
-            (va, vb) = (vb, va);
             m.Flip();
+            Touch(ref b, ref a, trigger, m);
         }
-        Touch(ca, cb, trigger, m, va, vb);
+        else Touch(ref a, ref b, trigger, m);
     }
 
     /// <summary>The contact of a swept circle where it struck, not where it was stopped a hair before.</summary>
@@ -257,10 +261,11 @@ public sealed partial class PhysicsWorld
         for (int n = _pairs.Count + _pairPool.Count; n < pairs; n++) _pairPool.Push(new ContactPair());
     }
 
-    private void Touch(Collider2D a, Collider2D b, bool trigger, in ContactManifold m, Vector2 va, Vector2 vb)
+    /// <summary>Records this step's contact of <paramref name="a"/> and <paramref name="b"/> (the lower instance id first).</summary>
+    private void Touch(ref Proxy a, ref Proxy b, bool trigger, in ContactManifold m)
     {
-        long key = ContactPair.MakeKey(a, b);
-        if (_pairMap.TryGetValue(key, out var p) && (p.LifeA != a._life || p.LifeB != b._life))
+        long key = ((long)a.Id << 32) | (uint)b.Id;
+        if (_pairMap.TryGetValue(key, out var p) && (p.LifeA != a.Life || p.LifeB != b.Life))
         {
             // one of them left and came back since: the old pair ends, a new one begins
             _pairMap.Remove(key);
@@ -269,7 +274,7 @@ public sealed partial class PhysicsWorld
         if (p == null)
         {
             p = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
-            p.A = a; p.B = b; p.LifeA = a._life; p.LifeB = b._life; p.Key = key;
+            p.A = a.Collider; p.B = b.Collider; p.LifeA = a.Life; p.LifeB = b.Life; p.Key = key;
             p.Entered = false; p.Dead = false;
             _pairMap.Add(key, p);
             _pairs.Add(p);
@@ -277,7 +282,7 @@ public sealed partial class PhysicsWorld
         p.Stamp = _step;
         p.IsTrigger = trigger;
         p.Manifold = m;
-        p.VelocityA = va; p.VelocityB = vb;
+        p.VelocityA = a.Velocity; p.VelocityB = b.Velocity;
     }
 
     private void RemoveEndedPairs()
