@@ -12,8 +12,7 @@ public sealed partial class PhysicsWorld
         public bool Trigger, Swept;
         /// <summary>The collider has pairs switched off with IgnoreCollision.</summary>
         public bool Ignores;
-        /// <summary>The collider's shape, instance id and registration count, and its body's velocity this step.</summary>
-        public ShapePose Pose;
+        /// <summary>The collider's instance id and registration count, and its body's velocity this step.</summary>
         public int Id, Life;
         public Vector2 Velocity;
         /// <summary>Shape centre at the start of the step (swept colliders).</summary>

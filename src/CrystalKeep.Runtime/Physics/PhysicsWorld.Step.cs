@@ -97,8 +97,7 @@ public sealed partial class PhysicsWorld
             bool isStatic = body == null || body.bodyType == RigidbodyType2D.Static;
             p.Trigger = c.isTrigger;
             p.Swept = body != null && body._sweeping && body._world == this && body._index >= 0;
-            // what the pair tests read, copied here so they touch neither collider nor body
-            p.Pose = c._pose;
+            // what the pair tests read besides the shapes, copied here so they need not reach into colliders and bodies
             p.Velocity = body != null ? body._stepVelocity : Vector2.Zero;
             p.Id = c.InstanceId;
             p.Life = c._life;
@@ -176,7 +175,6 @@ public sealed partial class PhysicsWorld
             ref var p = ref _proxies[i];
             if (!p.Swept) continue;
             p.Collider._pose.Center = p.SweepStart + p.Body._stepDelta * p.Body._toi;
-            p.Pose.Center = p.Collider._pose.Center;
             // another circle of the same body stopped it earlier: this one's hit did not happen
             if (p.HitCollider != null && p.HitTime > p.Body._toi + 1e-6f) p.HitCollider = null;
         }
@@ -188,9 +186,9 @@ public sealed partial class PhysicsWorld
         if (self.Kind != ShapeKind.Circle) return;
         var other = q.Collider;
         if (IsIgnored(self, other)) return;
-        float r = p.Pose.Radius;
+        float r = self._pose.Radius;
         var d = p.Body._stepDelta;
-        if (Narrowphase.Sweep(p.SweepStart, d, r, q.Pose, out float t, out var n) && (p.HitCollider == null || t < p.HitTime))
+        if (Narrowphase.Sweep(p.SweepStart, d, r, other._pose, out float t, out var n) && (p.HitCollider == null || t < p.HitTime))
         {
             p.HitTime = t;
             p.HitCollider = other;
@@ -222,14 +220,14 @@ public sealed partial class PhysicsWorld
         {
             bool hit;
             // a swept circle counts every trigger it crossed on the way, not only the ones it ended in
-            if (a.Swept && ca.Kind == ShapeKind.Circle) hit = Narrowphase.SegmentOverlaps(a.SweepStart, a.Pose.Center, a.Pose.Radius, b.Pose);
-            else if (b.Swept && cb.Kind == ShapeKind.Circle) hit = Narrowphase.SegmentOverlaps(b.SweepStart, b.Pose.Center, b.Pose.Radius, a.Pose);
-            else hit = Narrowphase.Overlap(a.Pose, b.Pose);
+            if (a.Swept && ca.Kind == ShapeKind.Circle) hit = Narrowphase.SegmentOverlaps(a.SweepStart, ca._pose.Center, ca._pose.Radius, cb._pose);
+            else if (b.Swept && cb.Kind == ShapeKind.Circle) hit = Narrowphase.SegmentOverlaps(b.SweepStart, cb._pose.Center, cb._pose.Radius, ca._pose);
+            else hit = Narrowphase.Overlap(ca._pose, cb._pose);
             if (!hit) return;
         }
-        else if (a.Swept && a.HitCollider == cb) m = ImpactManifold(a.HitNormal, a.HitPoint, a.Pose, b.Pose);
-        else if (b.Swept && b.HitCollider == ca) m = ImpactManifold(-b.HitNormal, b.HitPoint, a.Pose, b.Pose);
-        else if (!Narrowphase.Collide(a.Pose, b.Pose, ContactOffset, out m)) return;
+        else if (a.Swept && a.HitCollider == cb) m = ImpactManifold(a.HitNormal, a.HitPoint, ca._pose, cb._pose);
+        else if (b.Swept && b.HitCollider == ca) m = ImpactManifold(-b.HitNormal, b.HitPoint, ca._pose, cb._pose);
+        else if (!Narrowphase.Collide(ca._pose, cb._pose, ContactOffset, out m)) return;
 
         if (a.Id > b.Id)
         {
