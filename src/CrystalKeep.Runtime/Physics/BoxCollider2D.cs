@@ -7,17 +7,20 @@ public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 size = Vector2.One;
 
-    internal override ShapeKind Kind => ShapeKind.Box;
+    public BoxCollider2D() : base(ShapeKind.Box) { }
 
     [NonSerialized] private float _axisDegrees;
     [NonSerialized] private Vector2 _axis = Vector2.UnitX;
 
-    internal override void UpdatePose()
+    internal override void UpdatePose(Transform t) => PoseFrom(t);
+
+    /// <summary>The pose from <paramref name="t"/>, inlined into the world's pass over its colliders.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal void PoseFrom(Transform t)
     {
-        var t = Transform;
         var s = t.LossyScale;
         Vector2 c;
-        if (offset == Vector2.Zero) c = t.Position2;
+        if (offset == Vector2.Zero) { var p = t.Position; c = new Vector2(p.X, p.Y); }
         else { var p = t.TransformPoint(new Vector3(offset, 0)); c = new Vector2(p.X, p.Y); }
         float degrees = t.Rotation;
         if (degrees != _axisDegrees)

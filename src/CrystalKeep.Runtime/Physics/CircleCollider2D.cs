@@ -7,14 +7,17 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float radius = 0.5f;
 
-    internal override ShapeKind Kind => ShapeKind.Circle;
+    public CircleCollider2D() : base(ShapeKind.Circle) { }
 
-    internal override void UpdatePose()
+    internal override void UpdatePose(Transform t) => PoseFrom(t);
+
+    /// <summary>The pose from <paramref name="t"/>, inlined into the world's pass over its colliders.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal void PoseFrom(Transform t)
     {
-        var t = Transform;
         var s = t.LossyScale;
         Vector2 c;
-        if (offset == Vector2.Zero) c = t.Position2;
+        if (offset == Vector2.Zero) { var p = t.Position; c = new Vector2(p.X, p.Y); }
         else { var p = t.TransformPoint(new Vector3(offset, 0)); c = new Vector2(p.X, p.Y); }
         _pose = ShapePose.Circle(c, radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
     }

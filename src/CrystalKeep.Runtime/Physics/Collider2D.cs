@@ -26,10 +26,18 @@ public abstract class Collider2D : Behaviour, IActivationAware
     [NonSerialized] internal ShapePose _pose;
     [NonSerialized] internal List<Collider2D> _ignored;
 
-    internal abstract ShapeKind Kind { get; }
+    [NonSerialized] internal readonly ShapeKind Kind;
+
+    private protected Collider2D(ShapeKind kind) => Kind = kind;
+
+    /// <summary>The step in which the world last found this collider taking part.</summary>
+    [NonSerialized] internal int _liveStep = -1;
 
     /// <summary>Recomputes the world shape from the transform.</summary>
-    internal abstract void UpdatePose();
+    internal void UpdatePose() => UpdatePose(Transform);
+
+    /// <summary>Recomputes the world shape from <paramref name="t"/>, this collider's transform.</summary>
+    internal abstract void UpdatePose(Transform t);
 
     /// <summary>The body this collider moves with: the nearest <see cref="Rigidbody2D"/> on this object or a parent.</summary>
     public Rigidbody2D attachedRigidbody => ResolveBody();

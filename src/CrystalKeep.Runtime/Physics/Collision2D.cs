@@ -49,8 +49,13 @@ public sealed class Collision2D
 
     internal void Set(Collider2D self, Collider2D other, Vector2 relative)
     {
-        otherCollider = self; collider = other;
-        otherRigidbody = self._body; rigidbody = other._body;
+        // a lasting contact sets the same colliders step after step: skip the reference stores then
+        if (otherCollider != self) otherCollider = self;
+        if (collider != other) collider = other;
+        var ownBody = self._body;
+        var otherBody = other._body;
+        if (otherRigidbody != ownBody) otherRigidbody = ownBody;
+        if (rigidbody != otherBody) rigidbody = otherBody;
         relativeVelocity = relative;
     }
 

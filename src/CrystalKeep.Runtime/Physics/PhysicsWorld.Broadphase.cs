@@ -9,10 +9,12 @@ public sealed partial class PhysicsWorld
     {
         public Collider2D Collider;
         public Rigidbody2D Body;
-        /// <summary>Broadphase box, padded by half the contact offset; for a swept collider it covers the whole move.</summary>
-        public Vector2 Min, Max;
-        public int Layer;
-        public bool Static, Trigger, Swept, Moving;
+        public bool Trigger, Swept;
+        /// <summary>The collider has pairs switched off with IgnoreCollision.</summary>
+        public bool Ignores;
+        /// <summary>The collider's instance id and registration count, and its body's velocity this step.</summary>
+        public int Id, Life;
+        public Vector2 Velocity;
         /// <summary>Shape centre at the start of the step (swept colliders).</summary>
         public Vector2 SweepStart;
         /// <summary>What a swept circle hit first, with the time, normal and point of the impact.</summary>
@@ -24,11 +26,14 @@ public sealed partial class PhysicsWorld
     /// <summary>The part of a proxy the pair loops read, kept small and apart so they stay in cache.</summary>
     private struct Hot
     {
+        /// <summary>Broadphase box, padded by half the contact offset; for a swept collider it covers the whole move.</summary>
         public float MinX, MinY, MaxX, MaxY;
         /// <summary>Grid cells covered.</summary>
         public int Cx0, Cy0, Cx1, Cy1;
         /// <summary>1 &lt;&lt; layer, and the layers it meets.</summary>
         public int LayerBit, Mask;
+        /// <summary>Instance id of the body, 0 without one (colliders of one body never pair).</summary>
+        public int Body;
         public bool Static;
     }
 
@@ -52,56 +57,70 @@ public sealed partial class PhysicsWorld
     private long[] _candidates = new long[256];
     private int _candidateCount;
 
+    private int _moverLayers;
+
+    /// <summary>Puts a proxy into the resting grid, the movers or the oversized list, with the cells it covers.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Bin(int i, ref Hot h, bool moving, float inv)
+    {
+        float x0 = h.MinX * inv, y0 = h.MinY * inv, x1 = h.MaxX * inv, y1 = h.MaxY * inv;
+        bool inRange = x0 > -MaxCellCoordinate && y0 > -MaxCellCoordinate && x1 < MaxCellCoordinate && y1 < MaxCellCoordinate;
+        if (inRange)
+        {
+            h.Cx0 = (int)MathF.Floor(x0); h.Cy0 = (int)MathF.Floor(y0);
+            h.Cx1 = (int)MathF.Floor(x1); h.Cy1 = (int)MathF.Floor(y1);
+            long cells = (long)(h.Cx1 - h.Cx0 + 1) * (h.Cy1 - h.Cy0 + 1);
+            if (cells <= MaxCellsPerProxy)
+            {
+                if (moving)
+                {
+                    if (_moverCount == _movers.Length) Array.Resize(ref _movers, _movers.Length * 2);
+                    _movers[_moverCount++] = i;
+                    _moverLayers |= h.LayerBit;
+                }
+                else _restingGrid.Add(i, (int)cells);
+                return;
+            }
+        }
+        if (_oversizedCount == _oversized.Length) Array.Resize(ref _oversized, _oversized.Length * 2);
+        _oversized[_oversizedCount++] = i;
+        h.Cx0 = h.Cy0 = int.MaxValue; h.Cx1 = h.Cy1 = int.MinValue;
+    }
+
+    /// <summary>Movers whose layers meet other movers' go into the moving grid; then both grids are built.</summary>
     private void BuildGrid()
     {
-        float inv = 1f / _cellSize;
-        _oversizedCount = 0;
-        _moverCount = 0;
-        _restingGrid.Clear();
-        _movingGrid.Clear();
-        int moverLayers = 0;
-        for (int i = 0; i < _proxyCount; i++)
-        {
-            ref var p = ref _proxies[i];
-            ref var h = ref _hot[i];
-            float x0 = p.Min.X * inv, y0 = p.Min.Y * inv, x1 = p.Max.X * inv, y1 = p.Max.Y * inv;
-            bool inRange = x0 > -MaxCellCoordinate && y0 > -MaxCellCoordinate && x1 < MaxCellCoordinate && y1 < MaxCellCoordinate;
-            if (inRange)
-            {
-                h.Cx0 = (int)MathF.Floor(x0); h.Cy0 = (int)MathF.Floor(y0);
-                h.Cx1 = (int)MathF.Floor(x1); h.Cy1 = (int)MathF.Floor(y1);
-                long cells = (long)(h.Cx1 - h.Cx0 + 1) * (h.Cy1 - h.Cy0 + 1);
-                if (cells <= MaxCellsPerProxy)
-                {
-                    if (p.Moving)
-                    {
-                        if (_moverCount == _movers.Length) Array.Resize(ref _movers, _movers.Length * 2);
-                        _movers[_moverCount++] = i;
-                        moverLayers |= h.LayerBit;
-                    }
-                    else _restingGrid.Add(i, (int)cells);
-                    continue;
-                }
-            }
-            if (_oversizedCount == _oversized.Length) Array.Resize(ref _oversized, _oversized.Length * 2);
-            _oversized[_oversizedCount++] = i;
-            h.Cx0 = h.Cy0 = int.MaxValue; h.Cx1 = h.Cy1 = int.MinValue;
-        }
         for (int k = 0; k < _moverCount; k++)
         {
             ref var h = ref _hot[_movers[k]];
-            if ((h.Mask & moverLayers) != 0) _movingGrid.Add(_movers[k], (h.Cx1 - h.Cx0 + 1) * (h.Cy1 - h.Cy0 + 1));
+            if ((h.Mask & _moverLayers) != 0) _movingGrid.Add(_movers[k], (h.Cx1 - h.Cx0 + 1) * (h.Cy1 - h.Cy0 + 1));
         }
         _restingGrid.Build(_hot);
         _movingGrid.Build(_hot);
     }
+
+    // the resting grid's pairs among its own members, kept while the grid is reused
+    private long[] _restingPairs = new long[64];
+    private int _restingPairCount;
 
     /// <summary>Pairs whose boxes overlap and that may touch at all (layers meet, not both static, not one body).</summary>
     private void FindCandidates()
     {
         _candidateCount = 0;
         var hot = _hot;
-        PairsWithin(_restingGrid);
+        if (_restingGrid.Reused)
+        {
+            if (_candidates.Length < _restingPairCount) Array.Resize(ref _candidates, Math.Max(_restingPairCount, _candidates.Length * 2));
+            Array.Copy(_restingPairs, _candidates, _restingPairCount);
+            _candidateCount = _restingPairCount;
+        }
+        else
+        {
+            PairsWithin(_restingGrid);
+            if (_restingPairs.Length < _candidateCount) _restingPairs = new long[Math.Max(_candidateCount, _restingPairs.Length * 2)];
+            Array.Copy(_candidates, _restingPairs, _candidateCount);
+            _restingPairCount = _candidateCount;
+        }
         PairsWithin(_movingGrid);
 
         // movers against the resting grid
@@ -122,36 +141,98 @@ public sealed partial class PhysicsWorld
         SortCandidates();
     }
 
+    /// <summary>What a mover found in the resting grid: the resting proxies in its cells that its layers, body and
+    /// cells let it pair with, so while neither the grid nor the mover's cells change only their boxes need a test.</summary>
+    private struct MoverCache
+    {
+        public int Serial, Cx0, Cy0, Cx1, Cy1, Mask, Body, Count;
+    }
+
+    private const int MoverCacheSize = 8;
+    private MoverCache[] _moverCache = new MoverCache[64];
+    private int[] _moverCacheList = new int[64 * MoverCacheSize];
+
+    /// <summary>The same tests as <see cref="TryCandidate"/> without a branch per entry: each mover's cells in a row are one
+    /// run of entries that carry their own boxes, and every entry is written, counted only when it passes. A mover whose
+    /// cells are those of the last step, in a grid kept from then, tests only the boxes it found there.</summary>
     private void MoversAgainstDense(CellGrid rg)
     {
         var hot = _hot;
         var start = rg.Start;
         var entryProxy = rg.EntryProxy;
-        int restingLayers = rg.Layers, x0 = rg.X0, y0 = rg.Y0, x1 = rg.X1, y1 = rg.Y1, width = rg.Width;
+        var entryCx = rg.EntryCx;
+        var entryHot = rg.EntryHot;
+        int restingLayers = rg.Layers, x0 = rg.X0, y0 = rg.Y0, x1 = rg.X1, y1 = rg.Y1, width = rg.Width, serial = rg.Serial;
+        if (_moverCache.Length < _proxyCount)
+        {
+            int size = Math.Max(_proxyCount, _moverCache.Length * 2);
+            _moverCache = new MoverCache[size];
+            _moverCacheList = new int[size * MoverCacheSize];
+        }
+        var caches = _moverCache;
+        var list = _moverCacheList;
+        var cands = _candidates;
+        int n = _candidateCount;
         for (int k = 0; k < _moverCount; k++)
         {
             int m = _movers[k];
             ref var a = ref hot[m];
             if ((a.Mask & restingLayers) == 0) continue;
+            int mask = a.Mask, body = a.Body;
+            float minX = a.MinX, minY = a.MinY, maxX = a.MaxX, maxY = a.MaxY;
+            long low = (long)m << 32;
+            int listStart = m * MoverCacheSize;
+            ref var cache = ref caches[m];
+            if (cache.Serial == serial && cache.Cx0 == a.Cx0 && cache.Cy0 == a.Cy0 && cache.Cx1 == a.Cx1 && cache.Cy1 == a.Cy1
+                && cache.Mask == mask && cache.Body == body)
+            {
+                int count = cache.Count;
+                if (n + count > cands.Length)
+                {
+                    Array.Resize(ref _candidates, Math.Max(n + count, cands.Length * 2));
+                    cands = _candidates;
+                }
+                for (int j = 0; j < count; j++)
+                {
+                    int r = list[listStart + j];
+                    ref var c = ref hot[r];
+                    bool ok = !(minX > c.MaxX) & !(c.MinX > maxX) & !(minY > c.MaxY) & !(c.MinY > maxY);
+                    cands[n] = m < r ? low | (uint)r : ((long)r << 32) | (uint)m;
+                    n += ok ? 1 : 0;
+                }
+                continue;
+            }
             int ax0 = Math.Max(a.Cx0, x0), ax1 = Math.Min(a.Cx1, x1), ay0 = Math.Max(a.Cy0, y0), ay1 = Math.Min(a.Cy1, y1);
-            for (int cy = ay0; cy <= ay1; cy++)
+            int acx0 = a.Cx0, acy0 = a.Cy0, found = 0;
+            bool isStatic = a.Static;
+            for (int cy = ay0; cy <= ay1 && ax0 <= ax1; cy++)
             {
                 int row = (cy - y0) * width - x0;
-                for (int cx = ax0; cx <= ax1; cx++)
+                int s = start[row + ax0], end = start[row + ax1 + 1];
+                if (n + (end - s) > cands.Length)
                 {
-                    int cell = row + cx;
-                    for (int e = start[cell], end = start[cell + 1]; e < end; e++)
-                    {
-                        int r = entryProxy[e];
-                        ref var c = ref hot[r];
-                        if ((a.Mask & c.LayerBit) == 0) continue;
-                        // a pair that shares several cells is handled in one of them only: the lowest shared one
-                        if (cx != Math.Max(a.Cx0, c.Cx0) || cy != Math.Max(a.Cy0, c.Cy0)) continue;
-                        TryCandidate(m, ref a, r, ref c);
-                    }
+                    Array.Resize(ref _candidates, Math.Max(n + end - s, cands.Length * 2));
+                    cands = _candidates;
+                }
+                for (int e = s; e < end; e++)
+                {
+                    ref var c = ref entryHot[e];
+                    // a pair that shares several cells is counted in one of them only: the lowest shared one
+                    bool may = ((mask & c.LayerBit) != 0) & (entryCx[e] == Math.Max(acx0, c.Cx0)) & (cy == Math.Max(acy0, c.Cy0))
+                        & !(isStatic & c.Static) & ((body == 0) | (body != c.Body));
+                    bool ok = may & !(minX > c.MaxX) & !(c.MinX > maxX) & !(minY > c.MaxY) & !(c.MinY > maxY);
+                    int r = entryProxy[e];
+                    cands[n] = m < r ? low | (uint)r : ((long)r << 32) | (uint)m;
+                    n += ok ? 1 : 0;
+                    list[listStart + Math.Min(found, MoverCacheSize - 1)] = r;
+                    found += may ? 1 : 0;
                 }
             }
+            cache.Serial = found <= MoverCacheSize ? serial : -1;
+            cache.Cx0 = a.Cx0; cache.Cy0 = a.Cy0; cache.Cx1 = a.Cx1; cache.Cy1 = a.Cy1;
+            cache.Mask = mask; cache.Body = body; cache.Count = found;
         }
+        _candidateCount = n;
     }
 
     private void MoversAgainstHashed(CellGrid rg)
@@ -241,8 +322,7 @@ public sealed partial class PhysicsWorld
     {
         if ((a.Mask & c.LayerBit) == 0 || (a.Static && c.Static)) return;
         if (a.MinX > c.MaxX || c.MinX > a.MaxX || a.MinY > c.MaxY || c.MinY > a.MaxY) return;
-        var body = _proxies[i].Body;
-        if (body != null && body == _proxies[j].Body) return;
+        if (a.Body != 0 && a.Body == c.Body) return;
         if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
         _candidates[_candidateCount++] = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
     }
@@ -270,6 +350,16 @@ public sealed partial class PhysicsWorld
         public int[] Touched = new int[256], Start = new int[257];
         public int TouchedCount;
         public int[] EntryProxy = new int[256], EntryCx = new int[256], EntryCy = new int[256];
+        /// <summary>Each entry's proxy as it stood at the build (plain-array grids only).</summary>
+        public Hot[] EntryHot = new Hot[256];
+        /// <summary>The last <see cref="Build"/> found the same members as the one before and kept the grid as it was.</summary>
+        public bool Reused;
+        /// <summary>Changes with every build that did not keep the grid as it was.</summary>
+        public int Serial;
+        // the members of the last build and their proxies then
+        private int[] _builtMembers = new int[64];
+        private Hot[] _builtHot = new Hot[64];
+        private int _builtCount = -1;
         /// <summary>A bucket may hold entries of several cells.</summary>
         public bool Mixed => !_dense;
         public bool IsDense => _dense && TouchedCount > 0;
@@ -282,7 +372,7 @@ public sealed partial class PhysicsWorld
         private static int Hash(int cx, int cy) => unchecked((int)(((uint)cx * 0x8DA6B343u) ^ ((uint)cy * 0xD8163841u)));
 
 
-        public void Clear() { MemberCount = 0; Layers = 0; _entries = 0; TouchedCount = 0; }
+        public void Clear() { MemberCount = 0; _entries = 0; }
 
         public void Add(int proxy, int cells)
         {
@@ -293,7 +383,11 @@ public sealed partial class PhysicsWorld
 
         public void Build(Hot[] hot)
         {
+            Reused = false;
+            if (SameAsBuilt(hot)) { Reused = true; return; }
+            Serial++;
             TouchedCount = 0;
+            Layers = 0;
             if (MemberCount == 0) return;
             _build++;
             int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue, layers = 0;
@@ -365,6 +459,33 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        /// <summary>Compares the members with those of the last build, and keeps them for the next comparison.</summary>
+        private bool SameAsBuilt(Hot[] hot)
+        {
+            int n = MemberCount;
+            bool same = n == _builtCount;
+            if (_builtMembers.Length < n)
+            {
+                int size = Math.Max(n, _builtMembers.Length * 2);
+                _builtMembers = new int[size];
+                _builtHot = new Hot[size];
+                same = false;
+            }
+            for (int m = 0; m < n; m++)
+            {
+                int i = _members[m];
+                ref var h = ref hot[i];
+                ref var was = ref _builtHot[m];
+                same = same && _builtMembers[m] == i && h.MinX == was.MinX && h.MinY == was.MinY && h.MaxX == was.MaxX
+                    && h.MaxY == was.MaxY && h.LayerBit == was.LayerBit && h.Mask == was.Mask && h.Body == was.Body && h.Static == was.Static
+                    && h.Cx0 == was.Cx0 && h.Cy0 == was.Cy0 && h.Cx1 == was.Cx1 && h.Cy1 == was.Cy1;
+                _builtMembers[m] = i;
+                was = h;
+            }
+            _builtCount = n;
+            return same;
+        }
+
         /// <summary>Every cell of the bounds is a run of its own, in row order; counts and starts are indexed by cell.</summary>
         private void BuildDense(Hot[] hot, int cells)
         {
@@ -382,6 +503,7 @@ public sealed partial class PhysicsWorld
                 int n = Math.Max(_entries, EntryProxy.Length * 2);
                 EntryProxy = new int[n]; EntryCx = new int[n]; EntryCy = new int[n];
             }
+            if (EntryHot.Length < EntryProxy.Length) EntryHot = new Hot[EntryProxy.Length];
             if (Start.Length < cells + 1) { Touched = new int[cells + 1]; Start = new int[cells + 1]; }
             var count = _count;
             for (int m = 0; m < MemberCount; m++)
@@ -410,6 +532,7 @@ public sealed partial class PhysicsWorld
                         // filled from each cell's end, which brings every count back to zero for the next build
                         int e = start[row + cx] + --count[row + cx];
                         EntryProxy[e] = i; EntryCx[e] = cx; EntryCy[e] = cy;
+                        EntryHot[e] = h;
                     }
                 }
             }

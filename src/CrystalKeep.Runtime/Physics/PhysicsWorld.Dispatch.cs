@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CrystalKeep.Runtime;
 
 public sealed partial class PhysicsWorld
@@ -16,6 +18,10 @@ public sealed partial class PhysicsWorld
     private void Dispatch()
     {
         int n = _pairs.Count;
+        // until a receiver changes the object tree (destroys, disables, deactivates, re-parents, adds or removes
+        // components), every collider the proxy pass found taking part still does, bar a body switched off
+        _treeAtProxies = LayoutChanges.Structure;
+        _treeChanged = false;
         for (int i = 0; i < n; i++)
         {
             var p = _pairs[i];
@@ -29,7 +35,7 @@ public sealed partial class PhysicsWorld
                 }
                 continue;
             }
-            if (p.LifeA != p.A._life || p.LifeB != p.B._life || !IsLive(p.A) || !IsLive(p.B)) continue;
+            if (p.LifeA != p.A._life || p.LifeB != p.B._life || !StillLive(p.A) || !StillLive(p.B)) continue;
             if (!p.Entered)
             {
                 p.Entered = true;
@@ -45,6 +51,18 @@ public sealed partial class PhysicsWorld
             }
             else Send(p, p.IsTrigger ? Call.TriggerStay : Call.CollisionStay);
         }
+    }
+
+    private int _treeAtProxies;
+    // looked at after each call rather than at each test: the tree only changes inside a receiver
+    private bool _treeChanged;
+
+    private bool TreeUnchanged => !_treeChanged;
+
+    private bool StillLive(Collider2D c)
+    {
+        if (TreeUnchanged) return c._liveStep == _step && (c._body == null || c._body.simulated);
+        return IsLive(c);
     }
 
     private void Send(ContactPair p, Call call)
@@ -87,8 +105,10 @@ public sealed partial class PhysicsWorld
     }
 
     private static int Listeners(GameObject go)
+        => go._contactListenersVersion == go._componentsVersion ? go._contactListeners : FindListeners(go);
+
+    private static int FindListeners(GameObject go)
     {
-        if (go._contactListenersVersion == go._componentsVersion) return go._contactListeners;
         int mask = 0, receivers = 0;
         var comps = go._components;
         var list = go._contactReceivers ?? Array.Empty<(int, int)>();
@@ -120,12 +140,12 @@ public sealed partial class PhysicsWorld
     {
         var go = self.GameObject;
         if (go == null) return;
-        DeliverTo(go, call, collision, other);
+        DeliverTo(self, go, call, collision, other);
         var bodyObject = self._body?.GameObject;
-        if (bodyObject != null && bodyObject != go) DeliverTo(bodyObject, call, collision, other);
+        if (bodyObject != null && bodyObject != go) DeliverTo(self, bodyObject, call, collision, other);
     }
 
-    private void DeliverTo(GameObject go, Call call, Collision2D collision, Collider2D other)
+    private void DeliverTo(Collider2D self, GameObject go, Call call, Collision2D collision, Collider2D other)
     {
         int bit = 1 << (int)call;
         if ((Listeners(go) & bit) == 0) return;
@@ -136,8 +156,11 @@ public sealed partial class PhysicsWorld
         {
             var (index, calls) = receivers[k];
             if ((calls & bit) == 0) continue;
-            if (!go.IsAlive || !go.ActiveInHierarchy) return;
-            var gb = (GameBehaviour)comps[index];
+            // a collider that took part this step is on an active object, as is its body, while the tree stands as it was
+            bool sure = self._liveStep == _step && TreeUnchanged;
+            if (!sure && (!go.IsAlive || !go.ActiveInHierarchy)) return;
+            // the receiver list was made from these components (same version), so the entry is a GameBehaviour
+            var gb = Unsafe.As<GameBehaviour>(comps[index]);
             if (!gb.IsAlive || !gb.Enabled) continue;
             Invoke(gb, call, collision, other);
             if (go._componentsVersion != version)
@@ -171,22 +194,28 @@ public sealed partial class PhysicsWorld
         _ => gb is ITriggerExit2D,
     };
 
-    /// <summary>Calls one receiver; an exception is logged with the receiver's name and does not stop the pass.</summary>
+    /// <summary>Calls one receiver, which implements the call (its caller checked); an exception is logged with the
+    /// receiver's name and does not stop the pass.</summary>
     private void Invoke(GameBehaviour gb, Call call, Collision2D collision, Collider2D other)
     {
         var engine = _engine ?? Engine.CurrentOrNull;
-        Scene previous = null;
-        if (engine != null) { previous = engine.CurrentScriptScene; engine.CurrentScriptScene = gb.GameObject.Scene; }
+        Scene previous = null, scene = null;
+        if (engine != null)
+        {
+            previous = engine.CurrentScriptScene;
+            scene = gb.GameObject.Scene;
+            if (scene != previous) engine.CurrentScriptScene = scene;
+        }
         try
         {
             switch (call)
             {
-                case Call.CollisionEnter: ((ICollisionEnter2D)gb).OnCollisionEnter2D(collision); break;
-                case Call.CollisionStay: ((ICollisionStay2D)gb).OnCollisionStay2D(collision); break;
-                case Call.CollisionExit: ((ICollisionExit2D)gb).OnCollisionExit2D(collision); break;
-                case Call.TriggerEnter: ((ITriggerEnter2D)gb).OnTriggerEnter2D(other); break;
-                case Call.TriggerStay: ((ITriggerStay2D)gb).OnTriggerStay2D(other); break;
-                default: ((ITriggerExit2D)gb).OnTriggerExit2D(other); break;
+                case Call.CollisionEnter: Unsafe.As<ICollisionEnter2D>(gb).OnCollisionEnter2D(collision); break;
+                case Call.CollisionStay: Unsafe.As<ICollisionStay2D>(gb).OnCollisionStay2D(collision); break;
+                case Call.CollisionExit: Unsafe.As<ICollisionExit2D>(gb).OnCollisionExit2D(collision); break;
+                case Call.TriggerEnter: Unsafe.As<ITriggerEnter2D>(gb).OnTriggerEnter2D(other); break;
+                case Call.TriggerStay: Unsafe.As<ITriggerStay2D>(gb).OnTriggerStay2D(other); break;
+                default: Unsafe.As<ITriggerExit2D>(gb).OnTriggerExit2D(other); break;
             }
         }
         catch (Exception e)
@@ -196,7 +225,8 @@ public sealed partial class PhysicsWorld
         }
         finally
         {
-            if (engine != null) engine.CurrentScriptScene = previous;
+            if (engine != null && engine.CurrentScriptScene != previous) engine.CurrentScriptScene = previous;
+            if (!_treeChanged && LayoutChanges.Structure != _treeAtProxies) _treeChanged = true;
         }
     }
 }

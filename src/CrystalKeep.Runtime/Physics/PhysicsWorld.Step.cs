@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace CrystalKeep.Runtime;
 
@@ -20,11 +21,14 @@ public sealed partial class PhysicsWorld
         {
             _step++;
             Compact();
-            for (int i = 0; i < _bodies.Count; i++)
+            var bodies = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_bodies);
+            _sweepingBodies = 0;
+            for (int i = 0; i < bodies.Length; i++)
             {
-                var b = _bodies[i];
+                var b = bodies[i];
                 if (b.IsAlive) b.BeginStep(dt);
                 else b._sweeping = false;
+                if (b._sweeping) _sweepingBodies++;
             }
             BuildProxies();
             BuildGrid();
@@ -37,8 +41,10 @@ public sealed partial class PhysicsWorld
         finally { _stepping = false; }
     }
 
-    private int _sweptCount;
+    private int _sweptCount, _sweepingBodies;
 
+    /// <summary>One pass over the colliders: which take part this step, their shapes, boxes and grid cells, and which
+    /// grid (or list) each goes into.</summary>
     private void BuildProxies()
     {
         if (_proxies.Length < _colliders.Count)
@@ -47,25 +53,56 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref _proxies, n);
             Array.Resize(ref _hot, n);
         }
-        _proxyCount = 0;
         _sweptCount = 0;
+        _oversizedCount = 0;
+        _moverCount = 0;
+        _moverLayers = 0;
+        _restingGrid.Clear();
+        _movingGrid.Clear();
         float pad = ContactOffset * 0.5f;
         var padV = new Vector2(pad, pad);
-        for (int i = 0; i < _colliders.Count; i++)
+        float inv = 1f / _cellSize;
+        int bodyVersion = BodyVersion, hierarchyVersion = Transform.HierarchyVersion, step = _step;
+        var proxies = _proxies;
+        var hots = _hot;
+        var layerMasks = _layerMasks;
+        var colliders = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders);
+        int count = 0;
+        for (int i = 0; i < colliders.Length; i++)
         {
-            var c = _colliders[i];
-            if (!IsLive(c)) continue;
-            c.UpdatePose();
+            // the same test as IsLive, with the body looked up again only when bodies or parents changed
+            var c = colliders[i];
+            if (c == null || c._index < 0 || !c.Enabled || c.IsDestroyed || c.IsDestroyPending) continue;
+            var go = c._gameObject;
+            if (go == null || go.IsDestroyed || go.IsDestroyPending) continue;
             var body = c._body;
-            int index = _proxyCount++;
-            ref var p = ref _proxies[index];
-            p.Collider = c;
-            p.Body = body;
-            p.Layer = c.GameObject.Layer & 31;
-            p.Static = c.IsStaticShape;
+            if (c._bodyVersion != bodyVersion || c._hierarchyVersion != hierarchyVersion || (body != null && body.IsDestroyed)) body = c.ResolveBody();
+            if (body != null && (!body.simulated || body.IsDestroyed || body.IsDestroyPending)) continue;
+            c._liveStep = step;
+            var t = go.Transform;
+            if (c.Kind == ShapeKind.Circle) Unsafe.As<CircleCollider2D>(c).PoseFrom(t);
+            else Unsafe.As<BoxCollider2D>(c).PoseFrom(t);
+
+            int index = count++;
+            ref var p = ref proxies[index];
+            // the same collider usually holds the same slot step after step: skip the reference stores then
+            if (p.Collider != c)
+            {
+                p.Collider = c;
+                // another collider's lookups are not this one's
+                if (index < _moverCache.Length) _moverCache[index].Serial = -1;
+            }
+            if (p.Body != body) p.Body = body;
+            int layer = go.Layer & 31;
+            bool isStatic = body == null || body.bodyType == RigidbodyType2D.Static;
             p.Trigger = c.isTrigger;
             p.Swept = body != null && body._sweeping && body._world == this && body._index >= 0;
-            p.Moving = !p.Static && body._stepDelta != Vector2.Zero;
+            // what the pair tests read besides the shapes, copied here so they need not reach into colliders and bodies
+            p.Velocity = body != null ? body._stepVelocity : Vector2.Zero;
+            p.Id = c.InstanceId;
+            p.Life = c._life;
+            p.Ignores = c._ignored is { Count: > 0 };
+            bool moving = !isStatic && body._stepDelta != Vector2.Zero;
             p.HitCollider = null;
             c._pose.GetAabb(out var min, out var max);
             if (p.Swept)
@@ -76,14 +113,17 @@ public sealed partial class PhysicsWorld
                 min = Vector2.Min(min, min + d);
                 max = Vector2.Max(max, max + d);
             }
-            p.Min = min - padV;
-            p.Max = max + padV;
-            ref var h = ref _hot[index];
-            h.MinX = p.Min.X; h.MinY = p.Min.Y; h.MaxX = p.Max.X; h.MaxY = p.Max.Y;
-            h.LayerBit = 1 << p.Layer;
-            h.Mask = _layerMasks[p.Layer];
-            h.Static = p.Static;
+            min -= padV;
+            max += padV;
+            ref var h = ref hots[index];
+            h.MinX = min.X; h.MinY = min.Y; h.MaxX = max.X; h.MaxY = max.Y;
+            h.LayerBit = 1 << layer;
+            h.Mask = layerMasks[layer];
+            h.Static = isStatic;
+            h.Body = body != null ? body.InstanceId : 0;
+            Bin(index, ref h, moving, inv);
         }
+        _proxyCount = count;
     }
 
     // ---------------------------------------------------------------- continuous circles
@@ -92,6 +132,7 @@ public sealed partial class PhysicsWorld
     /// this step, stops each body just short of its first hit, then moves the swept bodies to where they ended.</summary>
     private void Sweep()
     {
+        if (_sweepingBodies == 0) return;
         if (_sweptCount == 0)
         {
             // continuous bodies without a live circle this step still make their whole move
@@ -171,7 +212,7 @@ public sealed partial class PhysicsWorld
     {
         var ca = a.Collider;
         var cb = b.Collider;
-        if (IsIgnored(ca, cb)) return;
+        if (a.Ignores && IsIgnored(ca, cb)) return;
 
         bool trigger = a.Trigger || b.Trigger;
         ContactManifold m = default;
@@ -188,15 +229,12 @@ public sealed partial class PhysicsWorld
         else if (b.Swept && b.HitCollider == ca) m = ImpactManifold(-b.HitNormal, b.HitPoint, ca._pose, cb._pose);
         else if (!Narrowphase.Collide(ca._pose, cb._pose, ContactOffset, out m)) return;
 
-        var va = a.Body != null ? a.Body._stepVelocity : Vector2.Zero;
-        var vb = b.Body != null ? b.Body._stepVelocity : Vector2.Zero;
-        if (ca.InstanceId > cb.InstanceId)
+        if (a.Id > b.Id)
         {
-            (ca, cb) = (cb, ca);
-            (va, vb) = (vb, va);
             m.Flip();
+            Touch(ref b, ref a, trigger, m);
         }
-        Touch(ca, cb, trigger, m, va, vb);
+        else Touch(ref a, ref b, trigger, m);
     }
 
     /// <summary>The contact of a swept circle where it struck, not where it was stopped a hair before.</summary>
@@ -208,7 +246,7 @@ public sealed partial class PhysicsWorld
         return m;
     }
 
-    private readonly Dictionary<long, ContactPair> _pairMap = new();
+    private readonly ContactPairTable _pairMap = new();
     private readonly List<ContactPair> _pairs = new();
     private readonly Stack<ContactPair> _pairPool = new();
 
@@ -221,10 +259,11 @@ public sealed partial class PhysicsWorld
         for (int n = _pairs.Count + _pairPool.Count; n < pairs; n++) _pairPool.Push(new ContactPair());
     }
 
-    private void Touch(Collider2D a, Collider2D b, bool trigger, in ContactManifold m, Vector2 va, Vector2 vb)
+    /// <summary>Records this step's contact of <paramref name="a"/> and <paramref name="b"/> (the lower instance id first).</summary>
+    private void Touch(ref Proxy a, ref Proxy b, bool trigger, in ContactManifold m)
     {
-        long key = ContactPair.MakeKey(a, b);
-        if (_pairMap.TryGetValue(key, out var p) && (p.LifeA != a._life || p.LifeB != b._life))
+        long key = ((long)a.Id << 32) | (uint)b.Id;
+        if (_pairMap.TryGetValue(key, out var p) && (p.LifeA != a.Life || p.LifeB != b.Life))
         {
             // one of them left and came back since: the old pair ends, a new one begins
             _pairMap.Remove(key);
@@ -233,7 +272,7 @@ public sealed partial class PhysicsWorld
         if (p == null)
         {
             p = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
-            p.A = a; p.B = b; p.LifeA = a._life; p.LifeB = b._life; p.Key = key;
+            p.A = a.Collider; p.B = b.Collider; p.LifeA = a.Life; p.LifeB = b.Life; p.Key = key;
             p.Entered = false; p.Dead = false;
             _pairMap.Add(key, p);
             _pairs.Add(p);
@@ -241,7 +280,7 @@ public sealed partial class PhysicsWorld
         p.Stamp = _step;
         p.IsTrigger = trigger;
         p.Manifold = m;
-        p.VelocityA = va; p.VelocityB = vb;
+        p.VelocityA = a.Velocity; p.VelocityB = b.Velocity;
     }
 
     private void RemoveEndedPairs()
@@ -250,7 +289,12 @@ public sealed partial class PhysicsWorld
         for (int r = 0; r < _pairs.Count; r++)
         {
             var p = _pairs[r];
-            if (!p.Dead) { _pairs[w++] = p; continue; }
+            if (!p.Dead)
+            {
+                if (w != r) _pairs[w] = p;
+                w++;
+                continue;
+            }
             if (_pairMap.TryGetValue(p.Key, out var q) && q == p) _pairMap.Remove(p.Key);
             p.A = p.B = null;
             p.ForA.Reset(); p.ForB.Reset();

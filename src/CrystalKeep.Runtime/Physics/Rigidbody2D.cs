@@ -34,7 +34,7 @@ public sealed class Rigidbody2D : Component, IActivationAware
     /// <summary>World position of the body. Setting it teleports at once and cancels a pending <see cref="MovePosition"/>.</summary>
     public Vector2 Position
     {
-        get => Transform.Position2;
+        get { var p = Transform.Position; return new Vector2(p.X, p.Y); }
         set
         {
             var z = Transform.Position.Z;
@@ -68,12 +68,15 @@ public sealed class Rigidbody2D : Component, IActivationAware
             _hasTarget = _hasRotationTarget = false;
             return;
         }
+        // at rest: nothing to read or write (the step start only matters to a body that moves)
+        if (!_hasTarget && !_hasRotationTarget && angularVelocity == 0 && velocity == Vector2.Zero) return;
         var t = Transform;
         if (_hasRotationTarget) t.Rotation = _rotationTarget;
         else if (angularVelocity != 0) t.Rotation += angularVelocity * dt;
         _hasRotationTarget = false;
 
-        var start = t.Position2;
+        var position = t.Position;
+        var start = new Vector2(position.X, position.Y);
         var target = _hasTarget ? _target : start + velocity * dt;
         _hasTarget = false;
         _stepStart = start;
@@ -81,7 +84,7 @@ public sealed class Rigidbody2D : Component, IActivationAware
         if (_stepDelta == Vector2.Zero) return;
         if (dt > 0) _stepVelocity = _stepDelta / dt;
         if (collisionDetectionMode == CollisionDetectionMode2D.Continuous) _sweeping = true;
-        else SetPosition(target);
+        else t.Position = new Vector3(target, position.Z);
     }
 
     internal void SetPosition(Vector2 p)

@@ -62,4 +62,39 @@ public class PhysicsBroadphaseTests
         StepOnce(t);
         Assert.Equal(new[] { "enter box0", "enter box1", "enter box2" }, probe.Events);
     }
+
+    [Theory]
+    [InlineData("moved in")]
+    [InlineData("switched on")]
+    [InlineData("layer met again")]
+    [InlineData("made")]
+    public void A_slow_mover_finds_a_collider_that_comes_to_rest_in_the_cells_it_stays_in(string how)
+    {
+        using var t = new TestScene();
+        PhysicsWorld.Of(t.Engine).IgnoreLayerCollision(3, 0);
+        // made first, so it keeps its place among the colliders whatever happens to the box
+        var ball = Circle("ball", new Vector2(0.16f, 0.2f), 0.05f);
+        Body(ball).velocity = new Vector2(0.01f, 0); // creeps along inside the same cells
+        var probe = ProbeOn(ball);
+        BoxCollider2D box = null;
+        void MakeBox(Vector2 at) { box = Box("box", at, new Vector2(0.2f, 0.2f)); Body(box); }
+        switch (how)
+        {
+            case "moved in": MakeBox(new Vector2(3, 0.2f)); break;
+            case "switched on": MakeBox(new Vector2(0.3f, 0.2f)); box.Enabled = false; break;
+            case "layer met again": MakeBox(new Vector2(0.3f, 0.2f)); box.GameObject.Layer = 3; break;
+        }
+        for (int i = 0; i < 5; i++) StepOnce(t);
+        Assert.Empty(probe.Events);
+        switch (how)
+        {
+            case "moved in": box.Transform.Position = new Vector3(0.3f, 0.2f, 0); break;
+            case "switched on": box.Enabled = true; break;
+            case "layer met again": box.GameObject.Layer = 0; break;
+            case "made": MakeBox(new Vector2(0.3f, 0.2f)); break;
+        }
+        StepOnce(t);
+        StepOnce(t);
+        Assert.Equal(new[] { "enter box", "stay box" }, probe.Events);
+    }
 }

@@ -239,6 +239,43 @@ public class PhysicsContactTests
         Assert.Equal(new[] { "enter " + first, "stay " + first, "enter spawned" }, wallProbe.Events);
     }
 
+    /// <summary>Ways a receiver can take another collider out of play while the step's calls are still going out.</summary>
+    [Theory]
+    [InlineData("disable-collider")]
+    [InlineData("stop-simulating")]
+    [InlineData("deactivate")]
+    [InlineData("destroy-object")]
+    [InlineData("destroy-collider")]
+    public void A_collider_taken_out_by_an_earlier_receiver_hears_nothing_more_that_step(string how)
+    {
+        using var t = new TestScene();
+        var wall = Box("wall", Vector2.Zero, Vector2.One); // made first: its pairs are called first
+        var first = Circle("first", new Vector2(0.55f, 0.2f), 0.1f);
+        var second = Circle("second", new Vector2(0.55f, -0.2f), 0.1f);
+        Body(first);
+        var secondBody = Body(second);
+        var wallProbe = ProbeOn(wall);
+        var secondProbe = ProbeOn(second);
+        wallProbe.OnEnter = c =>
+        {
+            if (c.collider != first) return;
+            switch (how)
+            {
+                case "disable-collider": second.Enabled = false; break;
+                case "stop-simulating": secondBody.simulated = false; break;
+                case "deactivate": second.GameObject.SetActive(false); break;
+                case "destroy-object": SceneObject.Destroy(second.GameObject); break;
+                case "destroy-collider": SceneObject.Destroy(second); break;
+            }
+        };
+        StepOnce(t);
+        StepOnce(t);
+        // the second pair was found in the first step but never entered, so it ends without an exit
+        Assert.Equal(new[] { "enter first", "stay first" }, wallProbe.Events);
+        Assert.Empty(secondProbe.Events);
+        Assert.Equal(1, PhysicsWorld.Of(t.Engine).ContactCount);
+    }
+
     [Fact]
     public void A_throwing_receiver_is_logged_and_the_others_still_hear_the_contact()
     {
