@@ -10,7 +10,10 @@ public abstract class SceneObject
     private static int s_nextId;
 
     /// <summary>Unique per process, stable for the object's life; used for stable ordering.</summary>
-    public int InstanceId { get; } = Interlocked.Increment(ref s_nextId);
+    public int InstanceId { get; private set; } = Interlocked.Increment(ref s_nextId);
+
+    // a copy made ahead (TemplateStock) takes its numbers when it enters play
+    internal void Renumber() => InstanceId = Interlocked.Increment(ref s_nextId);
 
     /// <summary>Objects made so far in this process (a frame that made none can be told apart in allocation checks).</summary>
     internal static int CreatedCount => Volatile.Read(ref s_nextId);
@@ -51,13 +54,13 @@ public abstract class SceneObject
     public static GameObject Instantiate(Template template) => Instantiate(template, null);
 
     public static GameObject Instantiate(Template template, Transform parent)
-        => Cloner.Instantiate(template.Prototype, parent, null, null);
+        => Cloner.Instantiate(template, parent, null, null);
 
     public static GameObject Instantiate(Template template, System.Numerics.Vector3 position, Transform parent = null)
-        => Cloner.Instantiate(template.Prototype, parent, position, null);
+        => Cloner.Instantiate(template, parent, position, null);
 
     public static GameObject Instantiate(Template template, System.Numerics.Vector3 position, float rotationZ, Transform parent = null)
-        => Cloner.Instantiate(template.Prototype, parent, position, rotationZ);
+        => Cloner.Instantiate(template, parent, position, rotationZ);
 
     /// <summary>Copies a live object (its serialized fields, children included).</summary>
     public static GameObject Instantiate(GameObject original, Transform parent = null)
