@@ -21,6 +21,8 @@ internal static class Cloner
     {
         if (source == null) throw new ArgumentNullException(nameof(source));
         var engine = Engine.Current;
+        if (source.IsPrototype && engine.Singletons.Get<TemplateStock>()?.Take(source) is { } stocked)
+            return Adopt(engine, stocked, parent, position, rotation);
         var scene = parent?.GameObject.Scene ?? engine.CurrentScriptScene ?? engine.Scenes.ActiveScene;
         if (scene != null && !scene.IsLoaded) scene = engine.Scenes.ActiveScene;
         var maps = t_maps ??= new Stack<Dictionary<object, object>>();
@@ -33,13 +35,9 @@ internal static class Cloner
         }
     }
 
-    /// <summary>Instantiates <paramref name="template"/>: a copy from the engine's <see cref="TemplateStock"/> if one is ready, else a new one.</summary>
-    public static GameObject Instantiate(Template template, Transform parent, Vector3? position, float? rotation)
+    // a copy stocked ahead (TemplateStock) enters the scene as a new copy would
+    private static GameObject Adopt(Engine engine, GameObject root, Transform parent, Vector3? position, float? rotation)
     {
-        if (template == null) throw new ArgumentNullException(nameof(template));
-        var engine = Engine.Current;
-        var root = engine.Singletons.Get<TemplateStock>()?.Take(template);
-        if (root == null) return Instantiate(template.Prototype, parent, position, rotation);
         var scene = parent?.GameObject.Scene ?? engine.CurrentScriptScene ?? engine.Scenes.ActiveScene;
         if (scene != null && !scene.IsLoaded) scene = engine.Scenes.ActiveScene;
         // numbered now, in the order a new copy's objects are made in

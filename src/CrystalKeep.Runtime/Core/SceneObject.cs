@@ -54,13 +54,13 @@ public abstract class SceneObject
     public static GameObject Instantiate(Template template) => Instantiate(template, null);
 
     public static GameObject Instantiate(Template template, Transform parent)
-        => Cloner.Instantiate(template, parent, null, null);
+        => Cloner.Instantiate(template.Prototype, parent, null, null);
 
     public static GameObject Instantiate(Template template, System.Numerics.Vector3 position, Transform parent = null)
-        => Cloner.Instantiate(template, parent, position, null);
+        => Cloner.Instantiate(template.Prototype, parent, position, null);
 
     public static GameObject Instantiate(Template template, System.Numerics.Vector3 position, float rotationZ, Transform parent = null)
-        => Cloner.Instantiate(template, parent, position, rotationZ);
+        => Cloner.Instantiate(template.Prototype, parent, position, rotationZ);
 
     /// <summary>Copies a live object (its serialized fields, children included).</summary>
     public static GameObject Instantiate(GameObject original, Transform parent = null)
