@@ -62,10 +62,14 @@ public partial class BallManager : GameBehaviour
     protected override void Start()
     {
         FindLaunchPoint();
-        // the balls that cards and merges bring during the battle take copies made now
+        // the balls that cards and merges bring during the battle take copies made now, and find their kind's pools
         var stock = TemplateStock.Of(Engine.Current);
         foreach (var b in balls)
-            if (b != null) stock.Fill(b.GameObject, BallsStocked[Math.Clamp((int)b.ballLevel, 0, 2)]);
+        {
+            if (b == null) continue;
+            stock.Fill(b.GameObject, BallsStocked[Math.Clamp((int)b.ballLevel, 0, 2)]);
+            b.PreparePools();
+        }
     }
 
     /// <summary>Balls of each kind made ahead at load, by star: a battle rarely brings more of one kind.</summary>

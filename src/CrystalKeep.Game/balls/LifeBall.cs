@@ -34,11 +34,16 @@ public class LifeBall : Ball
     [NonSerialized] private readonly List<Collider2D> _arm = new();
     [NonSerialized] private bool _listening;
 
-    protected override void Start()
+    public override void PreparePools()
     {
         Pool(LightMove.PoolName);
         if (ballLevel == BallLevel.TwoStar) Pool(CrossPool2);
         if (ballLevel == BallLevel.ThreeStar) Pool(CrossPool3);
+    }
+
+    protected override void Start()
+    {
+        PreparePools();
         base.Start();
     }
 

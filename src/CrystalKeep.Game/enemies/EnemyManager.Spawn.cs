@@ -194,7 +194,8 @@ public partial class EnemyManager
 
     /// <summary>
     /// Makes ahead, at load, a copy of every enemy the wave list will spawn and of the cards its chests will offer, so
-    /// that spawning a wave or opening an offer in play takes ready copies instead of building new ones.
+    /// that spawning a wave or opening an offer in play takes ready copies instead of building new ones; the kinds'
+    /// pools are requested now as well.
     /// </summary>
     public void StockEnemies()
     {
@@ -209,7 +210,11 @@ public partial class EnemyManager
                 if (entry != null && enemyTemplateDict.TryGetValue(entry.name, out var t) && t != null)
                     counts[t] = counts.GetValueOrDefault(t) + entry.Count;
         }
-        foreach (var (template, count) in counts) template.Stock(count);
+        foreach (var (template, count) in counts)
+        {
+            template.Stock(count);
+            template.GetComponent<Enemy>()?.PreparePools();
+        }
         // every chest opens an offer of cards
         AbilitySelectionUI.instance?.StockCards(chests);
     }
