@@ -20,10 +20,14 @@ public sealed class TextLayout
     private const string NoLineStart = "，。、！？：；）》」』】〉〕…—～·％,.!?:;)]}%”’";
     private const string NoLineEnd = "（《「『【〈〔“‘([{";
 
-    private readonly List<Glyph> _glyphs = new();
+    // working space of a build, shared by the layouts of a thread (only a build reads it), so a new label's first
+    // layout does not grow lists of its own
+    [ThreadStatic] private static List<Glyph> t_glyphs;
+    [ThreadStatic] private static char[] t_chars;
+    private List<Glyph> _glyphs;
     private readonly List<TextLine> _lines = new();
     private readonly List<TextSegment> _segments = new();
-    private char[] _chars = new char[64];
+    private char[] _chars;
     private IReadOnlyList<TextRun> _runs;
 
     // A segment's text is usually a whole run (a one-line label) or a line seen before (the same description laid out
@@ -55,6 +59,8 @@ public sealed class TextLayout
     public void Build(IReadOnlyList<TextRun> runs, float scale, float maxWidth, TextWrap wrap, float lineSpacing,
                       float emptyLineSize, TextMeasureCache measure)
     {
+        _glyphs = t_glyphs ??= new List<Glyph>(256);
+        _chars = t_chars ??= new char[256];
         _glyphs.Clear(); _lines.Clear(); _segments.Clear();
         _runs = runs;
         Width = 0; Height = 0;
@@ -73,7 +79,7 @@ public sealed class TextLayout
         }
 
         int n = _glyphs.Count;
-        if (_chars.Length < n) _chars = new char[Math.Max(n, _chars.Length * 2)];
+        if (_chars.Length < n) _chars = t_chars = new char[Math.Max(n, _chars.Length * 2)];
         for (int i = 0; i < n; i++) _chars[i] = _glyphs[i].C;
 
         float emptyHeight = measure.LineHeight(emptyLineSize * scale, false);
@@ -110,6 +116,8 @@ public sealed class TextLayout
         }
         EmitLine(lineStart, n, lineSpacing, emptyHeight);
         _runs = null;
+        _glyphs = null;
+        _chars = null;
     }
 
     private string SegmentText(int run, int start, int length)
