@@ -9,11 +9,12 @@ namespace CrystalKeep.Tests.Game;
 /// </summary>
 public class SteadyPlayAllocationTests
 {
-    // What is left per frame on average: the text layout of a new offer's cards and of numbers and labels that change,
-    // the sequences that callers await (their task is kept for them), a summoned enemy or an effect beyond the stock.
+    // Not yet nothing: what is left (about 30 B per frame on level 2, 60 on level 5, in one frame of 20) is the new
+    // objects' own lists when they enter play (an enemy's parts, a card's texts), the tasks of sequences that callers
+    // await (kept for them to read), a summoned enemy or an effect beyond what the battle made ahead, and the outcome.
     [Theory]
-    [InlineData(2, 1UL, 80)]
-    [InlineData(5, 1UL, 140)]
+    [InlineData(2, 1UL, 45)]
+    [InlineData(5, 1UL, 90)]
     public void A_whole_level_after_the_first_wave_allocates_almost_nothing_per_frame(int level, ulong seed, double boundPerFrame)
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = seed }) { FrameSeconds = 0.02 };
@@ -40,6 +41,6 @@ public class SteadyPlayAllocationTests
         Assert.True(frames > 5000, $"only {frames} frames after the first wave");
         double perFrame = bytes / (double)frames;
         Assert.True(perFrame <= boundPerFrame, $"level {level}: {bytes} B over {frames} frames ({perFrame:F1} B/frame)");
-        Assert.True(quiet >= frames * 0.85, $"level {level}: only {quiet} of {frames} frames allocated nothing");
+        Assert.True(quiet >= frames * 0.93, $"level {level}: only {quiet} of {frames} frames allocated nothing");
     }
 }
