@@ -50,7 +50,9 @@ public class JannySlime : Enemy, ICollisionEnter2D, ICollisionStay2D
     public override void PreparePools()
     {
         base.PreparePools();
-        if (enemyType == EnemyType.Elite) ObjectPoolManager.instance?.GetObjectPool(BulletPool, 10);
+        if (enemyType != EnemyType.Elite) return;
+        ObjectPoolManager.instance?.GetObjectPool(BulletPool, 10);
+        EnemyShot.RequestBurstPool();
     }
 
     protected override void Start()

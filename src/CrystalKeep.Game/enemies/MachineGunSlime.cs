@@ -22,6 +22,7 @@ public class MachineGunSlime : Enemy
     {
         base.PreparePools();
         ObjectPoolManager.instance?.GetObjectPool(BulletPool, 10);
+        EnemyShot.RequestBurstPool();
     }
 
     protected override void Start()

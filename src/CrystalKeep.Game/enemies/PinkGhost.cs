@@ -28,6 +28,7 @@ public class PinkGhost : Enemy
     {
         base.PreparePools();
         ObjectPoolManager.instance?.GetObjectPool(BulletPool, 10);
+        EnemyShot.RequestBurstPool();
     }
 
     protected override void Start()

@@ -46,6 +46,7 @@ public class SlimeKing : Enemy
     {
         base.PreparePools();
         ObjectPoolManager.instance?.GetObjectPool(BulletPool, 10);
+        EnemyShot.RequestBurstPool();
     }
 
     protected override void Start()

@@ -8,8 +8,8 @@ namespace CrystalKeep.Runtime;
 /// </summary>
 public sealed class TextMeasureCache
 {
-    // sized for the characters of a battle's texts at a few sizes, so new ones met in play rarely grow it
-    private readonly Dictionary<(char, float, bool), Vector2> _chars = new(2048);
+    // sized for the characters of a battle's texts at the sizes they are shown in, so new ones met in play do not grow it
+    private readonly Dictionary<(char, float, bool), Vector2> _chars = new(8192);
     private readonly Dictionary<(float, bool), float> _lines = new();
     private ITextMeasurer _measurer;
 
