@@ -82,6 +82,8 @@ public class GameTask
 
     internal bool Forgotten => _forgotten;
 
+    internal bool HasContinuation => _continuation != null;
+
     internal static GameTask Rent()
     {
         var t = t_free;
@@ -205,7 +207,14 @@ public struct GameTaskMethodBuilder<T>
 /// instead of allocating one each time. A sequence whose wait was dropped never finishes and its box is simply left
 /// to the collector, so no box is handed out while something may still resume it.
 /// </summary>
-internal sealed class StateMachineBox<TSM> where TSM : IAsyncStateMachine
+/// <summary>A suspended sequence whose wait was dropped: it will never resume.</summary>
+internal interface IAbandonable
+{
+    /// <summary>Frees the sequence's state if nobody can look at it any more (its task was let go and is not awaited).</summary>
+    void Abandon();
+}
+
+internal sealed class StateMachineBox<TSM> : IAbandonable where TSM : IAsyncStateMachine
 {
     [ThreadStatic] private static StateMachineBox<TSM> t_free;
 
@@ -226,6 +235,18 @@ internal sealed class StateMachineBox<TSM> where TSM : IAsyncStateMachine
         task.MoveNextAction = box._moveNext; // set before the copy, so the copied builder sees it
         box._sm = sm;
         return box._moveNext;
+    }
+
+    public void Abandon()
+    {
+        var task = _task;
+        if (task == null || !task.Forgotten || task.IsCompleted || task.HasContinuation) return;
+        task.MoveNextAction = null;
+        _task = null;
+        _sm = default;
+        _next = t_free;
+        t_free = this;
+        task.Recycle();
     }
 
     private void MoveNext()

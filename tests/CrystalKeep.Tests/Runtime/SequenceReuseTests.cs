@@ -85,4 +85,39 @@ public class SequenceReuseTests
         Assert.Equal("burst", next.Exception.Message);
         Assert.Equal(2, t.Engine.Log.Count(LogLevel.Error));
     }
+
+    private static async GameTask Scoped(List<int> log, int id, ScopeToken scope)
+    {
+        await Wait.Ms(50, scope);
+        log?.Add(id);
+    }
+
+    [Fact]
+    public void A_run_ended_by_its_scope_gives_its_state_back_and_never_resumes()
+    {
+        using var t = new TestScene();
+        var scope = new CancelScope();
+        void Round()
+        {
+            for (int i = 0; i < 20; i++) { Scoped(null, i, scope.Renew()).Forget(); t.Step(); }
+            t.Step(10);
+        }
+        Round();
+        Assert.Equal(0, Allocations.Least(Round));
+
+        // with the ended runs' state reused meanwhile, only the run of the last renewal goes on
+        var log = new List<int>();
+        for (int i = 0; i < 5; i++) { Scoped(log, i, scope.Renew()).Forget(); t.Step(); }
+        t.Step(10);
+        Assert.Equal(new[] { 4 }, log);
+        // an awaited run ended by its scope is left as it was: its awaiter still waits and never sees it finish
+        var awaited = Scoped(log, 9, scope.Renew());
+        bool after = false;
+        async GameTask Await() { await awaited; after = true; }
+        Await().Forget();
+        scope.Cancel();
+        t.Step(10);
+        Assert.False(awaited.IsCompleted);
+        Assert.False(after);
+    }
 }
