@@ -127,8 +127,11 @@ public sealed class AbilityCard : GameBehaviour
     {
         for (int i = 1; i < layout.Lines.Count; i++)
         {
+            // over the line's segments, without building the line's text
+            var line = layout.Lines[i];
             int chars = 0;
-            foreach (var c in layout.LineText(i)) if (Punctuation.IndexOf(c) < 0) chars++;
+            for (int k = 0; k < line.SegmentCount; k++)
+                foreach (var c in layout.Segments[line.FirstSegment + k].Text) if (Punctuation.IndexOf(c) < 0) chars++;
             if (chars <= 1) return true;
         }
         return false;

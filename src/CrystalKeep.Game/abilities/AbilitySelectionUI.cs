@@ -158,6 +158,14 @@ public partial class AbilitySelectionUI : GameBehaviour
         return template ?? CardTemplates.Get(name);
     }
 
+    /// <summary>Makes cards ahead for <paramref name="offers"/> offers, of either kind (an offer may be all of one).</summary>
+    public void StockCards(int offers)
+    {
+        int cards = Math.Max(0, offers) * abilityButton.Length;
+        CardTemplates.Ability.Stock(cards);
+        CardTemplates.Ball.Stock(cards);
+    }
+
     /// <summary>Binds the card buttons: a tap closes the offer and starts the closing animation.</summary>
     public void AddListener()
     {

@@ -43,7 +43,12 @@ public partial class IconManager : GameBehaviour
         Fill(SelectionContainer, backTemplate, 6);
         Fill(stopBallContainer, stopbackTemplate, 10);
         Fill(stopAbilityContainer, stopbackTemplate, 10);
+        // the HUD row and the graveyard's countdown take a ball icon for every new ball and every fall
+        (ballIconTemplate ?? BallIcon.Template).Stock(BallIconsStocked);
     }
+
+    /// <summary>Ball icons made ahead at load: a battle's new balls and falls rarely need more.</summary>
+    public const int BallIconsStocked = 40;
 
     private static void Fill(Transform container, Template template, int count)
     {

@@ -29,6 +29,12 @@ public partial class Ball
     /// <summary>The upgrade record, or none in a scene without one (the kinds keep their defaults).</summary>
     protected static PlayerData Upgrades => DataManager.instance?.playerData;
 
+    /// <summary>
+    /// Requests the pools the kind shows its skills from. Called when a ball starts, and on every kind's templates when
+    /// the battle loads, so a kind that joins later finds its pools ready.
+    /// </summary>
+    public virtual void PreparePools() { }
+
     /// <summary>A pool of the scene's pool manager, made if needed; none without a manager.</summary>
     protected static ObjectPool Pool(string name, int size = 10) => ObjectPoolManager.instance?.GetObjectPool(name, size);
 

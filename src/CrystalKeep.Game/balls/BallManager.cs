@@ -59,7 +59,21 @@ public partial class BallManager : GameBehaviour
         MessageEventCenter.AddListener(MessageType.ComboStop, ResetBallSpeed);
     }
 
-    protected override void Start() => FindLaunchPoint();
+    protected override void Start()
+    {
+        FindLaunchPoint();
+        // the balls that cards and merges bring during the battle take copies made now, and find their kind's pools
+        var stock = TemplateStock.Of(Engine.Current);
+        foreach (var b in balls)
+        {
+            if (b == null) continue;
+            stock.Fill(b.GameObject, BallsStocked[Math.Clamp((int)b.ballLevel, 0, 2)]);
+            b.PreparePools();
+        }
+    }
+
+    /// <summary>Balls of each kind made ahead at load, by star: a battle rarely brings more of one kind.</summary>
+    public static readonly int[] BallsStocked = { 4, 2, 1 };
 
     protected override void OnDisable()
     {

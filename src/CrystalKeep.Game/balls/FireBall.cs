@@ -33,10 +33,15 @@ public class FireBall : Ball
     [NonSerialized] private Template _explosion;
     [NonSerialized] private readonly List<Collider2D> _ring = new();
 
+    public override void PreparePools()
+    {
+        if (ballLevel == BallLevel.TwoStar) Pool(GroundPool);
+    }
+
     protected override void Start()
     {
         base.Start();
-        if (ballLevel == BallLevel.TwoStar) Pool(GroundPool);
+        PreparePools();
         if (ballLevel == BallLevel.ThreeStar) LoadEffect(AssetGroups.Effects, ExplosionName, t => _explosion = t);
     }
 

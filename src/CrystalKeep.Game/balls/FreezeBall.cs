@@ -29,16 +29,18 @@ public class FreezeBall : Ball
     [NonSerialized] private readonly List<Collider2D> _burst = new();
     [NonSerialized] private readonly List<Collider2D> _found = new();
 
+    public override void PreparePools()
+    {
+        Pool(IcePool);
+        if (ballLevel >= BallLevel.TwoStar) Pool(CrackPool);
+        if (ballLevel == BallLevel.ThreeStar) Pool(BurstPool, 5);
+    }
+
     protected override void Start()
     {
         base.Start();
-        Pool(IcePool);
-        if (ballLevel >= BallLevel.TwoStar)
-        {
-            Pool(CrackPool);
-            LoadEffect(AssetGroups.Effects, Enemy.SnowMarkName, t => snowflake = t);
-        }
-        if (ballLevel == BallLevel.ThreeStar) Pool(BurstPool, 5);
+        PreparePools();
+        if (ballLevel >= BallLevel.TwoStar) LoadEffect(AssetGroups.Effects, Enemy.SnowMarkName, t => snowflake = t);
     }
 
     public override void AddSkillEffect()

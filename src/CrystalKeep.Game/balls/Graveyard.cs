@@ -124,17 +124,10 @@ public sealed class Graveyard : GameBehaviour
     private GameObject MakeIcon(Ball ball)
     {
         var parent = IconPos.Alive() ? IconPos.Transform : null;
-        GameObject icon;
-        if (ball.ablitityIcon.Alive())
-        {
-            icon = Instantiate(ball.ablitityIcon, parent);
-            var bi = icon.GetComponent<BallIcon>();
-            if (bi != null) bi.Initialize(ball, false);
-        }
-        else
-        {
-            icon = BallIcon.Create(parent, ball);
-        }
+        // from the HUD row's template (stocked at load), shown as the ball
+        var template = IconManager.instance?.ballIconTemplate ?? BallIcon.Template;
+        var icon = Instantiate(template, parent);
+        icon.GetComponent<BallIcon>()?.Initialize(ball, false);
         var p = icon.Transform.LocalPosition;
         icon.Transform.LocalPosition = new Vector3(0, p.Y, p.Z);
         return icon;

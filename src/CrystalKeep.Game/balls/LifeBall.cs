@@ -34,11 +34,16 @@ public class LifeBall : Ball
     [NonSerialized] private readonly List<Collider2D> _arm = new();
     [NonSerialized] private bool _listening;
 
-    protected override void Start()
+    public override void PreparePools()
     {
         Pool(LightMove.PoolName);
         if (ballLevel == BallLevel.TwoStar) Pool(CrossPool2);
         if (ballLevel == BallLevel.ThreeStar) Pool(CrossPool3);
+    }
+
+    protected override void Start()
+    {
+        PreparePools();
         base.Start();
     }
 
@@ -104,8 +109,8 @@ public class LifeBall : Ball
     {
         cross = ShowPooled(Pool(ballLevel == BallLevel.ThreeStar ? CrossPool3 : CrossPool2), enemypos, 1f);
         var at = new Vector2(enemypos.X, enemypos.Y);
-        // its own list: crosses of one ball run side by side
-        var struck = new List<Collider2D>();
+        // its own list: crosses of one ball run side by side (lists of finished crosses are taken again)
+        var struck = _freeLists.Count > 0 ? _freeLists.Pop() : new List<Collider2D>();
         Physics2D.OverlapBox(at, new Vector2(crossLength, 0.2f), 0f, _arm, enemyLayer);
         struck.AddRange(_arm);
         Physics2D.OverlapBox(at, new Vector2(0.2f, crossLength), 0f, _arm, enemyLayer);
@@ -132,7 +137,11 @@ public class LifeBall : Ball
             if (Roll(crossChance)) BornLight(e);
             await PlayTime.Ms(100, this);
         }
+        struck.Clear();
+        _freeLists.Push(struck);
     }
+
+    [NonSerialized] private readonly Stack<List<Collider2D>> _freeLists = new();
 
     /// <summary>The balls were recalled: the allowance and the fourth star's count start again.</summary>
     public void Reset()

@@ -33,16 +33,21 @@ public class LightBall : Ball
     [NonSerialized] private readonly List<Collider2D> _arm = new();
     [NonSerialized] private bool _listening;
 
-    protected override void Start()
+    public override void PreparePools()
     {
-        base.Start();
         if (ballLevel == BallLevel.ThreeStar)
         {
-            LoadEffect(AssetGroups.Objects, HolyLightPool, t => HolyLight = t);
             Pool(HolyLightPool);
             Pool(CrossPool);
         }
         else Pool(SmallCrossPool);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (ballLevel == BallLevel.ThreeStar) LoadEffect(AssetGroups.Objects, HolyLightPool, t => HolyLight = t);
+        PreparePools();
     }
 
     protected override void OnEnable()

@@ -37,10 +37,15 @@ public class LightningBall : Ball
     [NonSerialized] private readonly List<Collider2D> _square = new();
 
 
+    public override void PreparePools()
+    {
+        Pool(ChainPool);
+    }
+
     protected override void Start()
     {
         base.Start();
-        Pool(ChainPool);
+        PreparePools();
         LoadEffect(AssetGroups.Effects, StrikeName, t => strikeEffect = t);
         LoadEffect(AssetGroups.ArtEffects, Enemy.ShockMarkName, t => ChuDian = t);
     }

@@ -27,9 +27,14 @@ public class MagicBall : Ball
     /// <summary>The bullet pool of this ball's star.</summary>
     public string BulletPool => BulletPools[Math.Clamp((int)ballLevel, 0, 2)];
 
-    protected override void Start()
+    public override void PreparePools()
     {
         Pool(BulletPool);
+    }
+
+    protected override void Start()
+    {
+        PreparePools();
         base.Start();
     }
 

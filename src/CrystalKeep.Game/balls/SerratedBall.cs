@@ -36,6 +36,11 @@ public class SerratedBall : Ball
     [NonSerialized] private int _cut;
     [NonSerialized] private Action<float> _torn, _weakened;
 
+    public override void PreparePools()
+    {
+        Pool(LightMove.PoolName);
+    }
+
     protected override void Start()
     {
         base.Start();
@@ -44,7 +49,7 @@ public class SerratedBall : Ball
         harvestEffect ??= Transform.Find(BallLooks.HarvestName)?.GameObject;
         LoadEffect(AssetGroups.Effects, VulnerableName, t => vulnerableEffect = t);
         LoadEffect(AssetGroups.Effects, TearName, t => tearEffect = t);
-        Pool(LightMove.PoolName);
+        PreparePools();
         _torn = s => { tearSeconds += s; BallSkills.ReportDuration(this, BallSkill.Tear, s); };
         _weakened = s => { vulnerableSeconds += s; BallSkills.ReportDuration(this, BallSkill.Weaken, s); };
     }

@@ -48,6 +48,9 @@ public sealed class ObjectPool
         handle.OnCompleted(OnTemplateLoaded);
     }
 
+    /// <summary>Copies of the template made ahead for growth, per object the pool was created with.</summary>
+    public const int StockFactor = 1;
+
     /// <summary>The number of objects the pool was created with.</summary>
     public int initialSize => _initialSize;
 
@@ -97,6 +100,9 @@ public sealed class ObjectPool
             obj.SetActive(false);
             Enqueue(obj);
         }
+        // more made ahead, so a pool (or the hit effects showing its template) that grows at a busy moment in play
+        // takes ready copies
+        template.Stock(StockFactor * _initialSize);
     }
 
     private GameObject Make()

@@ -20,7 +20,15 @@ public sealed class ObjectPoolManager : GameBehaviour
 
     private bool _subscribed;
 
-    protected override void Awake() => Instance<ObjectPoolManager>.Set(this);
+    protected override void Awake()
+    {
+        Instance<ObjectPoolManager>.Set(this);
+        // a battle's busiest moment (numbers, flashes, banners, chests at once) takes tweens made now
+        TweenRunner.Of(Engine.Current).Reserve(TweensReserved);
+    }
+
+    /// <summary>Tween objects a battle makes ahead when it loads.</summary>
+    public const int TweensReserved = 768;
 
     protected override void OnEnable()
     {

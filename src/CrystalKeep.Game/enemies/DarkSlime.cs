@@ -64,12 +64,17 @@ public class DarkSlime : Enemy
 
     protected override void OnDisable() => _deaths.Stop(BornEnemy);
 
-    protected override void Start()
+    public override void PreparePools()
     {
-        base.Start();
+        base.PreparePools();
         var pools = ObjectPoolManager.instance;
         pools?.GetObjectPool(ShockWavePool, 10);
         pools?.GetObjectPool(ImprisonPool, 10);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
         BossKit.Enter(this);
         moveTimer = normalMoveTime;
         EntryAsync().Forget();

@@ -172,13 +172,22 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         targetPosition = Transform.Position;
     }
 
-    /// <summary>Requests the damage-number pools, takes the maximum hit points, the biome's tint and starts the skill timer; an elite pushes.</summary>
-    protected override void Start()
+    /// <summary>
+    /// Requests the pools the kind shows its damage numbers, shots and effects from. Called at the start of each enemy,
+    /// and on the kind's template when the battle loads, so the pools are ready before the first of the kind appears.
+    /// </summary>
+    public virtual void PreparePools()
     {
         var pools = ObjectPoolManager.instance;
         pools?.GetObjectPool(CurseDamageTextPool, 10);
         pools?.GetObjectPool(IndirectDamageTextPool, 10);
         pools?.GetObjectPool(DamageTextPool, 10);
+    }
+
+    /// <summary>Requests the damage-number pools, takes the maximum hit points, the biome's tint and starts the skill timer; an elite pushes.</summary>
+    protected override void Start()
+    {
+        PreparePools();
         InitialHp = health;
         initialAttackCount = attackCount;
         skillsTimer = skillsTime + skillsDelay;

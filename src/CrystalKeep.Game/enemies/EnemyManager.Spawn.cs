@@ -192,6 +192,33 @@ public partial class EnemyManager
         if (boss || elite) UIManger.instance?.BossCue(boss).Forget();
     }
 
+    /// <summary>
+    /// Makes ahead, at load, a copy of every enemy the wave list will spawn and of the cards its chests will offer, so
+    /// that spawning a wave or opening an offer in play takes ready copies instead of building new ones; the kinds'
+    /// pools are requested now as well.
+    /// </summary>
+    public void StockEnemies()
+    {
+        if (enemyList?.list1 == null) return;
+        var counts = new Dictionary<Template, int>();
+        int chests = 0;
+        foreach (var wave in enemyList.list1)
+        {
+            if (wave?.list2 == null) continue;
+            chests += Math.Max(0, wave.TreasureCount);
+            foreach (var entry in wave.list2)
+                if (entry != null && enemyTemplateDict.TryGetValue(entry.name, out var t) && t != null)
+                    counts[t] = counts.GetValueOrDefault(t) + entry.Count;
+        }
+        foreach (var (template, count) in counts)
+        {
+            template.Stock(count);
+            template.GetComponent<Enemy>()?.PreparePools();
+        }
+        // every chest opens an offer of cards
+        AbilitySelectionUI.instance?.StockCards(chests);
+    }
+
     /// <summary>Spawns one entry: its row range, its column range, or <see cref="EnemyData.number"/> enemies at one spot. A kind without a template is skipped.</summary>
     public void SpawnEnemy(EnemyData enemyData, List<EnemyData2> enemiesData2)
     {

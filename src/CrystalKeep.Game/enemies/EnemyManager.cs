@@ -171,6 +171,7 @@ public partial class EnemyManager : GameBehaviour
             enemyLists.Add(enemyList);
         }
         KuangReSelect();
+        StockEnemies();
     }
 
     private static async GameTask<T> LoadData<T>(string address) where T : class

@@ -23,12 +23,17 @@ public class GunnerySlime : Enemy
     public float explosionRadius = 1.5f;
     public float missileScale = 0.3f;
 
-    protected override void Start()
+    public override void PreparePools()
     {
-        base.Start();
+        base.PreparePools();
         var pools = ObjectPoolManager.instance;
         pools?.GetObjectPool(ShellPool, 10);
         pools?.GetObjectPool(WarningPool, 10);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
     }
 
     public override void Skills()

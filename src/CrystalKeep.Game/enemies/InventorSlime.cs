@@ -57,10 +57,15 @@ public class InventorSlime : Enemy
 
     protected override void OnDisable() => _deaths.Stop(BornEnemy);
 
+    public override void PreparePools()
+    {
+        base.PreparePools();
+        ObjectPoolManager.instance?.GetObjectPool(MissilePool, 10);
+    }
+
     protected override void Start()
     {
         base.Start();
-        ObjectPoolManager.instance?.GetObjectPool(MissilePool, 10);
         BossKit.Enter(this);
     }
 

@@ -47,6 +47,14 @@ public class JannySlime : Enemy, ICollisionEnter2D, ICollisionStay2D
     [NonSerialized] private SpriteRenderer _picture;
     [NonSerialized] private Sprite _gridSprite, _ballSprite;
 
+    public override void PreparePools()
+    {
+        base.PreparePools();
+        if (enemyType != EnemyType.Elite) return;
+        ObjectPoolManager.instance?.GetObjectPool(BulletPool, 10);
+        EnemyShot.RequestBurstPool();
+    }
+
     protected override void Start()
     {
         base.Start();
@@ -54,7 +62,6 @@ public class JannySlime : Enemy, ICollisionEnter2D, ICollisionStay2D
         _picture = Transform.Find(EnemyBody.PictureName)?.GetComponent<SpriteRenderer>();
         _gridSprite = _picture?.Sprite;
         _ballSprite = AssetCatalog.GetSprite(enemyName + "_Launched");
-        if (enemyType == EnemyType.Elite) ObjectPoolManager.instance?.GetObjectPool(BulletPool, 10);
     }
 
     /// <summary>

@@ -18,10 +18,16 @@ public class MachineGunSlime : Enemy
     /// <summary>Unused: the shots come from the pool.</summary>
     public Template bulletObj;
 
+    public override void PreparePools()
+    {
+        base.PreparePools();
+        ObjectPoolManager.instance?.GetObjectPool(BulletPool, 10);
+        EnemyShot.RequestBurstPool();
+    }
+
     protected override void Start()
     {
         base.Start();
-        ObjectPoolManager.instance?.GetObjectPool(BulletPool, 10);
     }
 
     public override void Skills()

@@ -32,11 +32,16 @@ public class NinjaSlime : Enemy
     [NonSerialized] private Sprite _normalSprite, _stealthSprite;
     [NonSerialized] private GameObject _tell;
 
+    public override void PreparePools()
+    {
+        base.PreparePools();
+        ObjectPoolManager.instance?.GetObjectPool(Ball.MissPool, 10);
+    }
+
     protected override void Start()
     {
         base.Start();
         if (_collider == null) _collider = GetComponent<Collider2D>();
-        ObjectPoolManager.instance?.GetObjectPool(Ball.MissPool, 10);
         _picture = Transform.Find(EnemyBody.PictureName)?.GetComponent<SpriteRenderer>();
         _normalSprite = _picture?.Sprite;
         _stealthSprite = AssetCatalog.GetSprite(enemyName + "_Stealth");

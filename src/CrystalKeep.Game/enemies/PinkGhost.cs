@@ -24,10 +24,16 @@ public class PinkGhost : Enemy
     /// <summary>Directions of the elite's stars when it stands in the right half.</summary>
     public Vector2[] rightShoot = { new(-0.35f, -1f), new(-0.15f, -1f), new(0f, -1f) };
 
+    public override void PreparePools()
+    {
+        base.PreparePools();
+        ObjectPoolManager.instance?.GetObjectPool(BulletPool, 10);
+        EnemyShot.RequestBurstPool();
+    }
+
     protected override void Start()
     {
         base.Start();
-        ObjectPoolManager.instance?.GetObjectPool(BulletPool, 10);
     }
 
     public override void Skills()

@@ -33,17 +33,18 @@ public static class PlayTime
         if (engine != null) engine.PlayPaused = Predicate;
     }
 
+    // the waits are the runtime's own awaitables, not sequences around them: a skill waits without allocating
     /// <summary>Waits <paramref name="milliseconds"/> of scaled game time during which play was running; dropped when <paramref name="owner"/> is destroyed.</summary>
-    public static async GameTask Ms(double milliseconds, SceneObject owner = null) => await Wait.PlayMs(milliseconds, owner);
+    public static WaitAwaitable Ms(double milliseconds, SceneObject owner = null) => Wait.PlayMs(milliseconds, owner);
 
     /// <summary>As <see cref="Ms(double, SceneObject)"/>, ended with <paramref name="scope"/>'s generation.</summary>
-    public static async GameTask Ms(double milliseconds, ScopeToken scope) => await Wait.PlayMs(milliseconds, scope);
+    public static WaitAwaitable Ms(double milliseconds, ScopeToken scope) => Wait.PlayMs(milliseconds, scope);
 
     /// <summary>Waits <paramref name="frames"/> frames in which play was running.</summary>
-    public static async GameTask Frames(int frames, SceneObject owner = null) => await Wait.PlayFrames(frames, owner);
+    public static WaitAwaitable Frames(int frames, SceneObject owner = null) => Wait.PlayFrames(frames, owner);
 
     /// <summary>As <see cref="Frames(int, SceneObject)"/>, ended with <paramref name="scope"/>'s generation.</summary>
-    public static async GameTask Frames(int frames, ScopeToken scope) => await Wait.PlayFrames(frames, scope);
+    public static WaitAwaitable Frames(int frames, ScopeToken scope) => Wait.PlayFrames(frames, scope);
 
     /// <summary>Holds until play runs (at once when it does).</summary>
     public static WaitAwaitable WhilePaused(SceneObject owner = null) => Wait.WhilePlayPaused(owner);

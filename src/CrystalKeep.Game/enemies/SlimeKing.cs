@@ -42,12 +42,18 @@ public class SlimeKing : Enemy
 
     protected override void OnDisable() => _deaths.Stop(BornEnemy);
 
+    public override void PreparePools()
+    {
+        base.PreparePools();
+        ObjectPoolManager.instance?.GetObjectPool(BulletPool, 10);
+        EnemyShot.RequestBurstPool();
+    }
+
     protected override void Start()
     {
         base.Start();
         moveTimer = moveTime;
         BossKit.Enter(this);
-        ObjectPoolManager.instance?.GetObjectPool(BulletPool, 10);
     }
 
     /// <summary>The king's own pace: a step and its volleys every <see cref="moveTime"/> seconds of play, while it stands normally.</summary>

@@ -24,10 +24,15 @@ public class SmallPriest : Enemy
         new(1, 0), new(-1, 0), new(0, 1), new(0, -1), new(1, 1), new(1, -1), new(-1, 1), new(-1, -1),
     };
 
+    public override void PreparePools()
+    {
+        base.PreparePools();
+        ObjectPoolManager.instance?.GetObjectPool(HealPool, 10);
+    }
+
     protected override void Start()
     {
         base.Start();
-        ObjectPoolManager.instance?.GetObjectPool(HealPool, 10);
     }
 
     /// <summary>The heal (instead of the base skill).</summary>

@@ -29,11 +29,16 @@ public class lanternSlime : Enemy, ITriggerExit2D
 
     [NonSerialized] private BoxCollider2D _aura;
 
+    public override void PreparePools()
+    {
+        base.PreparePools();
+        ObjectPoolManager.instance?.GetObjectPool(BuffPool, 10);
+    }
+
     protected override void Awake()
     {
         base.Awake();
         _aura = Transform.Find(AuraName)?.GetComponent<BoxCollider2D>();
-        ObjectPoolManager.instance?.GetObjectPool(BuffPool, 10);
     }
 
     /// <summary>Another enemy with a skill comes into the light: the light goes on for everyone in it.</summary>

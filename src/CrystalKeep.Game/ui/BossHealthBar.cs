@@ -101,6 +101,8 @@ public sealed class BossHealthBar : GameBehaviour
         Refresh();
     }
 
+    [NonSerialized] private long _shownHp = -1, _shownMax = -1;
+
     /// <summary>Reads the boss's hit points into the bar.</summary>
     public void Refresh()
     {
@@ -116,8 +118,13 @@ public sealed class BossHealthBar : GameBehaviour
         float dt = Engine.Current.Time.UnscaledDeltaTime;
         _trail = share >= _trail ? share : Math.Max(share, _trail - dt * 0.6f);
         if (trail != null) trail.FillAmount = _trail;
-        if (hpText != null) hpText.Text = ((long)MathF.Truncate(hp)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " +
+        // the text is made again only when the figures change, not every frame
+        long shownHp = (long)MathF.Truncate(hp), shownMax = (long)MathF.Truncate(max);
+        if (hpText != null && (shownHp != _shownHp || shownMax != _shownMax || hpText.Text.Length == 0))
+            hpText.Text = ((long)MathF.Truncate(hp)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " +
                                            ((long)MathF.Truncate(max)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _shownHp = shownHp;
+        _shownMax = shownMax;
     }
 
     /// <summary>Fades the bar out (the boss fell).</summary>

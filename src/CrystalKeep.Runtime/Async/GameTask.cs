@@ -16,6 +16,11 @@ public class GameTask
     private protected bool _completed;
     // Shared by every copy of the builder, so the state machine is boxed once per sequence.
     internal Action MoveNextAction;
+    // A sequence's own task is reused once it has finished and its caller let it go with Forget(): nobody can look at
+    // it any more. Tasks that are awaited or kept are left to the collector, as a holder may read them later.
+    [ThreadStatic] private static GameTask t_free;
+    private GameTask _nextFree;
+    private bool _pooled, _forgotten;
 
     public bool IsCompleted => _completed;
     public bool IsFaulted => _exception != null;
@@ -67,8 +72,37 @@ public class GameTask
 
     public Awaiter GetAwaiter() => new(this);
 
-    /// <summary>Marks a deliberately not-awaited call; errors are still logged.</summary>
-    public void Forget() { }
+    /// <summary>Marks a deliberately not-awaited call; errors are still logged. The task must not be used after this.</summary>
+    public void Forget()
+    {
+        if (!_pooled || _forgotten) return;
+        _forgotten = true;
+        if (_completed && MoveNextAction == null) Recycle();
+    }
+
+    internal bool Forgotten => _forgotten;
+
+    internal bool HasContinuation => _continuation != null;
+
+    internal static GameTask Rent()
+    {
+        var t = t_free;
+        if (t == null) return new GameTask { _pooled = true };
+        t_free = t._nextFree;
+        t._nextFree = null;
+        return t;
+    }
+
+    internal void Recycle()
+    {
+        _continuation = null;
+        _exception = null;
+        _completed = false;
+        _forgotten = false;
+        MoveNextAction = null;
+        _nextFree = t_free;
+        t_free = this;
+    }
 
     /// <summary>Completes when every task has completed (faults rethrown on await).</summary>
     public static async GameTask WhenAll(params GameTask[] tasks)
@@ -128,7 +162,7 @@ public struct GameTaskMethodBuilder
     private GameTask _task;
 
     public static GameTaskMethodBuilder Create() => default;
-    public GameTask Task => _task ??= new GameTask();
+    public GameTask Task => _task ??= GameTask.Rent();
 
     public void Start<TSM>(ref TSM sm) where TSM : IAsyncStateMachine { _ = Task; sm.MoveNext(); }
     public void SetStateMachine(IAsyncStateMachine sm) { }
@@ -167,18 +201,65 @@ public struct GameTaskMethodBuilder<T>
         => StateMachineBox<TSM>.GetOrCreate(Task, ref sm);
 }
 
-internal sealed class StateMachineBox<TSM> where TSM : IAsyncStateMachine
+/// <summary>
+/// Holds a suspended sequence's state machine and the delegate that resumes it. A box goes back to a per-thread free
+/// list once its sequence has finished, so a sequence started over and over (a skill, a burn tick) reuses boxes
+/// instead of allocating one each time. A sequence whose wait was dropped never finishes and its box is simply left
+/// to the collector, so no box is handed out while something may still resume it.
+/// </summary>
+/// <summary>A suspended sequence whose wait was dropped: it will never resume.</summary>
+internal interface IAbandonable
 {
+    /// <summary>Frees the sequence's state if nobody can look at it any more (its task was let go and is not awaited).</summary>
+    void Abandon();
+}
+
+internal sealed class StateMachineBox<TSM> : IAbandonable where TSM : IAsyncStateMachine
+{
+    [ThreadStatic] private static StateMachineBox<TSM> t_free;
+
     private TSM _sm;
+    private GameTask _task;
+    private StateMachineBox<TSM> _next;
+    private readonly Action _moveNext;
+
+    private StateMachineBox() { _moveNext = MoveNext; }
 
     public static Action GetOrCreate(GameTask task, ref TSM sm)
     {
         if (task.MoveNextAction != null) return task.MoveNextAction;
-        var box = new StateMachineBox<TSM>();
-        task.MoveNextAction = box.MoveNext; // set before the copy, so the copied builder sees it
+        var box = t_free;
+        if (box != null) { t_free = box._next; box._next = null; }
+        else box = new StateMachineBox<TSM>();
+        box._task = task;
+        task.MoveNextAction = box._moveNext; // set before the copy, so the copied builder sees it
         box._sm = sm;
-        return task.MoveNextAction;
+        return box._moveNext;
     }
 
-    private void MoveNext() => _sm.MoveNext();
+    public void Abandon()
+    {
+        var task = _task;
+        if (task == null || !task.Forgotten || task.IsCompleted || task.HasContinuation) return;
+        task.MoveNextAction = null;
+        _task = null;
+        _sm = default;
+        _next = t_free;
+        t_free = this;
+        task.Recycle();
+    }
+
+    private void MoveNext()
+    {
+        _sm.MoveNext();
+        var task = _task;
+        if (task == null || !task.IsCompleted) return;
+        // finished: nothing can resume this machine again, so the box is free for the next sequence of its kind
+        task.MoveNextAction = null;
+        _task = null;
+        _sm = default;
+        _next = t_free;
+        t_free = this;
+        if (task.Forgotten) task.Recycle();
+    }
 }

@@ -174,7 +174,7 @@ public sealed class Scheduler
             _untils.Clear();
             foreach (var e in _scratch)
             {
-                if (Dropped(e)) continue;
+                if (Dropped(e)) { Abandon(e); continue; }
                 bool done;
                 try { done = e.Until(); }
                 catch (Exception ex) { _engine.Log.Error(ex, "Wait.Until condition failed"); continue; }
@@ -282,7 +282,7 @@ public sealed class Scheduler
 
     private void Resume(in Entry e, WaitClock clock, double? logical)
     {
-        if (Dropped(e)) return;
+        if (Dropped(e)) { Abandon(e); return; }
         int c = (int)clock;
         var prev = _logical[c];
         if (logical.HasValue) _logical[c] = logical;
@@ -296,6 +296,9 @@ public sealed class Scheduler
             _engine.CurrentScriptScene = prevScene;
         }
     }
+
+    // a dropped wait never resumes its sequence; one that nobody awaits gives its state back for reuse
+    private static void Abandon(in Entry e) => (e.Continuation?.Target as IAbandonable)?.Abandon();
 
     /// <summary>Drops every wait of an unloaded scene at once (they would be dropped lazily anyway).</summary>
     internal void DropScene(Scene scene)

@@ -21,6 +21,8 @@ internal static class Cloner
     {
         if (source == null) throw new ArgumentNullException(nameof(source));
         var engine = Engine.Current;
+        if (source.IsPrototype && engine.Singletons.Get<TemplateStock>()?.Take(source) is { } stocked)
+            return Adopt(engine, stocked, parent, position, rotation);
         var scene = parent?.GameObject.Scene ?? engine.CurrentScriptScene ?? engine.Scenes.ActiveScene;
         if (scene != null && !scene.IsLoaded) scene = engine.Scenes.ActiveScene;
         var maps = t_maps ??= new Stack<Dictionary<object, object>>();
@@ -31,6 +33,57 @@ internal static class Cloner
             map.Clear();
             maps.Push(map);
         }
+    }
+
+    // a copy stocked ahead (TemplateStock) enters the scene as a new copy would
+    private static GameObject Adopt(Engine engine, GameObject root, Transform parent, Vector3? position, float? rotation)
+    {
+        var scene = parent?.GameObject.Scene ?? engine.CurrentScriptScene ?? engine.Scenes.ActiveScene;
+        if (scene != null && !scene.IsLoaded) scene = engine.Scenes.ActiveScene;
+        // numbered now, in the order a new copy's objects are made in
+        Renumber(root);
+        LayoutChanges.StructureChanged();
+        Place(root, parent, position, rotation);
+        scene.Adopt(root);
+        return root;
+    }
+
+    /// <summary>A copy of <paramref name="source"/> that is in no scene yet (fields copied, renderers' own materials copied).</summary>
+    internal static GameObject Copy(GameObject source)
+    {
+        var maps = t_maps ??= new Stack<Dictionary<object, object>>();
+        var map = maps.Count > 0 ? maps.Pop() : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        try
+        {
+            var root = CloneObjects(source, map);
+            foreach (var kv in map)
+                if (kv.Key is Component src && src is not Transform) CopyFields(src, (Component)kv.Value, map);
+            foreach (var kv in map)
+                if (kv.Key is Component src && kv.Value is Component dst && src is not Transform)
+                    dst.OnCloned(src);
+            return root;
+        }
+        finally
+        {
+            map.Clear();
+            maps.Push(map);
+        }
+    }
+
+    private static void Renumber(GameObject go)
+    {
+        go.Renumber();
+        go.Transform.Renumber();
+        foreach (var c in go._components)
+            if (c is not Transform) c.Renumber();
+        foreach (var child in go.Transform._children) Renumber(child.GameObject);
+    }
+
+    private static void Place(GameObject root, Transform parent, Vector3? position, float? rotation)
+    {
+        if (parent != null) root.Transform.SetParent(parent, false);
+        if (position.HasValue) root.Transform.Position = position.Value;
+        if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
     }
 
     private static GameObject Instantiate(GameObject source, Transform parent, Vector3? position, float? rotation, Scene scene, Dictionary<object, object> map)

@@ -134,9 +134,19 @@ public sealed class GameObject : SceneObject
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        CollectInChildren(list, includeInactive);
-        return list.ToArray();
+        // collected in a list kept per thread: only the answer itself is allocated
+        var list = Scratch<T>.List ??= new List<T>();
+        try
+        {
+            CollectInChildren(list, includeInactive);
+            return list.Count == 0 ? Array.Empty<T>() : list.ToArray();
+        }
+        finally { list.Clear(); }
+    }
+
+    private static class Scratch<T>
+    {
+        [ThreadStatic] public static List<T> List;
     }
 
     internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class

@@ -10,7 +10,10 @@ public abstract class SceneObject
     private static int s_nextId;
 
     /// <summary>Unique per process, stable for the object's life; used for stable ordering.</summary>
-    public int InstanceId { get; } = Interlocked.Increment(ref s_nextId);
+    public int InstanceId { get; private set; } = Interlocked.Increment(ref s_nextId);
+
+    // a copy made ahead (TemplateStock) takes its numbers when it enters play
+    internal void Renumber() => InstanceId = Interlocked.Increment(ref s_nextId);
 
     /// <summary>Objects made so far in this process (a frame that made none can be told apart in allocation checks).</summary>
     internal static int CreatedCount => Volatile.Read(ref s_nextId);

@@ -25,5 +25,8 @@ public sealed class Template
     /// <summary>The template's own component of type T, to read its design values.</summary>
     public T GetComponent<T>() where T : class => Prototype.GetComponent<T>();
 
+    /// <summary>Makes copies ahead in the running engine until <paramref name="count"/> are ready (see <see cref="TemplateStock"/>).</summary>
+    public void Stock(int count) => TemplateStock.Of(Engine.Current).Fill(this, count);
+
     public override string ToString() => $"Template({Name})";
 }

@@ -115,15 +115,20 @@ public sealed class Transform : Component
     /// <summary>Direct child by name, or a path "a/b/c".</summary>
     public Transform Find(string path)
     {
+        // walks the path's parts in place: found every frame by many scripts, so no split array
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform next = null;
-            foreach (var c in t._children) if (c.GameObject.Name == part) { next = c; break; }
+            foreach (var c in t._children) if (part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
             if (next == null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     /// <summary>First descendant (depth first) with the given name.</summary>

@@ -59,6 +59,9 @@ public sealed class DrawingSystem : IEngineSystem
 
     internal void Register(Renderer r)
     {
+        // the places of renderers gone are taken back before the list would grow: nothing may draw (a headless run)
+        // to compact it, and it would otherwise grow with every renderer ever made
+        if (_renderersDirty && _renderers.Count == _renderers.Capacity) CompactRenderers();
         r._system = this;
         r._slot = _renderers.Count;
         _renderers.Add(r);

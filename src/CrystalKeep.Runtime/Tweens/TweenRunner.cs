@@ -44,6 +44,22 @@ public sealed partial class TweenRunner : IEngineSystem
     /// <summary>Tween objects kept ready for reuse.</summary>
     public int PooledCount => _pool.Count;
 
+    /// <summary>
+    /// Makes tween objects ahead (a scene that will run many at once, at its load) until <paramref name="count"/> are
+    /// kept ready, each with room for <paramref name="steps"/> sequence steps, so the busiest moment of play makes none.
+    /// </summary>
+    public void Reserve(int count, int steps = 4)
+    {
+        while (_pool.Count < count)
+        {
+            var c = new TweenCore();
+            c.Entries.Capacity = Math.Max(c.Entries.Capacity, steps);
+            _pool.Push(c);
+        }
+        if (_active.Capacity < count) _active.Capacity = count;
+        if (_recycle.Capacity < count) _recycle.Capacity = count;
+    }
+
     /// <summary>The engine's tween runner, added on first use.</summary>
     public static TweenRunner Of(Engine engine)
     {

@@ -22,7 +22,8 @@ public static class RichText
     public static void Parse(string text, float baseSize, bool baseBold, bool rich, List<TextRun> into)
     {
         if (string.IsNullOrEmpty(text)) return;
-        if (!rich)
+        // without a tag the whole text is one plain run (texts change often: numbers, labels)
+        if (!rich || text.IndexOf('<') < 0)
         {
             into.Add(new TextRun(text, Color.White, false, baseSize, baseBold));
             return;

@@ -20,10 +20,21 @@ public sealed class TextLayout
     private const string NoLineStart = "，。、！？：；）》」』】〉〕…—～·％,.!?:;)]}%”’";
     private const string NoLineEnd = "（《「『【〈〔“‘([{";
 
-    private readonly List<Glyph> _glyphs = new();
+    // working space of a build, shared by the layouts of a thread (only a build reads it), so a new label's first
+    // layout does not grow lists of its own
+    [ThreadStatic] private static List<Glyph> t_glyphs;
+    [ThreadStatic] private static char[] t_chars;
+    private List<Glyph> _glyphs;
     private readonly List<TextLine> _lines = new();
     private readonly List<TextSegment> _segments = new();
-    private char[] _chars = new char[64];
+    private char[] _chars;
+    private IReadOnlyList<TextRun> _runs;
+
+    // A segment's text is usually a whole run (a one-line label) or a line seen before (the same description laid out
+    // again, a number shown again); those are handed out again instead of being made anew at every layout. Per
+    // thread, as engines run side by side; emptied when it grows past its size.
+    [ThreadStatic] private static Dictionary<string, string> t_texts;
+    private const int TextsKept = 4096;
 
     public IReadOnlyList<TextLine> Lines => _lines;
     public IReadOnlyList<TextSegment> Segments => _segments;
@@ -48,7 +59,10 @@ public sealed class TextLayout
     public void Build(IReadOnlyList<TextRun> runs, float scale, float maxWidth, TextWrap wrap, float lineSpacing,
                       float emptyLineSize, TextMeasureCache measure)
     {
+        _glyphs = t_glyphs ??= new List<Glyph>(256);
+        _chars = t_chars ??= new char[256];
         _glyphs.Clear(); _lines.Clear(); _segments.Clear();
+        _runs = runs;
         Width = 0; Height = 0;
         if (wrap == TextWrap.None || !(maxWidth > 0)) maxWidth = float.PositiveInfinity;
         if (lineSpacing <= 0) lineSpacing = 1;
@@ -65,7 +79,7 @@ public sealed class TextLayout
         }
 
         int n = _glyphs.Count;
-        if (_chars.Length < n) _chars = new char[Math.Max(n, _chars.Length * 2)];
+        if (_chars.Length < n) _chars = t_chars = new char[Math.Max(n, _chars.Length * 2)];
         for (int i = 0; i < n; i++) _chars[i] = _glyphs[i].C;
 
         float emptyHeight = measure.LineHeight(emptyLineSize * scale, false);
@@ -101,6 +115,23 @@ public sealed class TextLayout
             x += g.Advance;
         }
         EmitLine(lineStart, n, lineSpacing, emptyHeight);
+        _runs = null;
+        _glyphs = null;
+        _chars = null;
+    }
+
+    private string SegmentText(int run, int start, int length)
+    {
+        var chars = new ReadOnlySpan<char>(_chars, start, length);
+        var whole = _runs[run].Text;
+        if (chars.SequenceEqual(whole)) return whole;
+        var texts = t_texts ??= new Dictionary<string, string>(TextsKept, StringComparer.Ordinal);
+        var lookup = texts.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(chars, out var known)) return known;
+        if (texts.Count >= TextsKept) texts.Clear();
+        var text = new string(chars);
+        texts[text] = text;
+        return text;
     }
 
     private bool CanBreakBefore(int i, TextWrap wrap)
@@ -127,7 +158,7 @@ public sealed class TextLayout
             if (!last) continue;
             float w = 0, h = 0;
             for (int k = segStart; k <= i; k++) { w += _glyphs[k].Advance; h = MathF.Max(h, _glyphs[k].Height); }
-            _segments.Add(new TextSegment(g.Run, new string(_chars, segStart, i - segStart + 1), width, w, g.Size, h));
+            _segments.Add(new TextSegment(g.Run, SegmentText(g.Run, segStart, i - segStart + 1), width, w, g.Size, h));
             width += w;
             segStart = i + 1;
         }

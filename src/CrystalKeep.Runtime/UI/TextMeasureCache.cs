@@ -8,7 +8,8 @@ namespace CrystalKeep.Runtime;
 /// </summary>
 public sealed class TextMeasureCache
 {
-    private readonly Dictionary<(char, float, bool), Vector2> _chars = new();
+    // sized for the characters of a battle's texts at the sizes they are shown in, so new ones met in play do not grow it
+    private readonly Dictionary<(char, float, bool), Vector2> _chars = new(8192);
     private readonly Dictionary<(float, bool), float> _lines = new();
     private ITextMeasurer _measurer;
 
@@ -31,9 +32,19 @@ public sealed class TextMeasureCache
         var key = (c, size, bold);
         if (_chars.TryGetValue(key, out var v)) return v;
         if (_chars.Count > 50_000) _chars.Clear();
-        v = _measurer.Measure(c.ToString(), size, bold);
+        v = _measurer.Measure(OneChar(c), size, bold);
         _chars[key] = v;
         return v;
+    }
+
+    // the one-character strings handed to the measurer, made once per character (per thread: engines run side by side)
+    [ThreadStatic] private static string[][] t_oneChar;
+
+    private static string OneChar(char c)
+    {
+        var pages = t_oneChar ??= new string[256][];
+        var page = pages[c >> 8] ??= new string[256];
+        return page[c & 0xFF] ??= c.ToString();
     }
 
     /// <summary>Height of an empty line at this size.</summary>

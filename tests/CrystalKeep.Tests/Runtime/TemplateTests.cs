@@ -84,6 +84,23 @@ public class TemplateTests
         Assert.Equal((9f, Color.Black, "y", TextWrap.Word, Vector2.One), (copy.a, copy.tint, copy.label, copy.wrap, copy.size));
     }
 
+    [Theory]
+    [InlineData("arm", "arm")]
+    [InlineData("arm/hand", "hand")]
+    [InlineData("arm/hand/", null)]
+    [InlineData("arm//hand", null)]
+    [InlineData("hand", null)]
+    [InlineData("", null)]
+    [InlineData("leg/hand", null)]
+    public void Find_follows_a_path_of_child_names(string path, string found)
+    {
+        using var t = new TestScene();
+        var root = new GameObject("root");
+        root.CreateChild("arm").CreateChild("hand");
+        Assert.Equal(found, root.Transform.Find(path)?.GameObject.Name);
+        Assert.Equal(0, Allocations.Least(() => root.Transform.Find(path)));
+    }
+
     [Fact]
     public void Transform_parenting_keeps_world_position()
     {

@@ -40,4 +40,30 @@ public class TweenAllocationTests
         Assert.Equal(0, allocated);
         Assert.Equal(50 * 5 + 3, s.Runner.ActiveCount);
     }
+
+    [Fact]
+    public void A_first_burst_after_a_reserve_takes_tweens_made_ahead()
+    {
+        static long Burst(bool reserve)
+        {
+            using var s = new TweenScene();
+            var targets = Enumerable.Range(0, 100).Select(i => TweenScene.Make("t" + i)).ToArray();
+            // the property lists and the runner's own tables are made on first use
+            foreach (var t in targets) { t.ScaleTo(2, 0.25f); t.LocalMoveY(2, 0.25f); t.RotateBy(10, 0.25f); }
+            s.Seconds(0.5);
+            if (reserve) s.Runner.Reserve(800);
+            // a hundred three-step sequences at once, more tweens than ever ran before
+            long bytes = Allocations.Least(() =>
+            {
+                foreach (var t in targets)
+                    Tweens.Sequence().Append(t.ScaleTo(1.5f, 0.25f)).Join(t.LocalMoveY(1, 0.25f)).Insert(0.1f, t.RotateBy(90, 0.25f));
+            }, rounds: 1);
+            s.Seconds(0.5);
+            Assert.All(targets, t => Assert.Equal(1.5f, t.LocalScale.X, 3));
+            return bytes;
+        }
+        long made = Burst(false), reserved = Burst(true);
+        // the tween objects are the bulk of a first burst; the reserve has made them
+        Assert.True(reserved * 4 < made, $"{reserved} B with the reserve, {made} B without");
+    }
 }

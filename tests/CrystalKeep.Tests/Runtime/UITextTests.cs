@@ -211,4 +211,28 @@ public class UITextTests
         s.Step();
         Assert.Equal(2 * 24, tip.Rect.Height, 3); // five per 100-wide line, two lines
     }
+
+    [Fact]
+    public void Laying_out_a_text_again_at_widths_seen_before_allocates_nothing()
+    {
+        using var s = new UIScene();
+        var t = Label(s, "每击中一次敌人，有概率使其燃烧，造成持续伤害。", 200, 100);
+        var rect = t.Rect;
+        void Widths()
+        {
+            for (float w = 200; w >= 140; w -= 10)
+            {
+                rect.SizeDelta = new Vector2(w, 100);
+                _ = t.Layout;
+            }
+        }
+        Widths();
+        var narrow = Lines(t);
+        Assert.Equal(0, Allocations.Least(Widths));
+        // the lines handed out again are the right ones
+        Assert.Equal(narrow, Lines(t));
+        Assert.Equal("每击中一次敌人，有概率使其燃烧，造成持续伤害。", string.Concat(Lines(t)));
+        rect.SizeDelta = new Vector2(1000, 100);
+        Assert.Same(t.Text, t.Layout.Segments.Single().Text); // one line: the text itself
+    }
 }

@@ -1,0 +1,46 @@
+using CrystalKeep.Game;
+using CrystalKeep.Runtime;
+
+namespace CrystalKeep.Tests.Game;
+
+/// <summary>
+/// Whole levels played by the bot, as the simulator plays them: once the first wave is over, the game's frames (wave
+/// banners, card picks, deaths, chests and damage numbers included; the bot's own work left out) allocate next to nothing.
+/// </summary>
+public class SteadyPlayAllocationTests
+{
+    // Not yet nothing: what is left (about 30 B per frame on level 2, 60 on level 5, in one frame of 20) is the new
+    // objects' own lists when they enter play (an enemy's parts, a card's texts), the tasks of sequences that callers
+    // await (kept for them to read), a summoned enemy or an effect beyond what the battle made ahead, and the outcome.
+    [Theory]
+    [InlineData(2, 1UL, 45)]
+    [InlineData(5, 1UL, 90)]
+    public void A_whole_level_after_the_first_wave_allocates_almost_nothing_per_frame(int level, ulong seed, double boundPerFrame)
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = seed }) { FrameSeconds = 0.02 };
+        var engine = host.Engine;
+        GameBoot.InstallSystems(engine);
+        GameScenes.RegisterAll(engine);
+        host.LoadScene(LevelScenes.LevelName(level));
+        var bot = new AutoPlayer(engine, seed);
+        int waves = 0;
+        MessageEventCenter.AddListener(MessageType.RoundStart, () => waves++);
+
+        long frames = 0, bytes = 0, quiet = 0;
+        while (GameManager.instance?.isCheckPaused != true && engine.Time.UnscaledTime < 30 * 60)
+        {
+            bot.Drive();
+            long used = Allocations.Least(() => engine.Frame(0.02), rounds: 1);
+            if (waves < 2) continue;
+            frames++;
+            bytes += used;
+            if (used == 0) quiet++;
+        }
+
+        Assert.True(GameManager.instance.isCheckPaused, "the level was played to its outcome");
+        Assert.True(frames > 5000, $"only {frames} frames after the first wave");
+        double perFrame = bytes / (double)frames;
+        Assert.True(perFrame <= boundPerFrame, $"level {level}: {bytes} B over {frames} frames ({perFrame:F1} B/frame)");
+        Assert.True(quiet >= frames * 0.93, $"level {level}: only {quiet} of {frames} frames allocated nothing");
+    }
+}
