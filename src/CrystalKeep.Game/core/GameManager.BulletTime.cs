@@ -36,7 +36,7 @@ public sealed partial class GameManager
             _recoverTime = Math.Max(_recoverTime, Math.Max(0f, Finite(recoverTime)));
             _slowRestarts++;
             ApplyScale(_slowScale);
-            return _bulletTime;
+            return Join(_bulletTime);
         }
 
         _rememberedScale = time.TimeScale;
@@ -47,8 +47,12 @@ public sealed partial class GameManager
         ApplyScale(_slowScale);
         var task = RunBulletTime();
         if (!task.IsCompleted) _bulletTime = task;
-        return task;
+        return Join(task);
     }
+
+    // every caller gets a task of its own: a caller may Forget() its task, which lets the runtime reuse it once
+    // finished, and a later caller joining the same slow motion must not be handed that one
+    private static async GameTask Join(GameTask running) => await running;
 
     private async GameTask RunBulletTime()
     {

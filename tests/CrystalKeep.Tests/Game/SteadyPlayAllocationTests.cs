@@ -13,9 +13,10 @@ public class SteadyPlayAllocationTests
     // objects' own lists when they enter play (an enemy's parts, a card's texts), the tasks of sequences that callers
     // await (kept for them to read), a summoned enemy or an effect beyond what the battle made ahead, and the outcome.
     [Theory]
-    [InlineData(2, 1UL, 45)]
-    [InlineData(5, 1UL, 90)]
-    public void A_whole_level_after_the_first_wave_allocates_almost_nothing_per_frame(int level, ulong seed, double boundPerFrame)
+    // The boss level makes more on its way (the king's summons and returns): fewer of its frames are quiet.
+    [InlineData(2, 1UL, 45, 0.93)]
+    [InlineData(5, 1UL, 90, 0.90)]
+    public void A_whole_level_after_the_first_wave_allocates_almost_nothing_per_frame(int level, ulong seed, double boundPerFrame, double quietShare)
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = seed }) { FrameSeconds = 0.02 };
         var engine = host.Engine;
@@ -41,6 +42,6 @@ public class SteadyPlayAllocationTests
         Assert.True(frames > 5000, $"only {frames} frames after the first wave");
         double perFrame = bytes / (double)frames;
         Assert.True(perFrame <= boundPerFrame, $"level {level}: {bytes} B over {frames} frames ({perFrame:F1} B/frame)");
-        Assert.True(quiet >= frames * 0.93, $"level {level}: only {quiet} of {frames} frames allocated nothing");
+        Assert.True(quiet >= frames * quietShare, $"level {level}: only {quiet} of {frames} frames allocated nothing");
     }
 }
