@@ -192,7 +192,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _catalogueStarted = true;
             // the kinds a battle brings in later; screens and icons are in the scenes that show them
             textures.Prepaint(RenderHost.Of(_engine).PaintableSprites.Where(s => Art.ArtLibrary.CategoryOf(s.Name) is
-                "Balls" or "Slimes" or "Projectiles" or "Effects" or "Crystal" or "Player" or "Props"));
+                "Balls" or "Slimes" or "Projectiles" or "Effects" or "Crystal" or "Player" or "Props"), urgent: false);
         }
         Task.WaitAll(own.ToArray());
     }
