@@ -190,9 +190,13 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (!_catalogueStarted)
         {
             _catalogueStarted = true;
-            // the kinds a battle brings in later; screens and icons are in the scenes that show them
-            textures.Prepaint(RenderHost.Of(_engine).PaintableSprites.Where(s => Art.ArtLibrary.CategoryOf(s.Name) is
-                "Balls" or "Slimes" or "Projectiles" or "Effects" or "Crystal" or "Player" or "Props"), urgent: false);
+            // the kinds a battle brings in later, at the sizes the game shows them (the catalogue's) and the painter's
+            // own, and what the first ability choice shows: the card frames and the ability and ball icons
+            static bool Later(string name) => Art.ArtLibrary.CategoryOf(name) is
+                "Balls" or "Slimes" or "Projectiles" or "Effects" or "Crystal" or "Player" or "Props" or "Icons"
+                || name.StartsWith(CardTemplates.AbilityCard, StringComparison.Ordinal) || name.StartsWith(CardTemplates.BallCard, StringComparison.Ordinal);
+            textures.Prepaint(AssetCatalog.Sprites.Where(s => Later(s.Name))
+                .Concat(RenderHost.Of(_engine).PaintableSprites.Where(s => Later(s.Name))), urgent: false);
         }
         Task.WaitAll(own.ToArray());
     }

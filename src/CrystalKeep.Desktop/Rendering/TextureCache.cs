@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using CrystalKeep.Art;
@@ -42,8 +43,14 @@ internal sealed class TextureCache : IDisposable
         public float WhiteU, WhiteV;
     }
 
-    /// <summary>A picture painted off the render thread: premultiplied RGBA bytes (framed when packed), and what to warn about.</summary>
-    private readonly record struct Painted(byte[] Pixels, string Warning);
+    /// <summary>
+    /// A picture painted off the render thread: premultiplied RGBA bytes (framed when packed) in a buffer of
+    /// <see cref="Buffers"/>, given back once uploaded, and what to warn about.
+    /// </summary>
+    private readonly record struct Painted(byte[] Pixels, int Length, string Warning);
+
+    // painted bytes live only until their upload; reusing the buffers keeps them from piling up as garbage
+    private static readonly ArrayPool<byte> Buffers = ArrayPool<byte>.Create(16 << 20, 8);
 
     private readonly GraphicsDevice _device;
     private readonly Action<string> _warnOnce;
@@ -107,7 +114,7 @@ internal sealed class TextureCache : IDisposable
         {
             int pw = w + 2 * Pad, ph = h + 2 * Pad;
             var page = PageWithRoom(pw, ph, out int x, out int y);
-            page.Texture.SetData(0, new XRect(x, y, pw, ph), painted.Pixels, 0, pw * ph * 4);
+            page.Texture.SetData(0, new XRect(x, y, pw, ph), painted.Pixels, 0, painted.Length);
             e = new Entry
             {
                 Texture = page.Texture,
@@ -118,10 +125,11 @@ internal sealed class TextureCache : IDisposable
         else
         {
             var tex = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
-            tex.SetData(painted.Pixels);
+            tex.SetData(painted.Pixels, 0, painted.Length);
             _own.Add(tex);
             e = new Entry { Texture = tex, U0 = 0, V0 = 0, U1 = 1, V1 = 1 };
         }
+        Buffers.Return(painted.Pixels);
         _entries[key] = e;
         return e;
     }
@@ -237,9 +245,24 @@ internal sealed class TextureCache : IDisposable
         }
         using (bitmap)
         {
-            var pixels = ToPixels(bitmap, w, h);
-            return new Painted(Packs(w, h) ? Framed(pixels, w, h, Pad) : pixels, warning);
+            bool packs = Packs(w, h);
+            int length = (packs ? (w + 2 * Pad) * (h + 2 * Pad) : w * h) * 4;
+            var into = Buffers.Rent(length);
+            if (bitmap.Width == w && bitmap.Height == h && bitmap.ColorType == SKColorType.Rgba8888 && bitmap.AlphaType == SKAlphaType.Premul)
+                Copy(bitmap.GetPixelSpan(), w, h, packs, into);
+            else
+            {
+                using var sized = Resized(bitmap, w, h);
+                Copy(sized.GetPixelSpan(), w, h, packs, into);
+            }
+            return new Painted(into, length, warning);
         }
+    }
+
+    private static void Copy(ReadOnlySpan<byte> pixels, int w, int h, bool framed, byte[] into)
+    {
+        if (framed) Frame(pixels, w, h, Pad, into);
+        else pixels[..(w * h * 4)].CopyTo(into);
     }
 
     /// <summary>
@@ -248,42 +271,37 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     internal static byte[] Framed(byte[] pixels, int w, int h, int pad)
     {
-        int fw = w + 2 * pad, fh = h + 2 * pad;
-        var framed = new byte[fw * fh * 4];
-        for (int fy = 0; fy < fh; fy++)
-        {
-            int sy = Math.Clamp(fy - pad, 0, h - 1);
-            int row = fy * fw * 4;
-            Buffer.BlockCopy(pixels, sy * w * 4, framed, row + pad * 4, w * 4);
-            for (int i = 0; i < pad; i++)
-            {
-                Buffer.BlockCopy(pixels, sy * w * 4, framed, row + i * 4, 4);
-                Buffer.BlockCopy(pixels, (sy * w + w - 1) * 4, framed, row + (pad + w + i) * 4, 4);
-            }
-        }
+        var framed = new byte[(w + 2 * pad) * (h + 2 * pad) * 4];
+        Frame(pixels, w, h, pad, framed);
         return framed;
     }
 
-    /// <summary>Any bitmap → RGBA premultiplied bytes of exactly w × h.</summary>
-    private static byte[] ToPixels(SKBitmap source, int w, int h)
+    private static void Frame(ReadOnlySpan<byte> pixels, int w, int h, int pad, Span<byte> into)
     {
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pixels = new byte[w * h * 4];
-        if (source.Width == w && source.Height == h && source.ColorType == SKColorType.Rgba8888 && source.AlphaType == SKAlphaType.Premul)
+        int fw = w + 2 * pad, fh = h + 2 * pad, stride = w * 4;
+        for (int fy = 0; fy < fh; fy++)
         {
-            source.GetPixelSpan().CopyTo(pixels);
-            return pixels;
+            var src = pixels.Slice(Math.Clamp(fy - pad, 0, h - 1) * stride, stride);
+            var row = into.Slice(fy * fw * 4, fw * 4);
+            src.CopyTo(row[(pad * 4)..]);
+            for (int i = 0; i < pad; i++)
+            {
+                src[..4].CopyTo(row[(i * 4)..]);
+                src[^4..].CopyTo(row[((pad + w + i) * 4)..]);
+            }
         }
-        using var target = new SKBitmap(info);
-        using (var canvas = new SKCanvas(target))
-        {
-            canvas.Clear(SKColors.Transparent);
-            using var image = SKImage.FromBitmap(source);
-            using var paint = new SKPaint { IsAntialias = true };
-            canvas.DrawImage(image, new SKRect(0, 0, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
-        }
-        target.GetPixelSpan().CopyTo(pixels);
-        return pixels;
+    }
+
+    /// <summary>Any bitmap drawn at exactly w × h, RGBA premultiplied.</summary>
+    private static SKBitmap Resized(SKBitmap source, int w, int h)
+    {
+        var target = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(target);
+        canvas.Clear(SKColors.Transparent);
+        using var image = SKImage.FromBitmap(source);
+        using var paint = new SKPaint { IsAntialias = true };
+        canvas.DrawImage(image, new SKRect(0, 0, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+        return target;
     }
 
     public void Dispose()

@@ -23,7 +23,13 @@ internal static class FontCollection
     {
         int dir = FaceOffset(data, face);
         if (!TryFindTable(data, dir, "name", out int off, out int len) || len < 6) return null;
-        var name = data.AsSpan(off, len);
+        return FamilyIn(data.AsSpan(off, len));
+    }
+
+    // the family name (id 1) in a name table; US English of the Windows strings preferred
+    private static string FamilyIn(ReadOnlySpan<byte> name)
+    {
+        if (name.Length < 6) return null;
         int count = BinaryPrimitives.ReadUInt16BigEndian(name[2..]);
         int strings = BinaryPrimitives.ReadUInt16BigEndian(name[4..]);
         string fallback = null;
@@ -80,6 +86,91 @@ internal static class FontCollection
             at += (int)((length + 3) & ~3u);
         }
         return result;
+    }
+
+    /// <summary>
+    /// Like <see cref="ExtractFace"/> on the face named <paramref name="family"/> (the first face when null), read
+    /// from <paramref name="file"/> piece by piece: only the directories, the name tables and the face's own tables
+    /// are read, so a large collection is never held whole in memory.
+    /// </summary>
+    public static byte[] ReadFace(Stream file, string family)
+    {
+        var head = new byte[12];
+        int got = ReadAt(file, 0, head);
+        if (got < 12 || !IsCollection(head))
+        {
+            var whole = new byte[file.Length];
+            ReadAt(file, 0, whole);
+            return whole;
+        }
+        int count = checked((int)BinaryPrimitives.ReadUInt32BigEndian(head.AsSpan(8)));
+        if (count <= 0 || count > 4096) throw new InvalidDataException("Bad face count in the font collection.");
+        var offsets = Exactly(file, 12, count * 4);
+        byte[] dir = null;
+        for (int i = 0; i < count && dir == null; i++)
+        {
+            long at = BinaryPrimitives.ReadUInt32BigEndian(offsets.AsSpan(i * 4));
+            var d = Directory(file, at);
+            if (family == null) { dir = d; break; }
+            if (TryFindRecord(d, "name", out long off, out int len)
+                && string.Equals(FamilyIn(Exactly(file, off, len)), family, StringComparison.OrdinalIgnoreCase)) dir = d;
+        }
+        if (dir == null) throw new InvalidDataException($"The font collection has no face named '{family}'.");
+
+        int numTables = BinaryPrimitives.ReadUInt16BigEndian(dir.AsSpan(4));
+        long total = dir.Length;
+        for (int i = 0; i < numTables; i++) total += (BinaryPrimitives.ReadUInt32BigEndian(dir.AsSpan(12 + i * 16 + 12)) + 3) & ~3u;
+        var result = new byte[checked((int)total)];
+        dir.CopyTo(result, 0);
+        int to = dir.Length;
+        for (int i = 0; i < numTables; i++)
+        {
+            var rec = result.AsSpan(12 + i * 16);
+            uint offset = BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
+            uint length = BinaryPrimitives.ReadUInt32BigEndian(rec[12..]);
+            if ((long)offset + length > file.Length) throw new InvalidDataException("Font table lies outside the file.");
+            if (ReadAt(file, offset, result.AsSpan(to, (int)length)) < length) throw new InvalidDataException("Font file ends inside a table.");
+            BinaryPrimitives.WriteUInt32BigEndian(rec[8..], (uint)to);
+            to += (int)((length + 3) & ~3u);
+        }
+        return result;
+    }
+
+    private static byte[] Directory(Stream file, long at)
+    {
+        var head = Exactly(file, at, 12);
+        int numTables = BinaryPrimitives.ReadUInt16BigEndian(head.AsSpan(4));
+        return Exactly(file, at, 12 + numTables * 16);
+    }
+
+    private static bool TryFindRecord(byte[] dir, string tag, out long offset, out int length)
+    {
+        offset = length = 0;
+        int numTables = BinaryPrimitives.ReadUInt16BigEndian(dir.AsSpan(4));
+        uint want = BinaryPrimitives.ReadUInt32BigEndian(Encoding.ASCII.GetBytes(tag));
+        for (int i = 0; i < numTables; i++)
+        {
+            var rec = dir.AsSpan(12 + i * 16);
+            if (BinaryPrimitives.ReadUInt32BigEndian(rec) != want) continue;
+            offset = BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
+            length = checked((int)BinaryPrimitives.ReadUInt32BigEndian(rec[12..]));
+            return true;
+        }
+        return false;
+    }
+
+    private static byte[] Exactly(Stream file, long at, int length)
+    {
+        if (at < 0 || at + length > file.Length) throw new InvalidDataException("Font data lies outside the file.");
+        var b = new byte[length];
+        if (ReadAt(file, at, b) < length) throw new InvalidDataException("Font file ends early.");
+        return b;
+    }
+
+    private static int ReadAt(Stream file, long at, Span<byte> into)
+    {
+        file.Position = at;
+        return file.ReadAtLeast(into, into.Length, throwOnEndOfStream: false);
     }
 
     /// <summary>The index of the first face whose family name is <paramref name="family"/>, or -1.</summary>

@@ -3,13 +3,11 @@ namespace CrystalKeep.Desktop.Text;
 /// <summary>A font on disk: the file and, in a collection, the family of the face to use.</summary>
 internal sealed record FontFile(string Path, string Family = null)
 {
-    /// <summary>The face's bytes as a standalone font.</summary>
+    /// <summary>The face's bytes as a standalone font (of a collection, only that face's tables are read).</summary>
     public byte[] Load()
     {
-        var data = File.ReadAllBytes(Path);
-        if (!FontCollection.IsCollection(data)) return data;
-        int face = Family == null ? 0 : FontCollection.FindFace(data, Family);
-        if (face < 0) throw new InvalidDataException($"{Path} has no face named '{Family}'.");
-        return FontCollection.ExtractFace(data, face);
+        using var file = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.RandomAccess);
+        try { return FontCollection.ReadFace(file, Family); }
+        catch (InvalidDataException e) { throw new InvalidDataException($"{Path}: {e.Message}", e); }
     }
 }

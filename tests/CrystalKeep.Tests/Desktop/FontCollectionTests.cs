@@ -61,6 +61,12 @@ public class FontCollectionTests
         const string sample = "Wave 12 · ×3 Quartz";
         Assert.Equal(Width(serif, sample), Width(face, sample));
         Assert.NotEqual(Width(sans, sample), Width(face, sample));
+
+        // read from the file piece by piece, the same face comes out byte for byte
+        Assert.Equal(face, FontCollection.ReadFace(new MemoryStream(ttc), "DejaVu Serif"));
+        Assert.Equal(FontCollection.ExtractFace(ttc, 0), FontCollection.ReadFace(new MemoryStream(ttc), null));
+        Assert.Equal(sans, FontCollection.ReadFace(new MemoryStream(sans), "anything"));
+        Assert.Throws<InvalidDataException>(() => FontCollection.ReadFace(new MemoryStream(ttc), "Nope"));
     }
 
     [Fact]
@@ -72,6 +78,8 @@ public class FontCollectionTests
         var ttc = MakeCollection(sans);
         BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(12), (uint)ttc.Length + 100); // face beyond the end
         Assert.Throws<InvalidDataException>(() => FontCollection.ExtractFace(ttc, 0));
+        Assert.Throws<InvalidDataException>(() => FontCollection.ReadFace(new MemoryStream(ttc), null));
+        Assert.Throws<InvalidDataException>(() => FontCollection.ReadFace(new MemoryStream(ttc[..40]), "DejaVu Sans"));
         Assert.Throws<ArgumentOutOfRangeException>(() => FontCollection.ExtractFace(MakeCollection(sans), 3));
     }
 
