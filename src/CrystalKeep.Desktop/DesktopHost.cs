@@ -117,6 +117,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _frameTimes = new FrameTimes(_options.FrameTimesPath, msg => _engine.Log.Warn(msg));
         _fonts = GameFonts.Load();
         _executor = new DrawListExecutor(GraphicsDevice, _fonts, msg => _engine.Log.Once(LogLevel.Warning, msg, msg));
+        if (_options.ScreenshotMode) _executor.GlyphBudgetMs = double.PositiveInfinity;
         RenderHost.Of(_engine).TextMeasurer = _fonts;
         RenderHost.Of(_engine).PaintableSprites = Art.ArtLibrary.Names
             .Select(n => { var (w, h) = Art.ArtLibrary.DefaultSize(n); return new Sprite(n, w, h); })
@@ -195,8 +196,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             static bool Later(string name) => Art.ArtLibrary.CategoryOf(name) is
                 "Balls" or "Slimes" or "Projectiles" or "Effects" or "Crystal" or "Player" or "Props" or "Icons"
                 || name.StartsWith(CardTemplates.AbilityCard, StringComparison.Ordinal) || name.StartsWith(CardTemplates.BallCard, StringComparison.Ordinal);
+            // a picture the catalogue sizes is painted at that size only
             textures.Prepaint(AssetCatalog.Sprites.Where(s => Later(s.Name))
-                .Concat(RenderHost.Of(_engine).PaintableSprites.Where(s => Later(s.Name))), urgent: false);
+                .Concat(RenderHost.Of(_engine).PaintableSprites.Where(s => Later(s.Name) && AssetCatalog.GetSprite(s.Name) == null)), urgent: false);
         }
         Task.WaitAll(own.ToArray());
     }

@@ -59,9 +59,11 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
 
         var canvasToWindow = picture.CanvasToWindow;
         var worldToWindow = list.WorldToCanvas * canvasToWindow;
+        ChooseTextSizes(list, worldToWindow, canvasToWindow);
         FillRect(pictureRect, Premultiply(clear, false));
 
         _lineOpen = false;
+        int textIndex = 0;
         foreach (ref readonly var cmd in list.AsSpan())
         {
             if (cmd.Kind != DrawKind.Line) _lineOpen = false;
@@ -71,7 +73,7 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
                 case DrawKind.Sprite: DrawSprite(cmd, space, cmd.Space == DrawSpace.World, quad: false); break;
                 case DrawKind.Quad: DrawSprite(cmd, space, cmd.Space == DrawSpace.World, quad: true); break;
                 case DrawKind.Line: DrawLine(cmd, space); break;
-                case DrawKind.Text: DrawText(cmd, space); break;
+                case DrawKind.Text: DrawText(cmd, space, _textSizes[textIndex++]); break;
                 case DrawKind.ClipPush: PushClip(cmd.Clip, space); break;
                 case DrawKind.ClipPop: PopClip(); break;
             }
@@ -266,14 +268,40 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
 
     // ---- text ----
 
-    private void DrawText(in DrawCommand cmd, Matrix3x2 space)
+    /// <summary>
+    /// Time a frame may spend rasterizing glyphs of new texts or sizes; the rest wait a frame or more, drawn from a size
+    /// already there. Infinite for screenshots, which must not depend on the machine's speed.
+    /// </summary>
+    public double GlyphBudgetMs { get; set; } = 3;
+    private readonly List<int> _textSizes = new();
+
+    /// <summary>
+    /// The raster size of every text command, chosen before anything is drawn, so new glyphs are rasterized and uploaded
+    /// while no queued drawing uses the glyph pages (0: not drawn).
+    /// </summary>
+    private void ChooseTextSizes(DrawList list, Matrix3x2 worldToWindow, Matrix3x2 canvasToWindow)
     {
-        if (string.IsNullOrEmpty(cmd.Text) || !(cmd.FontSize > 0f) || cmd.Color.A <= 0f) return;
+        _textSizes.Clear();
+        _fonts.BeginFrame(GlyphBudgetMs);
+        foreach (ref readonly var cmd in list.AsSpan())
+        {
+            if (cmd.Kind != DrawKind.Text) continue;
+            int px = 0;
+            if (!string.IsNullOrEmpty(cmd.Text) && cmd.FontSize > 0f && cmd.Color.A > 0f)
+            {
+                var m = cmd.Transform * (cmd.Space == DrawSpace.World ? worldToWindow : canvasToWindow);
+                float wanted = cmd.FontSize * MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+                if (wanted >= 1.5f) px = _fonts.RasterSizeToDraw(cmd.Text, cmd.Bold, wanted, _device); // smaller is too small to read
+            }
+            _textSizes.Add(px);
+        }
+    }
+
+    private void DrawText(in DrawCommand cmd, Matrix3x2 space, int px)
+    {
+        if (px <= 0) return;
         var m = cmd.Transform * space;
         float scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
-        float wanted = cmd.FontSize * scale;
-        if (wanted < 1.5f) return; // too small to read
-        int px = GameFonts.RasterSizeFor(wanted);
         var font = _fonts.At(cmd.Bold, px);
         _fonts.CheckCoverage(cmd.Text, _warnOnce);
         // glyph pixels of the rasterized size → text pixels → window

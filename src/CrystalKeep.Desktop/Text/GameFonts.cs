@@ -1,6 +1,9 @@
+using System.Diagnostics;
 using System.Numerics;
 using CrystalKeep.Runtime;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace CrystalKeep.Desktop.Text;
 
@@ -13,6 +16,11 @@ internal sealed class GameFonts : ITextMeasurer, IDisposable
     private readonly FontSystem _regular, _bold;
     private readonly List<FontCoverage> _coverage;
     private readonly byte[] _checked = new byte[0x10000]; // 0 not yet, 1 shown, 2 missing
+    // glyphs already rasterized, by (bold, raster size, character)
+    private readonly HashSet<long> _rasterized = new();
+    private NullRenderer _null;
+    private long _budgetStart;
+    private double _budgetMs;
 
     public IReadOnlyList<FontFile> RegularFiles { get; }
     public IReadOnlyList<FontFile> BoldFiles { get; }
@@ -109,6 +117,80 @@ internal sealed class GameFonts : ITextMeasurer, IDisposable
         var sizes = RasterSizes;
         for (int i = 0; i < sizes.Length; i++) if (sizes[i] >= pixelSize - 0.01f) return sizes[i];
         return sizes[^1];
+    }
+
+    /// <summary>
+    /// Starts a frame's allowance for rasterizing new glyphs; <see cref="RasterSizeToDraw"/> spends it. Rasterizing
+    /// costs a few milliseconds per text of new characters or a new size, and a text scaling in passes through many sizes.
+    /// </summary>
+    public void BeginFrame(double budgetMs)
+    {
+        _budgetStart = Stopwatch.GetTimestamp();
+        _budgetMs = budgetMs;
+    }
+
+    /// <summary>
+    /// The raster size to draw <paramref name="text"/> from at <paramref name="wanted"/> pixels: its own size when its
+    /// glyphs are there or the frame's allowance lets them be rasterized now (before any drawing, so no texture in use is
+    /// touched); otherwise the nearest size already rasterized, larger first, for the frames until they are.
+    /// </summary>
+    public int RasterSizeToDraw(string text, bool bold, float wanted, GraphicsDevice device)
+    {
+        int ideal = RasterSizeFor(wanted);
+        if (Rasterized(text, bold, ideal)) return ideal;
+        if (Stopwatch.GetElapsedTime(_budgetStart).TotalMilliseconds < _budgetMs)
+        {
+            Rasterize(text, bold, ideal, device);
+            return ideal;
+        }
+        int near = NearestRasterized(ideal, px => Rasterized(text, bold, px));
+        if (near > 0) return near;
+        Rasterize(text, bold, ideal, device); // nothing close: it must be shown as it is
+        return ideal;
+    }
+
+    /// <summary>
+    /// The raster size nearest to <paramref name="ideal"/> (one of <see cref="RasterSizes"/>) for which
+    /// <paramref name="rasterized"/> holds: larger ones first at each step, since they scale down cleanly, smaller ones
+    /// only down to two thirds of it; 0 when there is none.
+    /// </summary>
+    internal static int NearestRasterized(int ideal, Func<int, bool> rasterized)
+    {
+        int at = Array.IndexOf(RasterSizes, ideal);
+        if (at < 0) return 0;
+        for (int step = 1; step < RasterSizes.Length; step++)
+        {
+            if (at + step < RasterSizes.Length && rasterized(RasterSizes[at + step])) return RasterSizes[at + step];
+            if (at - step >= 0 && RasterSizes[at - step] * 3 >= ideal * 2 && rasterized(RasterSizes[at - step])) return RasterSizes[at - step];
+        }
+        return 0;
+    }
+
+    private static long GlyphKey(bool bold, int px, char c) => ((bold ? 1L : 0L) << 40) | ((long)px << 20) | c;
+
+    private bool Rasterized(string text, bool bold, int px)
+    {
+        foreach (char c in text)
+            if (c >= ' ' && !_rasterized.Contains(GlyphKey(bold, px, c))) return false;
+        return true;
+    }
+
+    private void Rasterize(string text, bool bold, int px, GraphicsDevice device)
+    {
+        _null ??= new NullRenderer(device);
+        At(bold, px).DrawText(_null, text, Microsoft.Xna.Framework.Vector2.Zero, Microsoft.Xna.Framework.Color.White);
+        foreach (char c in text) if (c >= ' ') _rasterized.Add(GlyphKey(bold, px, c));
+    }
+
+    /// <summary>Draws nothing: drawing through it makes the font rasterize and upload the glyphs.</summary>
+    private sealed class NullRenderer(GraphicsDevice device) : IFontStashRenderer2
+    {
+        public GraphicsDevice GraphicsDevice { get; } = device;
+
+        public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+            ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+        {
+        }
     }
 
     /// <summary>Width of the widest line and the height of one line at <paramref name="fontSize"/> pixels.</summary>
