@@ -89,51 +89,25 @@ internal static class FontCollection
     }
 
     /// <summary>
-    /// Like <see cref="ExtractFace"/> on the face named <paramref name="family"/> (the first face when null), read
-    /// from <paramref name="file"/> piece by piece: only the directories, the name tables and the face's own tables
-    /// are read, so a large collection is never held whole in memory.
+    /// The index of the face named <paramref name="family"/> (the first when null) in <paramref name="file"/>, read
+    /// piece by piece: only the directories and the name tables, so a large collection is never held in memory. A
+    /// plain font is face 0; -1 when no face has that name.
     /// </summary>
-    public static byte[] ReadFace(Stream file, string family)
+    public static int FaceIndex(Stream file, string family)
     {
         var head = new byte[12];
-        int got = ReadAt(file, 0, head);
-        if (got < 12 || !IsCollection(head))
-        {
-            var whole = new byte[file.Length];
-            ReadAt(file, 0, whole);
-            return whole;
-        }
+        if (ReadAt(file, 0, head) < 12 || !IsCollection(head)) return 0;
         int count = checked((int)BinaryPrimitives.ReadUInt32BigEndian(head.AsSpan(8)));
         if (count <= 0 || count > 4096) throw new InvalidDataException("Bad face count in the font collection.");
+        if (family == null) return 0;
         var offsets = Exactly(file, 12, count * 4);
-        byte[] dir = null;
-        for (int i = 0; i < count && dir == null; i++)
+        for (int i = 0; i < count; i++)
         {
-            long at = BinaryPrimitives.ReadUInt32BigEndian(offsets.AsSpan(i * 4));
-            var d = Directory(file, at);
-            if (family == null) { dir = d; break; }
-            if (TryFindRecord(d, "name", out long off, out int len)
-                && string.Equals(FamilyIn(Exactly(file, off, len)), family, StringComparison.OrdinalIgnoreCase)) dir = d;
+            var dir = Directory(file, BinaryPrimitives.ReadUInt32BigEndian(offsets.AsSpan(i * 4)));
+            if (TryFindRecord(dir, "name", out long off, out int len)
+                && string.Equals(FamilyIn(Exactly(file, off, len)), family, StringComparison.OrdinalIgnoreCase)) return i;
         }
-        if (dir == null) throw new InvalidDataException($"The font collection has no face named '{family}'.");
-
-        int numTables = BinaryPrimitives.ReadUInt16BigEndian(dir.AsSpan(4));
-        long total = dir.Length;
-        for (int i = 0; i < numTables; i++) total += (BinaryPrimitives.ReadUInt32BigEndian(dir.AsSpan(12 + i * 16 + 12)) + 3) & ~3u;
-        var result = new byte[checked((int)total)];
-        dir.CopyTo(result, 0);
-        int to = dir.Length;
-        for (int i = 0; i < numTables; i++)
-        {
-            var rec = result.AsSpan(12 + i * 16);
-            uint offset = BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
-            uint length = BinaryPrimitives.ReadUInt32BigEndian(rec[12..]);
-            if ((long)offset + length > file.Length) throw new InvalidDataException("Font table lies outside the file.");
-            if (ReadAt(file, offset, result.AsSpan(to, (int)length)) < length) throw new InvalidDataException("Font file ends inside a table.");
-            BinaryPrimitives.WriteUInt32BigEndian(rec[8..], (uint)to);
-            to += (int)((length + 3) & ~3u);
-        }
-        return result;
+        return -1;
     }
 
     private static byte[] Directory(Stream file, long at)

@@ -14,7 +14,7 @@ namespace CrystalKeep.Desktop.Text;
 internal sealed class GameFonts : ITextMeasurer, IDisposable
 {
     private readonly FontSystem _regular, _bold;
-    private readonly List<FontCoverage> _coverage;
+    private readonly List<SkiaFontSource> _coverage;
     private readonly byte[] _checked = new byte[0x10000]; // 0 not yet, 1 shown, 2 missing
     // glyphs already rasterized, by (bold, raster size, character)
     private readonly HashSet<long> _rasterized = new();
@@ -25,7 +25,7 @@ internal sealed class GameFonts : ITextMeasurer, IDisposable
     public IReadOnlyList<FontFile> RegularFiles { get; }
     public IReadOnlyList<FontFile> BoldFiles { get; }
 
-    private GameFonts(FontSystem regular, FontSystem bold, IReadOnlyList<FontFile> regularFiles, IReadOnlyList<FontFile> boldFiles, List<FontCoverage> coverage)
+    private GameFonts(FontSystem regular, FontSystem bold, IReadOnlyList<FontFile> regularFiles, IReadOnlyList<FontFile> boldFiles, List<SkiaFontSource> coverage)
     {
         _regular = regular; _bold = bold; RegularFiles = regularFiles; BoldFiles = boldFiles; _coverage = coverage;
     }
@@ -36,12 +36,12 @@ internal sealed class GameFonts : ITextMeasurer, IDisposable
         if (!FontLocator.HasChineseFont()) throw new FontNotFoundException(FontLocator.MissingMessage);
         var regularFiles = FontLocator.Find(bold: false);
         var boldFiles = FontLocator.Find(bold: true);
-        var coverage = new List<FontCoverage>();
+        var coverage = new List<SkiaFontSource>();
         var regular = Build(regularFiles, coverage);
         return new GameFonts(regular, Build(boldFiles, null), regularFiles, boldFiles, coverage);
     }
 
-    private static FontSystem Build(List<FontFile> files, List<FontCoverage> coverage)
+    private static FontSystem Build(List<FontFile> files, List<SkiaFontSource> coverage)
     {
         var settings = new FontSystemSettings
         {
@@ -52,21 +52,20 @@ internal sealed class GameFonts : ITextMeasurer, IDisposable
             FontResolutionFactor = 1f,
             KernelWidth = 0,
             KernelHeight = 0,
+            FontLoader = new SourceLoader(),
         };
         var system = new FontSystem(settings);
+        var loader = (SourceLoader)settings.FontLoader;
         int added = 0;
         foreach (var f in files)
         {
             try
             {
-                var bytes = f.Load();
-                system.AddFont(bytes);
+                var source = f.Open();
+                loader.Next = source;
+                system.AddFont(SourceLoader.Token);
                 added++;
-                if (coverage != null)
-                {
-                    try { coverage.Add(FontCoverage.Read(bytes)); }
-                    catch (InvalidDataException) { } // unreadable map: the font still draws
-                }
+                coverage?.Add(source);
             }
             catch (Exception e) // one unreadable file must not cost the others
             {
@@ -77,13 +76,27 @@ internal sealed class GameFonts : ITextMeasurer, IDisposable
         return system;
     }
 
+    /// <summary>Hands the glyph cache the face just opened; the cache asks for fonts by bytes, which Skia does not need.</summary>
+    private sealed class SourceLoader : IFontLoader
+    {
+        public static readonly byte[] Token = { 0 };
+        public IFontSource Next;
+
+        public IFontSource Load(byte[] data)
+        {
+            var source = Next ?? throw new InvalidOperationException("No font face was opened for the glyph cache.");
+            Next = null;
+            return source;
+        }
+    }
+
     public FontSystem System(bool bold) => bold ? _bold : _regular;
 
     /// <summary>True when some loaded font has a glyph for the character (unknown counts as shown).</summary>
     public bool Covers(int codePoint)
     {
         if (_coverage.Count == 0) return true;
-        foreach (var c in _coverage) if (c.Has(codePoint)) return true;
+        foreach (var c in _coverage) if (c.Covers(codePoint)) return true;
         return false;
     }
 
