@@ -4,8 +4,8 @@ using System.Text;
 namespace CrystalKeep.Desktop.Text;
 
 /// <summary>
-/// Reads font files: plain TrueType/OpenType files as they are, and one face of a font collection (.ttc)
-/// rewritten as a standalone font, because the glyph rasterizer only reads single-face files.
+/// Reads font files: which face of a font collection (.ttc) has a family name, straight from the file, and one face
+/// rewritten as a standalone font for tools that only read single-face files.
 /// </summary>
 internal static class FontCollection
 {

@@ -8,8 +8,8 @@ using Microsoft.Xna.Framework.Graphics;
 namespace CrystalKeep.Desktop.Text;
 
 /// <summary>
-/// The game's two font systems (regular and bold), each a chain of fonts tried in order per character.
-/// Glyphs are rasterized at the size they are shown, so text is sharp at every size.
+/// The game's two font systems (regular and bold), each a chain of fonts tried in order per character, read by Skia
+/// from the font files. Glyphs are rasterized at a fixed set of sizes near the size they are shown and scaled.
 /// </summary>
 internal sealed class GameFonts : ITextMeasurer, IDisposable
 {

@@ -53,7 +53,7 @@ internal sealed class SkiaFontSource : IFontSource
     }
 
     /// <summary>True when the face has a glyph for the character.</summary>
-    public bool Covers(int codePoint) => _typeface.GetGlyph(codePoint) != 0;
+    public bool Covers(int codePoint) => _font.GetGlyph(codePoint) != 0;
 
     private float Scale(float fontSize) => fontSize / (_ascent - _descent);
 
@@ -67,7 +67,7 @@ internal sealed class SkiaFontSource : IFontSource
 
     public int? GetGlyphId(int codepoint)
     {
-        ushort g = _typeface.GetGlyph(codepoint);
+        ushort g = _font.GetGlyph(codepoint);
         return g == 0 ? null : g;
     }
 
