@@ -200,7 +200,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             textures.Prepaint(AssetCatalog.Sprites.Where(s => Later(s.Name))
                 .Concat(RenderHost.Of(_engine).PaintableSprites.Where(s => Later(s.Name) && AssetCatalog.GetSprite(s.Name) == null)), urgent: false);
         }
-        Task.WaitAll(own.ToArray());
+        // while the workers paint, the render thread moves what is done into the atlas and readies the drawing
+        var waiting = own.ToArray();
+        _executor.WarmUp();
+        while (!Task.WaitAll(waiting, 2)) textures.UploadReady(double.PositiveInfinity);
+        textures.UploadReady(double.PositiveInfinity);
     }
 
     /// <summary>

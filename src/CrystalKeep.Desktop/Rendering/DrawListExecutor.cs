@@ -83,6 +83,26 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
     }
 
     /// <summary>
+    /// Draws nothing visible with each kind of batch (plain and flash), so the driver prepares those pipelines now and
+    /// not in the middle of the first frame that needs them.
+    /// </summary>
+    public void WarmUp()
+    {
+        if (_warm) return;
+        _warm = true;
+        var whole = new XRect(0, 0, 1, 1);
+        _batch.Begin(1, 1, whole);
+        FillRect(whole, XColor.Transparent);
+        var white = _textures.WhiteFor(null, out float u, out float v);
+        int b = _batch.ReserveFlash(white, Microsoft.Xna.Framework.Vector3.One, 3, 3);
+        for (int i = 0; i < 3; i++) _batch.Vertex(i == 1 ? 1 : 0, i == 2 ? 1 : 0, u, v, XColor.Transparent);
+        _batch.Index(b); _batch.Index(b + 1); _batch.Index(b + 2);
+        _batch.Flush();
+    }
+
+    private bool _warm;
+
+    /// <summary>
     /// The F3 overlay over the whole window: frame rate, draw calls and a graph of the last frames' times
     /// (one bar per frame, a line at 16.7 ms; bars over it in red).
     /// </summary>
