@@ -117,6 +117,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _frameTimes = new FrameTimes(_options.FrameTimesPath, msg => _engine.Log.Warn(msg));
         _fonts = GameFonts.Load();
         _executor = new DrawListExecutor(GraphicsDevice, _fonts, msg => _engine.Log.Once(LogLevel.Warning, msg, msg));
+        if (_options.ScreenshotMode) _executor.GlyphBudgetMs = double.PositiveInfinity;
         RenderHost.Of(_engine).TextMeasurer = _fonts;
         RenderHost.Of(_engine).PaintableSprites = Art.ArtLibrary.Names
             .Select(n => { var (w, h) = Art.ArtLibrary.DefaultSize(n); return new Sprite(n, w, h); })
@@ -190,11 +191,20 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (!_catalogueStarted)
         {
             _catalogueStarted = true;
-            // the kinds a battle brings in later; screens and icons are in the scenes that show them
-            textures.Prepaint(RenderHost.Of(_engine).PaintableSprites.Where(s => Art.ArtLibrary.CategoryOf(s.Name) is
-                "Balls" or "Slimes" or "Projectiles" or "Effects" or "Crystal" or "Player" or "Props"));
+            // the kinds a battle brings in later, at the sizes the game shows them (the catalogue's) and the painter's
+            // own, and what the first ability choice shows: the card frames and the ability and ball icons
+            static bool Later(string name) => Art.ArtLibrary.CategoryOf(name) is
+                "Balls" or "Slimes" or "Projectiles" or "Effects" or "Crystal" or "Player" or "Props" or "Icons"
+                || name.StartsWith(CardTemplates.AbilityCard, StringComparison.Ordinal) || name.StartsWith(CardTemplates.BallCard, StringComparison.Ordinal);
+            // a picture the catalogue sizes is painted at that size only
+            textures.Prepaint(AssetCatalog.Sprites.Where(s => Later(s.Name))
+                .Concat(RenderHost.Of(_engine).PaintableSprites.Where(s => Later(s.Name) && AssetCatalog.GetSprite(s.Name) == null)), urgent: false);
         }
-        Task.WaitAll(own.ToArray());
+        // while the workers paint, the render thread moves what is done into the atlas and readies the drawing
+        var waiting = own.ToArray();
+        _executor.WarmUp();
+        while (!Task.WaitAll(waiting, 2)) textures.UploadReady(double.PositiveInfinity);
+        textures.UploadReady(double.PositiveInfinity);
     }
 
     /// <summary>

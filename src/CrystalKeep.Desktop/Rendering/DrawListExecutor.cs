@@ -40,6 +40,9 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
     public TextureCache Textures => _textures;
     public int LastDrawCalls { get; private set; }
 
+    // time a frame may spend moving pictures painted in the background into the atlas
+    private const double UploadBudgetMs = 1.5;
+
     /// <summary>How many texture pixels per canvas pixel pictures are painted at for a picture of this size.</summary>
     public static int DetailFor(Letterbox picture) => Math.Clamp((int)MathF.Ceiling(picture.Scale - 0.05f), 1, 3);
 
@@ -49,15 +52,18 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
         _device.Clear(XColor.Black);
         var pictureRect = new XRect(picture.X, picture.Y, picture.Width, picture.Height);
         _textures.Detail = DetailFor(picture);
+        _textures.UploadReady(UploadBudgetMs);
         _batch.Begin(targetWidth, targetHeight, pictureRect);
         _clips.Clear();
         _clips.Push(pictureRect);
 
         var canvasToWindow = picture.CanvasToWindow;
         var worldToWindow = list.WorldToCanvas * canvasToWindow;
+        ChooseTextSizes(list, worldToWindow, canvasToWindow);
         FillRect(pictureRect, Premultiply(clear, false));
 
         _lineOpen = false;
+        int textIndex = 0;
         foreach (ref readonly var cmd in list.AsSpan())
         {
             if (cmd.Kind != DrawKind.Line) _lineOpen = false;
@@ -67,7 +73,7 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
                 case DrawKind.Sprite: DrawSprite(cmd, space, cmd.Space == DrawSpace.World, quad: false); break;
                 case DrawKind.Quad: DrawSprite(cmd, space, cmd.Space == DrawSpace.World, quad: true); break;
                 case DrawKind.Line: DrawLine(cmd, space); break;
-                case DrawKind.Text: DrawText(cmd, space); break;
+                case DrawKind.Text: DrawText(cmd, space, _textSizes[textIndex++]); break;
                 case DrawKind.ClipPush: PushClip(cmd.Clip, space); break;
                 case DrawKind.ClipPop: PopClip(); break;
             }
@@ -75,6 +81,26 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
         _batch.Flush();
         LastDrawCalls = _batch.DrawCalls;
     }
+
+    /// <summary>
+    /// Draws nothing visible with each kind of batch (plain and flash), so the driver prepares those pipelines now and
+    /// not in the middle of the first frame that needs them.
+    /// </summary>
+    public void WarmUp()
+    {
+        if (_warm) return;
+        _warm = true;
+        var whole = new XRect(0, 0, 1, 1);
+        _batch.Begin(1, 1, whole);
+        FillRect(whole, XColor.Transparent);
+        var white = _textures.WhiteFor(null, out float u, out float v);
+        int b = _batch.ReserveFlash(white, Microsoft.Xna.Framework.Vector3.One, 3, 3);
+        for (int i = 0; i < 3; i++) _batch.Vertex(i == 1 ? 1 : 0, i == 2 ? 1 : 0, u, v, XColor.Transparent);
+        _batch.Index(b); _batch.Index(b + 1); _batch.Index(b + 2);
+        _batch.Flush();
+    }
+
+    private bool _warm;
 
     /// <summary>
     /// The F3 overlay over the whole window: frame rate, draw calls and a graph of the last frames' times
@@ -117,11 +143,12 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
 
     private void FillRect(XRect r, XColor c)
     {
-        int b = _batch.Reserve(_textures.White, 4, 6);
-        _batch.Vertex(r.Left, r.Top, 0, 0, c);
-        _batch.Vertex(r.Right, r.Top, 1, 0, c);
-        _batch.Vertex(r.Right, r.Bottom, 1, 1, c);
-        _batch.Vertex(r.Left, r.Bottom, 0, 1, c);
+        var white = _textures.WhiteFor(_batch.CurrentTexture, out float u, out float v);
+        int b = _batch.Reserve(white, 4, 6);
+        _batch.Vertex(r.Left, r.Top, u, v, c);
+        _batch.Vertex(r.Right, r.Top, u, v, c);
+        _batch.Vertex(r.Right, r.Bottom, u, v, c);
+        _batch.Vertex(r.Left, r.Bottom, u, v, c);
         _batch.Index(b); _batch.Index(b + 1); _batch.Index(b + 2);
         _batch.Index(b); _batch.Index(b + 2); _batch.Index(b + 3);
     }
@@ -144,26 +171,31 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
         float flash = Math.Clamp(cmd.Flash * cmd.FlashColor.A, 0f, 1f);
         var tint = cmd.Color;
         var baseColor = flash > 0f ? new Runtime.Color(tint.R * (1 - flash), tint.G * (1 - flash), tint.B * (1 - flash), tint.A) : tint;
-        var texture = entry?.Texture ?? _textures.White;
-        Emit(texture, m, pivot, yUp, cmd.FlipX, cmd.FlipY, Premultiply(baseColor, cmd.Additive));
+        Texture2D texture;
+        Vector4 uv; // (u0, v0, u1, v1); a point for the white block
+        if (entry != null) { texture = entry.Texture; uv = new Vector4(entry.U0, entry.V0, entry.U1, entry.V1); }
+        else { texture = _textures.WhiteFor(_batch.CurrentTexture, out float u, out float v); uv = new Vector4(u, v, u, v); }
+        int b = _batch.Reserve(texture, _geometry.VertexCount, _geometry.IndexCount);
+        Emit(b, m, uv, pivot, yUp, cmd.FlipX, cmd.FlipY, Premultiply(baseColor, cmd.Additive));
         if (flash > 0f)
         {
             // second pass: the picture's shape in the flash colour, added on top
             var f = cmd.FlashColor;
-            var add = new XColor(Math.Clamp(f.R, 0, 1) * flash * tint.A, Math.Clamp(f.G, 0, 1) * flash * tint.A, Math.Clamp(f.B, 0, 1) * flash * tint.A, 0f);
-            Emit(entry != null ? _textures.SilhouetteOf(entry) : _textures.White, m, pivot, yUp, cmd.FlipX, cmd.FlipY, add);
+            var colour = new Microsoft.Xna.Framework.Vector3(Math.Clamp(f.R, 0, 1), Math.Clamp(f.G, 0, 1), Math.Clamp(f.B, 0, 1));
+            b = _batch.ReserveFlash(texture, colour, _geometry.VertexCount, _geometry.IndexCount);
+            Emit(b, m, uv, pivot, yUp, cmd.FlipX, cmd.FlipY, new XColor(1f, 1f, 1f, flash * tint.A));
         }
     }
 
-    private void Emit(Texture2D texture, Matrix3x2 m, Vector2 pivot, bool yUp, bool flipX, bool flipY, XColor color)
+    private void Emit(int b, Matrix3x2 m, Vector4 uv, Vector2 pivot, bool yUp, bool flipX, bool flipY, XColor color)
     {
         var g = _geometry;
-        int b = _batch.Reserve(texture, g.VertexCount, g.IndexCount);
+        float du = uv.Z - uv.X, dv = uv.W - uv.Y;
         for (int i = 0; i < g.VertexCount; i++)
         {
             var local = SpriteGeometry.ToLocal(g.Positions[i], pivot, yUp, flipX, flipY);
             var p = Vector2.Transform(local, m);
-            _batch.Vertex(p.X, p.Y, g.Uvs[i].X, g.Uvs[i].Y, color);
+            _batch.Vertex(p.X, p.Y, uv.X + g.Uvs[i].X * du, uv.Y + g.Uvs[i].Y * dv, color);
         }
         for (int i = 0; i < g.IndexCount; i++) _batch.Index(b + g.Indices[i]);
     }
@@ -188,7 +220,8 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
         var n = unitNormal * half;
         var c0 = Premultiply(cmd.Color, cmd.Additive);
         var c1 = cmd.Color1 == default ? c0 : Premultiply(cmd.Color1, cmd.Additive);
-        int i = _batch.Reserve(_textures.White, 4, 6);
+        var white = _textures.WhiteFor(_batch.CurrentTexture, out float wu, out float wv);
+        int i = _batch.Reserve(white, 4, 6);
         Vector2 s0 = a + n, s3 = a - n;
         if (_lineOpen && _lineGeneration == _batch.Generation && Vector2.DistanceSquared(a, _lineEnd) < 0.01f)
         {
@@ -209,10 +242,10 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
                 }
             }
         }
-        _batch.Vertex(s0.X, s0.Y, 0, 0, c0);
-        _batch.Vertex(b.X + n.X, b.Y + n.Y, 1, 0, c1);
-        _batch.Vertex(b.X - n.X, b.Y - n.Y, 1, 1, c1);
-        _batch.Vertex(s3.X, s3.Y, 0, 1, c0);
+        _batch.Vertex(s0.X, s0.Y, wu, wv, c0);
+        _batch.Vertex(b.X + n.X, b.Y + n.Y, wu, wv, c1);
+        _batch.Vertex(b.X - n.X, b.Y - n.Y, wu, wv, c1);
+        _batch.Vertex(s3.X, s3.Y, wu, wv, c0);
         _batch.Index(i); _batch.Index(i + 1); _batch.Index(i + 2);
         _batch.Index(i); _batch.Index(i + 2); _batch.Index(i + 3);
         _lineOpen = true;
@@ -255,14 +288,40 @@ internal sealed class DrawListExecutor : IFontStashRenderer2, IDisposable
 
     // ---- text ----
 
-    private void DrawText(in DrawCommand cmd, Matrix3x2 space)
+    /// <summary>
+    /// Time a frame may spend rasterizing glyphs of new texts or sizes; the rest wait a frame or more, drawn from a size
+    /// already there. Infinite for screenshots, which must not depend on the machine's speed.
+    /// </summary>
+    public double GlyphBudgetMs { get; set; } = 3;
+    private readonly List<int> _textSizes = new();
+
+    /// <summary>
+    /// The raster size of every text command, chosen before anything is drawn, so new glyphs are rasterized and uploaded
+    /// while no queued drawing uses the glyph pages (0: not drawn).
+    /// </summary>
+    private void ChooseTextSizes(DrawList list, Matrix3x2 worldToWindow, Matrix3x2 canvasToWindow)
     {
-        if (string.IsNullOrEmpty(cmd.Text) || !(cmd.FontSize > 0f) || cmd.Color.A <= 0f) return;
+        _textSizes.Clear();
+        _fonts.BeginFrame(GlyphBudgetMs);
+        foreach (ref readonly var cmd in list.AsSpan())
+        {
+            if (cmd.Kind != DrawKind.Text) continue;
+            int px = 0;
+            if (!string.IsNullOrEmpty(cmd.Text) && cmd.FontSize > 0f && cmd.Color.A > 0f)
+            {
+                var m = cmd.Transform * (cmd.Space == DrawSpace.World ? worldToWindow : canvasToWindow);
+                float wanted = cmd.FontSize * MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+                if (wanted >= 1.5f) px = _fonts.RasterSizeToDraw(cmd.Text, cmd.Bold, wanted, _device); // smaller is too small to read
+            }
+            _textSizes.Add(px);
+        }
+    }
+
+    private void DrawText(in DrawCommand cmd, Matrix3x2 space, int px)
+    {
+        if (px <= 0) return;
         var m = cmd.Transform * space;
         float scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
-        float wanted = cmd.FontSize * scale;
-        if (wanted < 1.5f) return; // too small to read
-        int px = GameFonts.RasterSizeFor(wanted);
         var font = _fonts.At(cmd.Bold, px);
         _fonts.CheckCoverage(cmd.Text, _warnOnce);
         // glyph pixels of the rasterized size → text pixels → window

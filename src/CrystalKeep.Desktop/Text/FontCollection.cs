@@ -4,8 +4,8 @@ using System.Text;
 namespace CrystalKeep.Desktop.Text;
 
 /// <summary>
-/// Reads font files: plain TrueType/OpenType files as they are, and one face of a font collection (.ttc)
-/// rewritten as a standalone font, because the glyph rasterizer only reads single-face files.
+/// Reads font files: which face of a font collection (.ttc) has a family name, straight from the file, and one face
+/// rewritten as a standalone font for tools that only read single-face files.
 /// </summary>
 internal static class FontCollection
 {
@@ -23,7 +23,13 @@ internal static class FontCollection
     {
         int dir = FaceOffset(data, face);
         if (!TryFindTable(data, dir, "name", out int off, out int len) || len < 6) return null;
-        var name = data.AsSpan(off, len);
+        return FamilyIn(data.AsSpan(off, len));
+    }
+
+    // the family name (id 1) in a name table; US English of the Windows strings preferred
+    private static string FamilyIn(ReadOnlySpan<byte> name)
+    {
+        if (name.Length < 6) return null;
         int count = BinaryPrimitives.ReadUInt16BigEndian(name[2..]);
         int strings = BinaryPrimitives.ReadUInt16BigEndian(name[4..]);
         string fallback = null;
@@ -80,6 +86,65 @@ internal static class FontCollection
             at += (int)((length + 3) & ~3u);
         }
         return result;
+    }
+
+    /// <summary>
+    /// The index of the face named <paramref name="family"/> (the first when null) in <paramref name="file"/>, read
+    /// piece by piece: only the directories and the name tables, so a large collection is never held in memory. A
+    /// plain font is face 0; -1 when no face has that name.
+    /// </summary>
+    public static int FaceIndex(Stream file, string family)
+    {
+        var head = new byte[12];
+        if (ReadAt(file, 0, head) < 12 || !IsCollection(head)) return 0;
+        int count = checked((int)BinaryPrimitives.ReadUInt32BigEndian(head.AsSpan(8)));
+        if (count <= 0 || count > 4096) throw new InvalidDataException("Bad face count in the font collection.");
+        if (family == null) return 0;
+        var offsets = Exactly(file, 12, count * 4);
+        for (int i = 0; i < count; i++)
+        {
+            var dir = Directory(file, BinaryPrimitives.ReadUInt32BigEndian(offsets.AsSpan(i * 4)));
+            if (TryFindRecord(dir, "name", out long off, out int len)
+                && string.Equals(FamilyIn(Exactly(file, off, len)), family, StringComparison.OrdinalIgnoreCase)) return i;
+        }
+        return -1;
+    }
+
+    private static byte[] Directory(Stream file, long at)
+    {
+        var head = Exactly(file, at, 12);
+        int numTables = BinaryPrimitives.ReadUInt16BigEndian(head.AsSpan(4));
+        return Exactly(file, at, 12 + numTables * 16);
+    }
+
+    private static bool TryFindRecord(byte[] dir, string tag, out long offset, out int length)
+    {
+        offset = length = 0;
+        int numTables = BinaryPrimitives.ReadUInt16BigEndian(dir.AsSpan(4));
+        uint want = BinaryPrimitives.ReadUInt32BigEndian(Encoding.ASCII.GetBytes(tag));
+        for (int i = 0; i < numTables; i++)
+        {
+            var rec = dir.AsSpan(12 + i * 16);
+            if (BinaryPrimitives.ReadUInt32BigEndian(rec) != want) continue;
+            offset = BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
+            length = checked((int)BinaryPrimitives.ReadUInt32BigEndian(rec[12..]));
+            return true;
+        }
+        return false;
+    }
+
+    private static byte[] Exactly(Stream file, long at, int length)
+    {
+        if (at < 0 || at + length > file.Length) throw new InvalidDataException("Font data lies outside the file.");
+        var b = new byte[length];
+        if (ReadAt(file, at, b) < length) throw new InvalidDataException("Font file ends early.");
+        return b;
+    }
+
+    private static int ReadAt(Stream file, long at, Span<byte> into)
+    {
+        file.Position = at;
+        return file.ReadAtLeast(into, into.Length, throwOnEndOfStream: false);
     }
 
     /// <summary>The index of the first face whose family name is <paramref name="family"/>, or -1.</summary>

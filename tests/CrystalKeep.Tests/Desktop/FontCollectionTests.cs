@@ -61,6 +61,12 @@ public class FontCollectionTests
         const string sample = "Wave 12 · ×3 Quartz";
         Assert.Equal(Width(serif, sample), Width(face, sample));
         Assert.NotEqual(Width(sans, sample), Width(face, sample));
+
+        // read from the file piece by piece, the same faces are found
+        Assert.Equal(1, FontCollection.FaceIndex(new MemoryStream(ttc), "DejaVu Serif"));
+        Assert.Equal(0, FontCollection.FaceIndex(new MemoryStream(ttc), "DejaVu Sans"));
+        Assert.Equal(-1, FontCollection.FaceIndex(new MemoryStream(ttc), "Nope"));
+        Assert.Equal(0, FontCollection.FaceIndex(new MemoryStream(sans), "anything"));
     }
 
     [Fact]
@@ -72,16 +78,47 @@ public class FontCollectionTests
         var ttc = MakeCollection(sans);
         BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(12), (uint)ttc.Length + 100); // face beyond the end
         Assert.Throws<InvalidDataException>(() => FontCollection.ExtractFace(ttc, 0));
+        Assert.Throws<InvalidDataException>(() => FontCollection.FaceIndex(new MemoryStream(ttc), "DejaVu Sans"));
+        Assert.Throws<InvalidDataException>(() => FontCollection.FaceIndex(new MemoryStream(ttc[..14]), "DejaVu Sans"));
         Assert.Throws<ArgumentOutOfRangeException>(() => FontCollection.ExtractFace(MakeCollection(sans), 3));
     }
 
     [Fact]
-    public void The_character_map_tells_which_characters_a_font_can_show()
+    public void A_face_read_by_skia_knows_its_characters_and_measures_and_rasterizes_them_at_the_asked_height()
     {
-        var cover = FontCoverage.Read(File.ReadAllBytes(Sans));
-        foreach (char c in "AZaz09·×%") Assert.True(cover.Has(c), $"'{c}'");
-        Assert.False(cover.Has('波'));
-        Assert.False(cover.Has(0xFFFF));
-        Assert.Throws<InvalidDataException>(() => FontCoverage.Read(new byte[40]));
+        using var face = SkiaFontSource.Open(Sans, 0);
+        foreach (char c in "AZaz09·×%") Assert.True(face.Covers(c), $"'{c}'");
+        Assert.False(face.Covers('波'));
+        Assert.Null(face.GetGlyphId('波'));
+
+        // a size is the ascender-to-descender height, as the glyph cache expects
+        face.GetMetricsForSize(40, out int ascent, out int descent, out int lineHeight);
+        Assert.InRange(ascent - descent, 39, 41);
+        Assert.True(lineHeight >= ascent - descent);
+
+        int w = face.GetGlyphId('W').Value, i = face.GetGlyphId('i').Value;
+        face.GetGlyphMetrics(w, 40, out int wide, out int x0, out int y0, out int x1, out int y1);
+        face.GetGlyphMetrics(i, 40, out int narrow, out _, out _, out _, out _);
+        Assert.True(wide > narrow && narrow > 0);
+        Assert.True(y0 < 0 && y1 <= 1 && x1 > x0, "a capital stands on the baseline");
+
+        int bw = x1 - x0, bh = y1 - y0, stride = bw + 3;
+        var buffer = new byte[5 + stride * bh];
+        face.RasterizeGlyphBitmap(w, 40, buffer, 5, bw, bh, stride);
+        Assert.All(buffer.Take(5), b => Assert.Equal(0, b)); // nothing before the start
+        Assert.True(buffer.Count(b => b > 200) > bw * bh / 10, "the glyph is inked");
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_font_is_refused_with_its_path()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"ck-notafont-{Guid.NewGuid():N}.ttf");
+        File.WriteAllBytes(path, new byte[64]);
+        try
+        {
+            var e = Assert.Throws<InvalidDataException>(() => SkiaFontSource.Open(path, 0));
+            Assert.Contains(path, e.Message);
+        }
+        finally { File.Delete(path); }
     }
 }

@@ -46,12 +46,13 @@ public class FontLocatorTests
     public void The_installed_fonts_show_every_character_the_game_writes()
     {
         Assert.True(FontLocator.HasChineseFont(), FontLocator.MissingMessage);
-        var covers = FontLocator.Find(false).Select(f => FontCoverage.Read(f.Load())).ToList();
+        var covers = FontLocator.Find(false).Select(f => f.Open()).ToList();
         var chars = new SortedSet<char>("·×％：，。！？、（）—…0123456789%万亿+-/".ToCharArray());
         foreach (var file in GameTextFiles())
             foreach (char c in File.ReadAllText(file, Encoding.UTF8))
                 if (c >= 0x2E80 && !char.IsSurrogate(c)) chars.Add(c);
-        var missing = chars.Where(c => !covers.Any(cv => cv.Has(c))).ToArray();
+        var missing = chars.Where(c => !covers.Any(cv => cv.Covers(c))).ToArray();
+        foreach (var cv in covers) cv.Dispose();
         Assert.True(missing.Length == 0, "No installed font has: " + string.Join(" ", missing.Select(c => $"{c} (U+{(int)c:X4})")));
         Assert.Contains('波', chars); // the scan found the game's Chinese
     }
