@@ -126,6 +126,9 @@ def main():
     check(abs(nf[15]["win"] - TARGET_LAST) <= 10, f'第15关胜率约 {TARGET_LAST:g}%: {nf[15]["win"]:.0f}%')
     rises = [(l, nf[l]["win"] - nf[l - 1]["win"]) for l in range(2, 16) if nf[l]["win"] - nf[l - 1]["win"] > MAX_RISE]
     check(not rises, f'没有一关比前一关容易超过 {MAX_RISE:g} 个百分点' + ("" if not rises else ": " + ", ".join(f'第{l}关 +{d:.0f}' for l, d in rises)))
+    # a biome opens gentler than the boss level that closed the one before
+    harsh = [l for l in (6, 11) if nf[l]["win"] <= nf[l - 1]["win"]]
+    check(not harsh, "每个地形的第一关比上一地形的最后一关容易" + ("" if not harsh else ": 第" + "、".join(map(str, harsh)) + "关不是"))
     never = [(key, l, s["neverSurvived"]) for key, _ in PLAYERS for l, s in stats[key].items() if s["neverSurvived"]]
     check(not never, "没有一波机器人从未挺过" + ("" if not never else ": " + ", ".join(f'{k} 第{l}关第{w}波' for k, l, w in never)))
     long = [l for l in range(1, 16) if not MIN_MINUTES <= nf[l]["minutes"] <= MAX_MINUTES]
