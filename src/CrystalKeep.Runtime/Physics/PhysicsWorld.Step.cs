@@ -86,12 +86,7 @@ public sealed partial class PhysicsWorld
             int index = count++;
             ref var p = ref proxies[index];
             // the same collider usually holds the same slot step after step: skip the reference stores then
-            if (p.Collider != c)
-            {
-                p.Collider = c;
-                // another collider's lookups are not this one's
-                if (index < _moverCache.Length) _moverCache[index].Serial = -1;
-            }
+            if (p.Collider != c) p.Collider = c;
             if (p.Body != body) p.Body = body;
             int layer = go.Layer & 31;
             bool isStatic = body == null || body.bodyType == RigidbodyType2D.Static;
