@@ -268,7 +268,7 @@ public sealed partial class PhysicsWorld
         {
             p = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
             p.A = a.Collider; p.B = b.Collider; p.LifeA = a.Life; p.LifeB = b.Life; p.Key = key;
-            p.Entered = false; p.Dead = false;
+            p.Entered = false;
             _pairMap.Add(key, p);
             _pairs.Add(p);
         }
@@ -278,22 +278,29 @@ public sealed partial class PhysicsWorld
         p.VelocityA = a.Velocity; p.VelocityB = b.Velocity;
     }
 
+    // where the last contact calls found pairs that ended, in list order
+    private int[] _deadAt = new int[64];
+    private int _deadCount;
+
+    /// <summary>Takes the pairs that ended out of the list, moving only the references between them.</summary>
     private void RemoveEndedPairs()
     {
-        int w = 0;
-        for (int r = 0; r < _pairs.Count; r++)
+        int dead = _deadCount;
+        _deadCount = 0;
+        if (dead == 0) return;
+        var pairs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pairs);
+        int w = _deadAt[0];
+        for (int k = 0; k < dead; k++)
         {
-            var p = _pairs[r];
-            if (!p.Dead)
-            {
-                if (w != r) _pairs[w] = p;
-                w++;
-                continue;
-            }
+            int at = _deadAt[k];
+            var p = pairs[at];
             if (_pairMap.TryGetValue(p.Key, out var q) && q == p) _pairMap.Remove(p.Key);
             p.A = p.B = null;
             p.ForA.Reset(); p.ForB.Reset();
             _pairPool.Push(p);
+            int next = k + 1 < dead ? _deadAt[k + 1] : pairs.Length;
+            pairs.Slice(at + 1, next - at - 1).CopyTo(pairs.Slice(w));
+            w += next - at - 1;
         }
         _pairs.RemoveRange(w, _pairs.Count - w);
     }
