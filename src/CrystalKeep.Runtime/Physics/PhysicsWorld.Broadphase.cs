@@ -15,8 +15,13 @@ public sealed partial class PhysicsWorld
         /// <summary>The collider's instance id and registration count, and its body's velocity this step.</summary>
         public int Id, Life;
         public Vector2 Velocity;
-        /// <summary>Shape centre at the start of the step (swept colliders).</summary>
-        public Vector2 SweepStart;
+    }
+
+    /// <summary>A swept collider's path this step, kept apart from the proxies that most colliders never need it in.</summary>
+    private struct SweepState
+    {
+        /// <summary>Shape centre at the start of the step.</summary>
+        public Vector2 Start;
         /// <summary>What a swept circle hit first, with the time, normal and point of the impact.</summary>
         public Collider2D HitCollider;
         public Vector2 HitNormal, HitPoint;
@@ -44,6 +49,8 @@ public sealed partial class PhysicsWorld
 
     private Proxy[] _proxies = new Proxy[64];
     private Hot[] _hot = new Hot[64];
+    /// <summary>By proxy; only the entries of this step's swept proxies are current.</summary>
+    private SweepState[] _sweeps = new SweepState[64];
     private int _proxyCount;
     private int[] _oversized = new int[8], _movers = new int[64];
     private int _oversizedCount, _moverCount;
