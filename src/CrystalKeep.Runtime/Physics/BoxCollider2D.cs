@@ -18,11 +18,12 @@ public sealed class BoxCollider2D : Collider2D
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void PoseFrom(Transform t)
     {
-        var s = t.LossyScale;
+        // a root's own scale without the call: the chain walk does not inline
+        var s = t._parent == null ? t.LocalScale : t.LossyScale;
         Vector2 c;
         if (offset == Vector2.Zero) { var p = t.Position; c = new Vector2(p.X, p.Y); }
         else { var p = t.TransformPoint(new Vector3(offset, 0)); c = new Vector2(p.X, p.Y); }
-        float degrees = t.Rotation;
+        float degrees = t._parent == null ? t.LocalRotation : t.Rotation;
         if (degrees != _axisDegrees)
         {
             // most boxes never turn: keep the last axis instead of a sine and cosine per step

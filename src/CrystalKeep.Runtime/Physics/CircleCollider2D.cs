@@ -15,7 +15,8 @@ public sealed class CircleCollider2D : Collider2D
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void PoseFrom(Transform t)
     {
-        var s = t.LossyScale;
+        // a root's own scale without the call: the chain walk does not inline
+        var s = t._parent == null ? t.LocalScale : t.LossyScale;
         Vector2 c;
         if (offset == Vector2.Zero) { var p = t.Position; c = new Vector2(p.X, p.Y); }
         else { var p = t.TransformPoint(new Vector3(offset, 0)); c = new Vector2(p.X, p.Y); }

@@ -14,7 +14,6 @@ internal sealed class ContactPair
     public bool Entered;
     public bool EnteredAsTrigger;
     public bool IsTrigger;
-    public bool Dead;
     public ContactManifold Manifold;
     public Vector2 VelocityA, VelocityB;
     public readonly Collision2D ForA = new(), ForB = new();

@@ -15,8 +15,13 @@ public sealed partial class PhysicsWorld
         /// <summary>The collider's instance id and registration count, and its body's velocity this step.</summary>
         public int Id, Life;
         public Vector2 Velocity;
-        /// <summary>Shape centre at the start of the step (swept colliders).</summary>
-        public Vector2 SweepStart;
+    }
+
+    /// <summary>A swept collider's path this step, kept apart from the proxies that most colliders never need it in.</summary>
+    private struct SweepState
+    {
+        /// <summary>Shape centre at the start of the step.</summary>
+        public Vector2 Start;
         /// <summary>What a swept circle hit first, with the time, normal and point of the impact.</summary>
         public Collider2D HitCollider;
         public Vector2 HitNormal, HitPoint;
@@ -44,6 +49,8 @@ public sealed partial class PhysicsWorld
 
     private Proxy[] _proxies = new Proxy[64];
     private Hot[] _hot = new Hot[64];
+    /// <summary>By proxy; only the entries of this step's swept proxies are current.</summary>
+    private SweepState[] _sweeps = new SweepState[64];
     private int _proxyCount;
     private int[] _oversized = new int[8], _movers = new int[64];
     private int _oversizedCount, _moverCount;
@@ -141,36 +148,33 @@ public sealed partial class PhysicsWorld
         SortCandidates();
     }
 
-    /// <summary>What a mover found in the resting grid: the resting proxies in its cells that its layers, body and
-    /// cells let it pair with, so while neither the grid nor the mover's cells change only their boxes need a test.</summary>
-    private struct MoverCache
-    {
-        public int Serial, Cx0, Cy0, Cx1, Cy1, Mask, Body, Count;
-    }
+    // What the resting grid holds in a block of cells, found once per grid build and kept while the grid is: the resting
+    // proxies a mover covering exactly that block meets, each once. Movers crossing the same cells (most of them cover one
+    // to four cells of a grid kept step after step) share the list, so a mover's lookup is a box test per entry.
+    private const int MaxRangeSide = 3, RangeShapes = MaxRangeSide * MaxRangeSide;
+    private int[] _rangeStart = new int[256], _rangeCount = new int[256], _rangeSerial = new int[256];
+    private int[] _rangeList = new int[256];
+    private int _rangeListCount, _rangeListSerial = -1;
 
-    private const int MoverCacheSize = 8;
-    private MoverCache[] _moverCache = new MoverCache[64];
-    private int[] _moverCacheList = new int[64 * MoverCacheSize];
-
-    /// <summary>The same tests as <see cref="TryCandidate"/> without a branch per entry: each mover's cells in a row are one
-    /// run of entries that carry their own boxes, and every entry is written, counted only when it passes. A mover whose
-    /// cells are those of the last step, in a grid kept from then, tests only the boxes it found there.</summary>
+    /// <summary>The same tests as <see cref="TryCandidate"/> without a branch per entry: every entry is written and counted
+    /// only when it passes. The entries come from the list kept for the mover's block of cells (made on first use from the
+    /// grid's rows, each resting proxy taken in the lowest cell it shares with the block).</summary>
     private void MoversAgainstDense(CellGrid rg)
     {
         var hot = _hot;
-        var start = rg.Start;
-        var entryProxy = rg.EntryProxy;
-        var entryCx = rg.EntryCx;
-        var entryHot = rg.EntryHot;
         int restingLayers = rg.Layers, x0 = rg.X0, y0 = rg.Y0, x1 = rg.X1, y1 = rg.Y1, width = rg.Width, serial = rg.Serial;
-        if (_moverCache.Length < _proxyCount)
+        int slots = rg.TouchedCount * RangeShapes;
+        if (_rangeSerial.Length < slots)
         {
-            int size = Math.Max(_proxyCount, _moverCache.Length * 2);
-            _moverCache = new MoverCache[size];
-            _moverCacheList = new int[size * MoverCacheSize];
+            int size = Math.Max(slots, _rangeSerial.Length * 2);
+            _rangeStart = new int[size]; _rangeCount = new int[size];
+            _rangeSerial = new int[size];
+            Array.Fill(_rangeSerial, -1);
         }
-        var caches = _moverCache;
-        var list = _moverCacheList;
+        if (_rangeListSerial != serial) { _rangeListSerial = serial; _rangeListCount = 0; }
+        var rangeStart = _rangeStart;
+        var rangeCount = _rangeCount;
+        var rangeSerial = _rangeSerial;
         var cands = _candidates;
         int n = _candidateCount;
         for (int k = 0; k < _moverCount; k++)
@@ -178,61 +182,75 @@ public sealed partial class PhysicsWorld
             int m = _movers[k];
             ref var a = ref hot[m];
             if ((a.Mask & restingLayers) == 0) continue;
+            int ax0 = Math.Max(a.Cx0, x0), ax1 = Math.Min(a.Cx1, x1), ay0 = Math.Max(a.Cy0, y0), ay1 = Math.Min(a.Cy1, y1);
+            if (ax0 > ax1 || ay0 > ay1) continue;
+            int w = ax1 - ax0, h = ay1 - ay0, start, count;
+            if (w < MaxRangeSide && h < MaxRangeSide)
+            {
+                int slot = ((ay0 - y0) * width + (ax0 - x0)) * RangeShapes + w * MaxRangeSide + h;
+                if (rangeSerial[slot] != serial)
+                {
+                    start = _rangeListCount;
+                    count = GatherRange(rg, ax0, ay0, ax1, ay1);
+                    rangeStart[slot] = start; rangeCount[slot] = count; rangeSerial[slot] = serial;
+                }
+                else { start = rangeStart[slot]; count = rangeCount[slot]; }
+            }
+            else
+            {
+                // a large mover: its block is gathered for this step only
+                start = _rangeListCount;
+                count = GatherRange(rg, ax0, ay0, ax1, ay1);
+                _rangeListCount = start;
+            }
+            if (n + count > cands.Length)
+            {
+                Array.Resize(ref _candidates, Math.Max(n + count, cands.Length * 2));
+                cands = _candidates;
+            }
+            var list = _rangeList;
             int mask = a.Mask, body = a.Body;
+            bool isStatic = a.Static;
             float minX = a.MinX, minY = a.MinY, maxX = a.MaxX, maxY = a.MaxY;
             long low = (long)m << 32;
-            int listStart = m * MoverCacheSize;
-            ref var cache = ref caches[m];
-            if (cache.Serial == serial && cache.Cx0 == a.Cx0 && cache.Cy0 == a.Cy0 && cache.Cx1 == a.Cx1 && cache.Cy1 == a.Cy1
-                && cache.Mask == mask && cache.Body == body)
+            for (int j = start, end = start + count; j < end; j++)
             {
-                int count = cache.Count;
-                if (n + count > cands.Length)
-                {
-                    Array.Resize(ref _candidates, Math.Max(n + count, cands.Length * 2));
-                    cands = _candidates;
-                }
-                for (int j = 0; j < count; j++)
-                {
-                    int r = list[listStart + j];
-                    ref var c = ref hot[r];
-                    bool ok = !(minX > c.MaxX) & !(c.MinX > maxX) & !(minY > c.MaxY) & !(c.MinY > maxY);
-                    cands[n] = m < r ? low | (uint)r : ((long)r << 32) | (uint)m;
-                    n += ok ? 1 : 0;
-                }
-                continue;
+                int r = list[j];
+                ref var c = ref hot[r];
+                bool ok = ((mask & c.LayerBit) != 0) & !(isStatic & c.Static) & ((body == 0) | (body != c.Body))
+                    & !(minX > c.MaxX) & !(c.MinX > maxX) & !(minY > c.MaxY) & !(c.MinY > maxY);
+                cands[n] = m < r ? low | (uint)r : ((long)r << 32) | (uint)m;
+                n += ok ? 1 : 0;
             }
-            int ax0 = Math.Max(a.Cx0, x0), ax1 = Math.Min(a.Cx1, x1), ay0 = Math.Max(a.Cy0, y0), ay1 = Math.Min(a.Cy1, y1);
-            int acx0 = a.Cx0, acy0 = a.Cy0, found = 0;
-            bool isStatic = a.Static;
-            for (int cy = ay0; cy <= ay1 && ax0 <= ax1; cy++)
-            {
-                int row = (cy - y0) * width - x0;
-                int s = start[row + ax0], end = start[row + ax1 + 1];
-                if (n + (end - s) > cands.Length)
-                {
-                    Array.Resize(ref _candidates, Math.Max(n + end - s, cands.Length * 2));
-                    cands = _candidates;
-                }
-                for (int e = s; e < end; e++)
-                {
-                    ref var c = ref entryHot[e];
-                    // a pair that shares several cells is counted in one of them only: the lowest shared one
-                    bool may = ((mask & c.LayerBit) != 0) & (entryCx[e] == Math.Max(acx0, c.Cx0)) & (cy == Math.Max(acy0, c.Cy0))
-                        & !(isStatic & c.Static) & ((body == 0) | (body != c.Body));
-                    bool ok = may & !(minX > c.MaxX) & !(c.MinX > maxX) & !(minY > c.MaxY) & !(c.MinY > maxY);
-                    int r = entryProxy[e];
-                    cands[n] = m < r ? low | (uint)r : ((long)r << 32) | (uint)m;
-                    n += ok ? 1 : 0;
-                    list[listStart + Math.Min(found, MoverCacheSize - 1)] = r;
-                    found += may ? 1 : 0;
-                }
-            }
-            cache.Serial = found <= MoverCacheSize ? serial : -1;
-            cache.Cx0 = a.Cx0; cache.Cy0 = a.Cy0; cache.Cx1 = a.Cx1; cache.Cy1 = a.Cy1;
-            cache.Mask = mask; cache.Body = body; cache.Count = found;
         }
         _candidateCount = n;
+    }
+
+    /// <summary>Appends the resting proxies in cells (<paramref name="bx0"/>, <paramref name="by0"/>) to
+    /// (<paramref name="bx1"/>, <paramref name="by1"/>) of the grid to the range list, each once; returns how many.</summary>
+    private int GatherRange(CellGrid rg, int bx0, int by0, int bx1, int by1)
+    {
+        var start = rg.Start;
+        var entryProxy = rg.EntryProxy;
+        var entryCx = rg.EntryCx;
+        var entryHot = rg.EntryHot;
+        int x0 = rg.X0, y0 = rg.Y0, width = rg.Width, first = _rangeListCount, n = first;
+        for (int cy = by0; cy <= by1; cy++)
+        {
+            int row = (cy - y0) * width - x0;
+            int s = start[row + bx0], end = start[row + bx1 + 1];
+            if (n + (end - s) > _rangeList.Length) Array.Resize(ref _rangeList, Math.Max(n + end - s, _rangeList.Length * 2));
+            var list = _rangeList;
+            for (int e = s; e < end; e++)
+            {
+                ref var c = ref entryHot[e];
+                // a proxy that shares several cells with the block is taken in one of them only: the lowest shared one
+                list[n] = entryProxy[e];
+                n += (entryCx[e] == Math.Max(bx0, c.Cx0)) & (cy == Math.Max(by0, c.Cy0)) ? 1 : 0;
+            }
+        }
+        _rangeListCount = n;
+        return n - first;
     }
 
     private void MoversAgainstHashed(CellGrid rg)

@@ -22,12 +22,14 @@ public sealed partial class PhysicsWorld
         // components), every collider the proxy pass found taking part still does, bar a body switched off
         _treeAtProxies = LayoutChanges.Structure;
         _treeChanged = false;
+        _deadCount = 0;
         for (int i = 0; i < n; i++)
         {
             var p = _pairs[i];
             if (p.Stamp != _step)
             {
-                p.Dead = true;
+                if (_deadCount == _deadAt.Length) Array.Resize(ref _deadAt, _deadAt.Length * 2);
+                _deadAt[_deadCount++] = i;
                 if (p.Entered)
                 {
                     p.Entered = false;

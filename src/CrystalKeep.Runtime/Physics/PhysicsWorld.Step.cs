@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld
             int n = Math.Max(_colliders.Count, _proxies.Length * 2);
             Array.Resize(ref _proxies, n);
             Array.Resize(ref _hot, n);
+            Array.Resize(ref _sweeps, n);
         }
         _sweptCount = 0;
         _oversizedCount = 0;
@@ -86,12 +87,7 @@ public sealed partial class PhysicsWorld
             int index = count++;
             ref var p = ref proxies[index];
             // the same collider usually holds the same slot step after step: skip the reference stores then
-            if (p.Collider != c)
-            {
-                p.Collider = c;
-                // another collider's lookups are not this one's
-                if (index < _moverCache.Length) _moverCache[index].Serial = -1;
-            }
+            if (p.Collider != c) p.Collider = c;
             if (p.Body != body) p.Body = body;
             int layer = go.Layer & 31;
             bool isStatic = body == null || body.bodyType == RigidbodyType2D.Static;
@@ -103,12 +99,13 @@ public sealed partial class PhysicsWorld
             p.Life = c._life;
             p.Ignores = c._ignored is { Count: > 0 };
             bool moving = !isStatic && body._stepDelta != Vector2.Zero;
-            p.HitCollider = null;
             c._pose.GetAabb(out var min, out var max);
             if (p.Swept)
             {
                 _sweptCount++;
-                p.SweepStart = c._pose.Center;
+                ref var sweep = ref _sweeps[index];
+                sweep.Start = c._pose.Center;
+                sweep.HitCollider = null;
                 var d = body._stepDelta;
                 min = Vector2.Min(min, min + d);
                 max = Vector2.Max(max, max + d);
@@ -149,20 +146,22 @@ public sealed partial class PhysicsWorld
             ref var a = ref _proxies[(int)(cand >> 32)];
             ref var b = ref _proxies[(int)cand];
             if (a.Trigger || b.Trigger || a.Swept == b.Swept) continue;
-            if (a.Swept) SweepInto(ref a, ref b);
-            else SweepInto(ref b, ref a);
+            if (a.Swept) SweepInto(ref a, ref _sweeps[(int)(cand >> 32)], ref b);
+            else SweepInto(ref b, ref _sweeps[(int)cand], ref a);
         }
 
         float backOff = ContactOffset * 0.5f;
         for (int i = 0; i < _proxyCount; i++)
         {
             ref var p = ref _proxies[i];
-            if (p.HitCollider == null) continue;
+            if (!p.Swept) continue;
+            ref var sweep = ref _sweeps[i];
+            if (sweep.HitCollider == null) continue;
             // stop a hair short along the path (which is clear of everything up to the hit), inside the contact
             // offset, so the contact is found at the stop and float noise never starts the next sweep inside
             var body = p.Body;
-            float t = MathF.Max(0, p.HitTime - backOff / body._stepDelta.Length());
-            p.HitTime = t;
+            float t = MathF.Max(0, sweep.HitTime - backOff / body._stepDelta.Length());
+            sweep.HitTime = t;
             if (t < body._toi) body._toi = t;
         }
         for (int i = 0; i < _bodies.Count; i++)
@@ -174,13 +173,14 @@ public sealed partial class PhysicsWorld
         {
             ref var p = ref _proxies[i];
             if (!p.Swept) continue;
-            p.Collider._pose.Center = p.SweepStart + p.Body._stepDelta * p.Body._toi;
+            ref var sweep = ref _sweeps[i];
+            p.Collider._pose.Center = sweep.Start + p.Body._stepDelta * p.Body._toi;
             // another circle of the same body stopped it earlier: this one's hit did not happen
-            if (p.HitCollider != null && p.HitTime > p.Body._toi + 1e-6f) p.HitCollider = null;
+            if (sweep.HitCollider != null && sweep.HitTime > p.Body._toi + 1e-6f) sweep.HitCollider = null;
         }
     }
 
-    private static void SweepInto(ref Proxy p, ref Proxy q)
+    private static void SweepInto(ref Proxy p, ref SweepState ps, ref Proxy q)
     {
         var self = p.Collider;
         if (self.Kind != ShapeKind.Circle) return;
@@ -188,12 +188,12 @@ public sealed partial class PhysicsWorld
         if (IsIgnored(self, other)) return;
         float r = self._pose.Radius;
         var d = p.Body._stepDelta;
-        if (Narrowphase.Sweep(p.SweepStart, d, r, other._pose, out float t, out var n) && (p.HitCollider == null || t < p.HitTime))
+        if (Narrowphase.Sweep(ps.Start, d, r, other._pose, out float t, out var n) && (ps.HitCollider == null || t < ps.HitTime))
         {
-            p.HitTime = t;
-            p.HitCollider = other;
-            p.HitNormal = n;
-            p.HitPoint = p.SweepStart + d * t - n * r;
+            ps.HitTime = t;
+            ps.HitCollider = other;
+            ps.HitNormal = n;
+            ps.HitPoint = ps.Start + d * t - n * r;
         }
     }
 
@@ -204,11 +204,15 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < _candidateCount; k++)
         {
             long cand = _candidates[k];
-            TestPair(ref _proxies[(int)(cand >> 32)], ref _proxies[(int)cand]);
+            TestPair(ref _proxies[(int)(cand >> 32)], ref _proxies[(int)cand], (int)(cand >> 32), (int)cand);
         }
+        if (_sweptCount == 0) return;
+        // let go of what the swept colliders hit
+        for (int i = 0; i < _proxyCount; i++)
+            if (_proxies[i].Swept) _sweeps[i].HitCollider = null;
     }
 
-    private void TestPair(ref Proxy a, ref Proxy b)
+    private void TestPair(ref Proxy a, ref Proxy b, int ia, int ib)
     {
         var ca = a.Collider;
         var cb = b.Collider;
@@ -220,13 +224,13 @@ public sealed partial class PhysicsWorld
         {
             bool hit;
             // a swept circle counts every trigger it crossed on the way, not only the ones it ended in
-            if (a.Swept && ca.Kind == ShapeKind.Circle) hit = Narrowphase.SegmentOverlaps(a.SweepStart, ca._pose.Center, ca._pose.Radius, cb._pose);
-            else if (b.Swept && cb.Kind == ShapeKind.Circle) hit = Narrowphase.SegmentOverlaps(b.SweepStart, cb._pose.Center, cb._pose.Radius, ca._pose);
+            if (a.Swept && ca.Kind == ShapeKind.Circle) hit = Narrowphase.SegmentOverlaps(_sweeps[ia].Start, ca._pose.Center, ca._pose.Radius, cb._pose);
+            else if (b.Swept && cb.Kind == ShapeKind.Circle) hit = Narrowphase.SegmentOverlaps(_sweeps[ib].Start, cb._pose.Center, cb._pose.Radius, ca._pose);
             else hit = Narrowphase.Overlap(ca._pose, cb._pose);
             if (!hit) return;
         }
-        else if (a.Swept && a.HitCollider == cb) m = ImpactManifold(a.HitNormal, a.HitPoint, ca._pose, cb._pose);
-        else if (b.Swept && b.HitCollider == ca) m = ImpactManifold(-b.HitNormal, b.HitPoint, ca._pose, cb._pose);
+        else if (a.Swept && _sweeps[ia].HitCollider == cb) m = ImpactManifold(_sweeps[ia].HitNormal, _sweeps[ia].HitPoint, ca._pose, cb._pose);
+        else if (b.Swept && _sweeps[ib].HitCollider == ca) m = ImpactManifold(-_sweeps[ib].HitNormal, _sweeps[ib].HitPoint, ca._pose, cb._pose);
         else if (!Narrowphase.Collide(ca._pose, cb._pose, ContactOffset, out m)) return;
 
         if (a.Id > b.Id)
@@ -273,7 +277,7 @@ public sealed partial class PhysicsWorld
         {
             p = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
             p.A = a.Collider; p.B = b.Collider; p.LifeA = a.Life; p.LifeB = b.Life; p.Key = key;
-            p.Entered = false; p.Dead = false;
+            p.Entered = false;
             _pairMap.Add(key, p);
             _pairs.Add(p);
         }
@@ -283,22 +287,29 @@ public sealed partial class PhysicsWorld
         p.VelocityA = a.Velocity; p.VelocityB = b.Velocity;
     }
 
+    // where the last contact calls found pairs that ended, in list order
+    private int[] _deadAt = new int[64];
+    private int _deadCount;
+
+    /// <summary>Takes the pairs that ended out of the list, moving only the references between them.</summary>
     private void RemoveEndedPairs()
     {
-        int w = 0;
-        for (int r = 0; r < _pairs.Count; r++)
+        int dead = _deadCount;
+        _deadCount = 0;
+        if (dead == 0) return;
+        var pairs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pairs);
+        int w = _deadAt[0];
+        for (int k = 0; k < dead; k++)
         {
-            var p = _pairs[r];
-            if (!p.Dead)
-            {
-                if (w != r) _pairs[w] = p;
-                w++;
-                continue;
-            }
+            int at = _deadAt[k];
+            var p = pairs[at];
             if (_pairMap.TryGetValue(p.Key, out var q) && q == p) _pairMap.Remove(p.Key);
             p.A = p.B = null;
             p.ForA.Reset(); p.ForB.Reset();
             _pairPool.Push(p);
+            int next = k + 1 < dead ? _deadAt[k + 1] : pairs.Length;
+            pairs.Slice(at + 1, next - at - 1).CopyTo(pairs.Slice(w));
+            w += next - at - 1;
         }
         _pairs.RemoveRange(w, _pairs.Count - w);
     }

@@ -97,4 +97,52 @@ public class PhysicsBroadphaseTests
         StepOnce(t);
         Assert.Equal(new[] { "enter box", "stay box" }, probe.Events);
     }
+    [Fact]
+    public void Movers_of_every_size_find_exactly_the_resting_boxes_they_touch_as_they_cross_a_field()
+    {
+        using var t = new TestScene();
+        var world = PhysicsWorld.Of(t.Engine);
+        world.IgnoreLayerCollision(4, 5);
+        var boxes = new List<BoxCollider2D>();
+        for (int y = 0; y < 6; y++)
+            for (int x = 0; x < 6; x++)
+            {
+                var b = Box($"box{x},{y}", new Vector2(x * 0.7f, y * 0.7f), new Vector2(0.3f, 0.3f));
+                b.GameObject.Layer = 5;
+                Body(b);
+                boxes.Add(b);
+            }
+        // one to six grid cells a side, so some share the cells others looked up before, and the largest take the path
+        // for big movers; the last one's layer ignores the boxes'
+        var movers = new[] { (0.05f, 0), (0.1f, 0), (0.3f, 0), (0.6f, 0), (1.2f, 0), (0.3f, 4) }.Select((m, i) =>
+        {
+            var c = Circle("mover" + i, new Vector2(-0.5f + 0.13f * i, -0.4f), m.Item1);
+            c.GameObject.Layer = m.Item2;
+            Body(c).velocity = new Vector2(4f + 0.7f * i, 3f + 0.4f * i);
+            return c;
+        }).ToArray();
+        float reach = world.ContactOffset;
+        int checkedTouches = 0;
+        for (int step = 0; step < 40; step++)
+        {
+            StepOnce(t);
+            foreach (var m in movers)
+            {
+                var c = m.Transform.Position2;
+                float r = m.radius;
+                foreach (var b in boxes)
+                {
+                    var p = b.Transform.Position2;
+                    var q = Vector2.Clamp(c, p - new Vector2(0.15f), p + new Vector2(0.15f));
+                    float gap = Vector2.Distance(c, q) - r;
+                    // only clear cases: the narrow test's rounding decides those within a hair of the reach
+                    if (MathF.Abs(gap - reach) < 1e-4f) continue;
+                    bool expected = gap < reach && m.GameObject.Layer == 0;
+                    Assert.True(expected == m.IsTouching(b), $"step {step}: {m.GameObject.Name} and {b.GameObject.Name}, gap {gap}");
+                    if (expected) checkedTouches++;
+                }
+            }
+        }
+        Assert.True(checkedTouches > 100, $"only {checkedTouches} touches seen");
+    }
 }

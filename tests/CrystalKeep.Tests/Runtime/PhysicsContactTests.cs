@@ -177,6 +177,41 @@ public class PhysicsContactTests
     }
 
     [Fact]
+    public void Pairs_ending_between_lasting_ones_leave_the_others_calls_in_the_order_they_began()
+    {
+        using var t = new TestScene();
+        var world = PhysicsWorld.Of(t.Engine);
+        var log = new List<string>();
+        var balls = new CircleCollider2D[6];
+        for (int i = 0; i < balls.Length; i++)
+        {
+            var box = Box("box" + i, new Vector2(2 * i, 0), Vector2.One);
+            ProbeOn(box).Events = log;
+            balls[i] = Circle("ball" + i, new Vector2(2 * i + 0.55f, 0), 0.1f);
+            Body(balls[i]);
+        }
+        StepOnce(t);
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => "enter ball" + i), log);
+
+        // the first, two in a row in the middle and the last leave together
+        foreach (int i in new[] { 0, 2, 3, 5 }) balls[i].Transform.Position = new Vector3(2 * i + 5, 5, 0);
+        log.Clear();
+        StepOnce(t);
+        Assert.Equal(new[] { "exit ball0", "stay ball1", "exit ball2", "exit ball3", "stay ball4", "exit ball5" }, log);
+        log.Clear();
+        StepOnce(t);
+        Assert.Equal(new[] { "stay ball1", "stay ball4" }, log);
+        Assert.Equal(2, world.ContactCount);
+
+        // back in reverse order: new pairs come after the lasting ones, in the order the colliders were made
+        foreach (int i in new[] { 3, 0 }) balls[i].Transform.Position = new Vector3(2 * i + 0.55f, 0, 0);
+        log.Clear();
+        StepOnce(t);
+        StepOnce(t);
+        Assert.Equal(new[] { "stay ball1", "stay ball4", "enter ball0", "enter ball3", "stay ball1", "stay ball4", "stay ball0", "stay ball3" }, log);
+    }
+
+    [Fact]
     public void Switching_the_ignore_off_again_starts_a_new_contact()
     {
         using var t = new TestScene();
