@@ -49,9 +49,8 @@ public partial class EnemyManager
         foreach (var warning in bornList)
         {
             if (!warning.Alive()) continue;
-            var w = warning;
             var pool = ObjectPoolManager.instance?.GetObjectPool(WarningPool, 10);
-            w.Transform.ScaleTo(0f, 0.5f).OnComplete(() => { if (w.Alive()) pool?.Return(w); });
+            warning.Transform.ScaleTo(0f, 0.5f).OnComplete(WarningReturn(warning, pool));
         }
         foreach (var enemy in aliveEnemy.ToArray())
             if (enemy.Alive() && !enemy.ActiveSelf) enemy.SetActive(true);
@@ -64,6 +63,16 @@ public partial class EnemyManager
             GameManager.instance?.CheckGame();
             MessageEventCenter.Broadcast(MessageType.CheckWave);
         }
+    }
+
+    // the markers come from their pool again and again: each keeps the one callback that sends it back
+    [NonSerialized] private readonly Dictionary<GameObject, Action> _warningReturns = new();
+
+    private Action WarningReturn(GameObject warning, ObjectPool pool)
+    {
+        if (!_warningReturns.TryGetValue(warning, out var back))
+            _warningReturns[warning] = back = () => { if (warning.Alive()) pool?.Return(warning); };
+        return back;
     }
 
     private void SpawnOnce(List<EnemiesData> waves)
@@ -213,7 +222,11 @@ public partial class EnemyManager
         foreach (var (template, count) in counts)
         {
             template.Stock(count);
-            template.GetComponent<Enemy>()?.PreparePools();
+            var kind = template.GetComponent<Enemy>();
+            kind?.PreparePools();
+            if (kind != null)
+                for (int row = 1; row < allRow; row++)
+                    for (int column = 1; column <= allColumn; column++) SpawnName(kind.enemyName, row, column);
         }
         // every chest opens an offer of cards
         AbilitySelectionUI.instance?.StockCards(chests);
@@ -291,8 +304,20 @@ public partial class EnemyManager
         ApplyEnemyAttributes(enemy, enemiesData2);
         aliveEnemy.Add(go);
         go.SetActive(false);
-        go.Name = string.Format(CultureInfo.InvariantCulture, "{0} / 行: {1} / 列: {2}", enemyData.name, allRow - cell.y, cell.x);
+        go.Name = SpawnName(enemyData.name, allRow - cell.y, cell.x);
         return go;
+    }
+
+    // a spawned enemy's name tells its kind and cell; the names are made once per kind and cell, not at every spawn
+    [NonSerialized] private readonly Dictionary<(EnemyName kind, int row, int column), string> _spawnNames = new();
+
+    /// <summary>The name of an enemy of <paramref name="kind"/> spawned at <paramref name="row"/> (from the top) and <paramref name="column"/>.</summary>
+    public string SpawnName(EnemyName kind, int row, int column)
+    {
+        if (_spawnNames.TryGetValue((kind, row, column), out var name)) return name;
+        name = string.Format(CultureInfo.InvariantCulture, "{0} / 行: {1} / 列: {2}", kind, row, column);
+        _spawnNames[(kind, row, column)] = name;
+        return name;
     }
 
     /// <summary>The cell for a spawn: the row from the top given (a random one from 1 to it when <paramref name="isRandom"/>), the column given or a random one for 0.</summary>
