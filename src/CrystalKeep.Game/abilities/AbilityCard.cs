@@ -51,6 +51,52 @@ public sealed class AbilityCard : GameBehaviour
         }
     }
 
+    // the card as made: a card taken off the screen shows the next offer as a new copy would
+    [NonSerialized] private UIGraphic[] _graphics;
+    [NonSerialized] private Color[] _colors;
+    [NonSerialized] private Sprite _madeIcon;
+    [NonSerialized] private System.Numerics.Vector2 _madeDescriptionSize;
+    [NonSerialized] private bool _madeUpgrade, _madeUpgradeShown, _madeComShown;
+
+    protected override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        _graphics = GameObject.GetComponentsInChildren<UIGraphic>(true);
+        _colors = new Color[_graphics.Length];
+        for (int i = 0; i < _graphics.Length; i++) _colors[i] = _graphics[i].Color;
+        _madeIcon = abilityIcon?.Sprite;
+        if (abilityDescription?.Rect is { } rect) _madeDescriptionSize = rect.SizeDelta;
+        _madeUpgrade = isUpgrade;
+        _madeUpgradeShown = upgradeUI != null && upgradeUI.ActiveSelf;
+        _madeComShown = comUI != null && comUI.ActiveSelf;
+    }
+
+    /// <summary>Can be shown again by <see cref="Restore"/> (a copy knows how it was made).</summary>
+    public bool CanRestore => _graphics != null;
+
+    /// <summary>
+    /// Puts the card back as it was made (colours, icon, description box, level lines), its closing animation stopped,
+    /// so it can show another offer.
+    /// </summary>
+    public void Restore()
+    {
+        if (_graphics == null) return;
+        Transform.KillTweens();
+        for (int i = 0; i < _graphics.Length; i++)
+        {
+            var g = _graphics[i];
+            if (!g.Alive()) continue;
+            g.KillTweens();
+            g.Color = _colors[i];
+        }
+        if (abilityIcon != null) abilityIcon.Sprite = _madeIcon;
+        if (abilityDescription?.Rect is { } rect) rect.SizeDelta = _madeDescriptionSize;
+        isUpgrade = _madeUpgrade;
+        if (upgradeUI.Alive()) upgradeUI.SetActive(_madeUpgradeShown);
+        if (comUI.Alive()) comUI.SetActive(_madeComShown);
+        ability = null;
+    }
+
     protected override void Update()
     {
         // the icon may arrive after the card was filled

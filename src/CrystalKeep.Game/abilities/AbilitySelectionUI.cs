@@ -121,7 +121,7 @@ public partial class AbilitySelectionUI : GameBehaviour
             // a newer offer (a refresh) has taken over, or the screen is gone
             if (scope.IsCancelled) return;
             if (template == null) continue;
-            var go = Instantiate(template, abilityCard);
+            var go = TakeCard(template);
             go.Transform.LocalScale = Vector3.Zero;
             _cards.Add(go);
             go.GetComponent<AbilityCard>()?.loadCard(ability);
@@ -158,10 +158,33 @@ public partial class AbilitySelectionUI : GameBehaviour
         return template ?? CardTemplates.Get(name);
     }
 
+    // cards taken off the screen wait here, inactive, and show a later offer: an offer makes no new card
+    [NonSerialized] private readonly List<AbilityCard> _spareCards = new(6);
+
+    /// <summary>Cards put aside for later offers.</summary>
+    public int SpareCards => _spareCards.Count;
+
+    private GameObject TakeCard(Template template)
+    {
+        for (int i = 0; i < _spareCards.Count; i++)
+        {
+            var card = _spareCards[i];
+            if (!card.Alive() || card.templateName != template.Name) continue;
+            _spareCards.RemoveAt(i);
+            card.Restore();
+            var go = card.GameObject;
+            go.Transform.SetParent(abilityCard, false);
+            go.SetActive(true);
+            return go;
+        }
+        return Instantiate(template, abilityCard);
+    }
+
     /// <summary>Makes cards ahead for <paramref name="offers"/> offers, of either kind (an offer may be all of one).</summary>
     public void StockCards(int offers)
     {
-        int cards = Math.Max(0, offers) * abilityButton.Length;
+        // the cards of an offer come back for the next one: one offer's worth of each kind is enough
+        int cards = Math.Min(Math.Max(0, offers), 1) * abilityButton.Length;
         CardTemplates.Ability.Stock(cards);
         CardTemplates.Ball.Stock(cards);
     }
@@ -169,20 +192,29 @@ public partial class AbilitySelectionUI : GameBehaviour
     /// <summary>Binds the card buttons: a tap closes the offer and starts the closing animation.</summary>
     public void AddListener()
     {
+        _taps ??= new Action[abilityButton.Length];
         for (int i = 0; i < abilityButton.Length; i++)
         {
             var button = abilityButton[i];
             if (button == null) continue;
             int slot = i;
+            var tap = _taps[slot] ??= () => Tap(slot);
+            // a card shown again in the same slot keeps its binding
+            if (button.OnClick.ListenerCount == 1 && button.OnClick.Contains(tap)) continue;
             button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() =>
-            {
-                if (_offerClosed || InputLocked) return;
-                button.Interactable = false;
-                ClearAndAnimationCards(slot);
-                UIManger.instance?.ButtonClick();
-            });
+            button.OnClick.AddListener(tap);
         }
+    }
+
+    [NonSerialized] private Action[] _taps;
+
+    private void Tap(int slot)
+    {
+        if (_offerClosed || InputLocked) return;
+        var button = abilityButton[slot];
+        if (button != null) button.Interactable = false;
+        ClearAndAnimationCards(slot);
+        UIManger.instance?.ButtonClick();
     }
 
     /// <summary>
@@ -224,12 +256,19 @@ public partial class AbilitySelectionUI : GameBehaviour
     {
         _build?.Cancel();
         _cards.Clear();
+        int spareAt = _spareCards.Count; // kept in screen order, so each card tends to come back to its own slot
         if (abilityCard != null)
-            foreach (var child in abilityCard.Children.ToArray())
+            for (int i = abilityCard.ChildCount - 1; i >= 0; i--)
             {
-                // out of the layout at once, gone at the end of the frame
-                child.GameObject.SetActive(false);
-                Destroy(child.GameObject);
+                // out of the layout at once; a card waits for the next offer, anything else is gone at the end of the frame
+                var go = abilityCard.GetChild(i).GameObject;
+                go.SetActive(false);
+                if (go.IsAlive && go.GetComponent<AbilityCard>() is { CanRestore: true } card)
+                {
+                    go.Transform.SetParent(Transform, false);
+                    _spareCards.Insert(spareAt, card);
+                }
+                else Destroy(go);
             }
         for (int i = 0; i < abilityButton.Length; i++) abilityButton[i] = null;
     }

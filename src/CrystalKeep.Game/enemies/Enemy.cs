@@ -421,8 +421,7 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         if (healthSlider != null && healthSlider.Alive())
         {
             if (_healthTween.IsActive) _healthTween.Kill();
-            _barValue ??= () => healthSlider != null ? healthSlider.value : 0f;
-            _setBarValue ??= v => { if (healthSlider.Alive()) healthSlider.value = v; };
+            MakeBarCallbacks();
             _healthTween = Tweens.To(_barValue, _setBarValue, target, 0.3f, Ease.OutQuad).SetOwner(this);
         }
         if (healthText != null && healthText.Alive())
@@ -573,6 +572,13 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         spriteRenderers = PictureRenderers();
         _renderersFound = true;
         occupiedCells.Capacity = Math.Max(occupiedCells.Capacity, Math.Max(1, sizeX) * Math.Max(1, sizeY));
+        MakeBarCallbacks();
+    }
+
+    private void MakeBarCallbacks()
+    {
+        _barValue ??= () => healthSlider != null ? healthSlider.value : 0f;
+        _setBarValue ??= v => { if (healthSlider.Alive()) healthSlider.value = v; };
     }
 
     private SpriteRenderer[] PictureRenderers()
