@@ -219,6 +219,7 @@ public partial class EnemyManager
                 if (entry != null && enemyTemplateDict.TryGetValue(entry.name, out var t) && t != null)
                     counts[t] = counts.GetValueOrDefault(t) + entry.Count;
         }
+        StockBossWaves(counts);
         foreach (var (template, count) in counts)
         {
             template.Stock(count);
@@ -230,6 +231,19 @@ public partial class EnemyManager
         }
         // every chest opens an offer of cards
         AbilitySelectionUI.instance?.StockCards(chests);
+    }
+
+    /// <summary>Copies of each kind of a boss level made ahead for the boss to bring back while it lives.</summary>
+    public const int BossReviveStock = 20;
+
+    // a boss brings back the enemies that fall while it lives: on its level those are made ahead too
+    private static void StockBossWaves(Dictionary<Template, int> counts)
+    {
+        bool boss = false;
+        foreach (var template in counts.Keys) boss |= template.GetComponent<Enemy>()?.enemyType == EnemyType.Boss;
+        if (!boss) return;
+        foreach (var template in counts.Keys.ToArray())
+            if (template.GetComponent<Enemy>()?.enemyType != EnemyType.Boss) counts[template] += BossReviveStock;
     }
 
     /// <summary>Spawns one entry: its row range, its column range, or <see cref="EnemyData.number"/> enemies at one spot. A kind without a template is skipped.</summary>
