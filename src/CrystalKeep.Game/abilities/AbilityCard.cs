@@ -107,12 +107,14 @@ public sealed class AbilityCard : GameBehaviour
 
     protected override void OnEnable()
     {
-        // a card on screen while the language changes: its texts are rewritten in place, its spacing follows here
-        _onSetting ??= key => { if (key == GameSettings.LanguageKey) SpaceLines(); };
+        // a card on screen while the language changes: its texts are rewritten in place, its spacing follows here; a
+        // card shows offer after offer, so it listens from its first showing to its end (a card put away refills anyway)
+        if (_onSetting != null) return;
+        _onSetting = key => { if (key == GameSettings.LanguageKey && IsActiveAndEnabled) SpaceLines(); };
         GameSettings.Of(Engine.Current).Changed += _onSetting;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         if (_onSetting != null && Engine.CurrentOrNull is { } engine) GameSettings.Of(engine).Changed -= _onSetting;
     }

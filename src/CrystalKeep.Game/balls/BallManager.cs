@@ -68,9 +68,14 @@ public partial class BallManager : GameBehaviour
         {
             if (b == null) continue;
             stock.Fill(b.GameObject, BallsStocked[Math.Clamp((int)b.ballLevel, 0, 2)]);
+            // the hit effects are kept for reuse; those that show at once at the busiest moment are made now
+            stock.Fill(b._collider, HitEffectsStocked);
             b.PreparePools();
         }
     }
+
+    /// <summary>Hit effects of each kind made ahead at load: about as many as show at once when every ball hits.</summary>
+    public const int HitEffectsStocked = 8;
 
     /// <summary>Balls of each kind made ahead at load, by star: a battle rarely brings more of one kind.</summary>
     public static readonly int[] BallsStocked = { 4, 2, 1 };

@@ -208,6 +208,7 @@ public partial class EnemyManager
     /// </summary>
     public void StockEnemies()
     {
+        NumberText.Prepare();
         if (enemyList?.list1 == null) return;
         var counts = new Dictionary<Template, int>();
         int chests = 0;
