@@ -74,6 +74,14 @@ public sealed class AbilityCard : GameBehaviour
     /// <summary>Can be shown again by <see cref="Restore"/> (a copy knows how it was made).</summary>
     public bool CanRestore => _graphics != null;
 
+    /// <summary>Fades out the card's pictures and texts on screen over <paramref name="seconds"/>.</summary>
+    public void FadeOut(float seconds)
+    {
+        if (_graphics == null) return;
+        foreach (var g in _graphics)
+            if (g.Alive() && g.GameObject.ActiveInHierarchy) g.FadeTo(0f, seconds);
+    }
+
     /// <summary>
     /// Puts the card back as it was made (colours, icon, description box, level lines), its closing animation stopped,
     /// so it can show another offer.

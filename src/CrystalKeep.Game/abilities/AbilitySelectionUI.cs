@@ -146,17 +146,28 @@ public partial class AbilitySelectionUI : GameBehaviour
     public async GameTask<Template> LoadCardAsync(Ability ability)
     {
         var name = CardTemplates.NameFor(ability?.abilityType ?? AbilityType.Upgradeable);
+        var loader = AssetLoader.Of(Engine.Current);
+        if (_loadedCards.TryGetValue(name, out var loaded))
+        {
+            // loaded before: it is taken again after the frames a load takes, so the cards still come up one by one
+            for (int i = Math.Max(1, loader.DelayFrames); i > 0; i--) await Wait.Frame();
+            return loaded;
+        }
         var address = AssetCatalog.Address(AssetGroups.Cards, name);
         var loads = AssetLoadManager.instance;
         Template template;
         if (loads != null) template = await loads.LoadTemplateAsync(address);
         else
         {
-            var handle = AssetLoader.Of(Engine.Current).LoadAssetAsync<Template>(address);
+            var handle = loader.LoadAssetAsync<Template>(address);
             template = await handle.Task;
         }
+        if (template != null) _loadedCards[name] = template;
         return template ?? CardTemplates.Get(name);
     }
+
+    // the card templates this screen has loaded, by name: each loads once, not once per card
+    [NonSerialized] private readonly Dictionary<string, Template> _loadedCards = new(2);
 
     // cards taken off the screen wait here, inactive, and show a later offer: an offer makes no new card
     [NonSerialized] private readonly List<AbilityCard> _spareCards = new(6);
@@ -187,6 +198,19 @@ public partial class AbilitySelectionUI : GameBehaviour
         int cards = Math.Min(Math.Max(0, offers), 1) * abilityButton.Length;
         CardTemplates.Ability.Stock(cards);
         CardTemplates.Ball.Stock(cards);
+        if (offers <= 0 || abilityManager?.allAbilities is not { } abilities) return;
+        // the cards' texts are measured now, not when an offer first shows them
+        foreach (var template in new[] { CardTemplates.Ability, CardTemplates.Ball })
+        {
+            var card = template.GetComponent<AbilityCard>();
+            if (card == null) continue;
+            foreach (var ability in abilities)
+            {
+                if (ability == null) continue;
+                card.abilityName?.PrepareGlyphs(Texts.AbilityName(ability.abilityName ?? ""));
+                card.abilityDescription?.PrepareGlyphs(Texts.AbilityDescription(ability));
+            }
+        }
     }
 
     /// <summary>Binds the card buttons: a tap closes the offer and starts the closing animation.</summary>
@@ -231,12 +255,14 @@ public partial class AbilitySelectionUI : GameBehaviour
         if (refreshButton != null) refreshButton.Interactable = false;
 
         int j = 0;
-        foreach (var child in abilityCard?.Children.ToArray() ?? Array.Empty<Transform>())
+        for (int k = 0; abilityCard != null && k < abilityCard.ChildCount; k++)
         {
+            var child = abilityCard.GetChild(k);
             var go = child.GameObject;
             if (!go.Alive()) continue;
             child.ScaleTo(j == selectedIndex ? 1.3f : 0.3f, CloseSeconds, Ease.OutBack);
-            foreach (var g in go.GetComponentsInChildren<UIGraphic>()) g.FadeTo(0f, CloseSeconds);
+            if (go.GetComponent<AbilityCard>() is { CanRestore: true } card) card.FadeOut(CloseSeconds);
+            else foreach (var g in go.GetComponentsInChildren<UIGraphic>()) g.FadeTo(0f, CloseSeconds);
             j++;
         }
         ApplyAfterClosing(selectedIndex, BuildScope.Token).Forget();
@@ -288,18 +314,26 @@ public partial class AbilitySelectionUI : GameBehaviour
         var t = _light.Transform;
         t.KillTweens();
         KillLight();
-        var group = _light.GetComponent<CanvasGroup>() ?? _light.AddComponent<CanvasGroup>();
-        group.Alpha = 0.2f;
-        _alphaTween = Tweens.To(() => group.Alpha, v => group.Alpha = v, 1f, 1f, Ease.InOutSine)
+        _lightGroup = _light.GetComponent<CanvasGroup>() ?? _light.AddComponent<CanvasGroup>();
+        _lightGroup.Alpha = 0.2f;
+        // the callbacks are made once: the light starts again with every offer
+        _lightAlpha ??= () => _lightGroup.Alpha;
+        _setLightAlpha ??= v => _lightGroup.Alpha = v;
+        _lightCheck ??= () => { if (!abilityUI.Alive() || !abilityUI.ActiveInHierarchy) KillLight(); };
+        _startSpin ??= () =>
+        {
+            _spinTween = _light.Transform.RotateBy(-360f, 15f, Ease.Linear).SetLoops(-1, LoopType.Incremental).SetUnscaled()
+                .OnUpdate(_lightCheck);
+        };
+        _alphaTween = Tweens.To(_lightAlpha, _setLightAlpha, 1f, 1f, Ease.InOutSine)
             .SetLoops(-1, LoopType.Yoyo).SetUnscaled().SetOwner(_light);
-        _rotateTween = t.LocalRotateTo(-360f, 10f, Ease.Linear).SetUnscaled()
-            .OnUpdate(() => { if (!abilityUI.Alive() || !abilityUI.ActiveInHierarchy) KillLight(); })
-            .OnComplete(() =>
-            {
-                _spinTween = t.RotateBy(-360f, 15f, Ease.Linear).SetLoops(-1, LoopType.Incremental).SetUnscaled()
-                    .OnUpdate(() => { if (!abilityUI.Alive() || !abilityUI.ActiveInHierarchy) KillLight(); });
-            });
+        _rotateTween = t.LocalRotateTo(-360f, 10f, Ease.Linear).SetUnscaled().OnUpdate(_lightCheck).OnComplete(_startSpin);
     }
+
+    [NonSerialized] private CanvasGroup _lightGroup;
+    [NonSerialized] private Func<float> _lightAlpha;
+    [NonSerialized] private Action<float> _setLightAlpha;
+    [NonSerialized] private Action _lightCheck, _startSpin;
 
     private void KillLight()
     {
