@@ -52,8 +52,12 @@ public partial class EnemyManager
             var pool = ObjectPoolManager.instance?.GetObjectPool(WarningPool, 10);
             warning.Transform.ScaleTo(0f, 0.5f).OnComplete(WarningReturn(warning, pool));
         }
-        foreach (var enemy in aliveEnemy.ToArray())
+        // over a copy: an enemy coming to life may change the list
+        _waking.Clear();
+        _waking.AddRange(aliveEnemy);
+        foreach (var enemy in _waking)
             if (enemy.Alive() && !enemy.ActiveSelf) enemy.SetActive(true);
+        _waking.Clear();
         MessageEventCenter.Broadcast(MessageType.OnEnemyBorn);
         bornList.Clear();
 
@@ -64,6 +68,8 @@ public partial class EnemyManager
             MessageEventCenter.Broadcast(MessageType.CheckWave);
         }
     }
+
+    [NonSerialized] private readonly List<GameObject> _waking = new();
 
     // the markers come from their pool again and again: each keeps the one callback that sends it back
     [NonSerialized] private readonly Dictionary<GameObject, Action> _warningReturns = new();
