@@ -6,7 +6,7 @@ namespace CrystalKeep.Bench;
 
 /// <summary>
 /// <c>-- alloc-run LEVELS SEEDS</c>: plays whole levels headless with the bot and counts what the game's frames allocate
-/// after the first wave (the bot's own work is left out), with a sample of the types allocated (one per ~100 KB).
+/// after the first wave up to the outcome (the bot's own work and the outcome's frame are left out), with a sample of the types allocated (one per ~100 KB).
 /// </summary>
 public static class SteadyAllocations
 {
@@ -71,7 +71,8 @@ public static class SteadyAllocations
             bool quiet = SceneObjectCount() == made;
             if (ticks != null) ticks.On = false;
             frame++;
-            if (!steady) continue;
+            // the outcome (the gold counted, the save written) is the end of play, not a frame of it
+            if (!steady || GameManager.instance?.isCheckPaused == true) continue;
             frames++;
             bytes += used;
             int bucket = used == 0 ? 0 : used < 1024 ? 1 : used < 10240 ? 2 : 3;

@@ -51,6 +51,60 @@ public sealed class AbilityCard : GameBehaviour
         }
     }
 
+    // the card as made: a card taken off the screen shows the next offer as a new copy would
+    [NonSerialized] private UIGraphic[] _graphics;
+    [NonSerialized] private Color[] _colors;
+    [NonSerialized] private Sprite _madeIcon;
+    [NonSerialized] private System.Numerics.Vector2 _madeDescriptionSize;
+    [NonSerialized] private bool _madeUpgrade, _madeUpgradeShown, _madeComShown;
+
+    protected override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        _graphics = GameObject.GetComponentsInChildren<UIGraphic>(true);
+        _colors = new Color[_graphics.Length];
+        for (int i = 0; i < _graphics.Length; i++) _colors[i] = _graphics[i].Color;
+        _madeIcon = abilityIcon?.Sprite;
+        if (abilityDescription?.Rect is { } rect) _madeDescriptionSize = rect.SizeDelta;
+        _madeUpgrade = isUpgrade;
+        _madeUpgradeShown = upgradeUI != null && upgradeUI.ActiveSelf;
+        _madeComShown = comUI != null && comUI.ActiveSelf;
+    }
+
+    /// <summary>Can be shown again by <see cref="Restore"/> (a copy knows how it was made).</summary>
+    public bool CanRestore => _graphics != null;
+
+    /// <summary>Fades out the card's pictures and texts on screen over <paramref name="seconds"/>.</summary>
+    public void FadeOut(float seconds)
+    {
+        if (_graphics == null) return;
+        foreach (var g in _graphics)
+            if (g.Alive() && g.GameObject.ActiveInHierarchy) g.FadeTo(0f, seconds);
+    }
+
+    /// <summary>
+    /// Puts the card back as it was made (colours, icon, description box, level lines), its closing animation stopped,
+    /// so it can show another offer.
+    /// </summary>
+    public void Restore()
+    {
+        if (_graphics == null) return;
+        Transform.KillTweens();
+        for (int i = 0; i < _graphics.Length; i++)
+        {
+            var g = _graphics[i];
+            if (!g.Alive()) continue;
+            g.KillTweens();
+            g.Color = _colors[i];
+        }
+        if (abilityIcon != null) abilityIcon.Sprite = _madeIcon;
+        if (abilityDescription?.Rect is { } rect) rect.SizeDelta = _madeDescriptionSize;
+        isUpgrade = _madeUpgrade;
+        if (upgradeUI.Alive()) upgradeUI.SetActive(_madeUpgradeShown);
+        if (comUI.Alive()) comUI.SetActive(_madeComShown);
+        ability = null;
+    }
+
     protected override void Update()
     {
         // the icon may arrive after the card was filled
@@ -61,12 +115,14 @@ public sealed class AbilityCard : GameBehaviour
 
     protected override void OnEnable()
     {
-        // a card on screen while the language changes: its texts are rewritten in place, its spacing follows here
-        _onSetting ??= key => { if (key == GameSettings.LanguageKey) SpaceLines(); };
+        // a card on screen while the language changes: its texts are rewritten in place, its spacing follows here; a
+        // card shows offer after offer, so it listens from its first showing to its end (a card put away refills anyway)
+        if (_onSetting != null) return;
+        _onSetting = key => { if (key == GameSettings.LanguageKey && IsActiveAndEnabled) SpaceLines(); };
         GameSettings.Of(Engine.Current).Changed += _onSetting;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         if (_onSetting != null && Engine.CurrentOrNull is { } engine) GameSettings.Of(engine).Changed -= _onSetting;
     }

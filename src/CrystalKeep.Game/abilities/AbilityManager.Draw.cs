@@ -52,8 +52,8 @@ public partial class AbilityManager
             var drawn = SelectRandomAbility(pool);
             if (drawn == null) break;
             // without putting back: the instance leaves both candidate lists (an intensification is in both)
-            _obtainableLeft.RemoveAll(a => ReferenceEquals(a, drawn));
-            _upgradeableLeft.RemoveAll(a => ReferenceEquals(a, drawn));
+            RemoveInstance(_obtainableLeft, drawn);
+            RemoveInstance(_upgradeableLeft, drawn);
             extractAbilities.Add(drawn);
             if (drawn.abilityType == AbilityType.Obtainable) sawBall = true;
         }
@@ -67,6 +67,12 @@ public partial class AbilityManager
         }
         _offerOpen = true;
         ShowAbilitySelectionUI();
+    }
+
+    private static void RemoveInstance(List<Ability> list, Ability drawn)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(list[i], drawn)) list.RemoveAt(i);
     }
 
     /// <summary>Shows an offer of the given cards instead of a drawn one (a scripted offer).</summary>

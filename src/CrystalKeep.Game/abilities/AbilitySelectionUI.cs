@@ -121,7 +121,7 @@ public partial class AbilitySelectionUI : GameBehaviour
             // a newer offer (a refresh) has taken over, or the screen is gone
             if (scope.IsCancelled) return;
             if (template == null) continue;
-            var go = Instantiate(template, abilityCard);
+            var go = TakeCard(template);
             go.Transform.LocalScale = Vector3.Zero;
             _cards.Add(go);
             go.GetComponent<AbilityCard>()?.loadCard(ability);
@@ -146,43 +146,99 @@ public partial class AbilitySelectionUI : GameBehaviour
     public async GameTask<Template> LoadCardAsync(Ability ability)
     {
         var name = CardTemplates.NameFor(ability?.abilityType ?? AbilityType.Upgradeable);
+        var loader = AssetLoader.Of(Engine.Current);
+        if (_loadedCards.TryGetValue(name, out var loaded))
+        {
+            // loaded before: it is taken again after the frames a load takes, so the cards still come up one by one
+            for (int i = Math.Max(1, loader.DelayFrames); i > 0; i--) await Wait.Frame();
+            return loaded;
+        }
         var address = AssetCatalog.Address(AssetGroups.Cards, name);
         var loads = AssetLoadManager.instance;
         Template template;
         if (loads != null) template = await loads.LoadTemplateAsync(address);
         else
         {
-            var handle = AssetLoader.Of(Engine.Current).LoadAssetAsync<Template>(address);
+            var handle = loader.LoadAssetAsync<Template>(address);
             template = await handle.Task;
         }
+        if (template != null) _loadedCards[name] = template;
         return template ?? CardTemplates.Get(name);
+    }
+
+    // the card templates this screen has loaded, by name: each loads once, not once per card
+    [NonSerialized] private readonly Dictionary<string, Template> _loadedCards = new(2);
+
+    // cards taken off the screen wait here, inactive, and show a later offer: an offer makes no new card
+    [NonSerialized] private readonly List<AbilityCard> _spareCards = new(6);
+
+    /// <summary>Cards put aside for later offers.</summary>
+    public int SpareCards => _spareCards.Count;
+
+    private GameObject TakeCard(Template template)
+    {
+        for (int i = 0; i < _spareCards.Count; i++)
+        {
+            var card = _spareCards[i];
+            if (!card.Alive() || card.templateName != template.Name) continue;
+            _spareCards.RemoveAt(i);
+            card.Restore();
+            var go = card.GameObject;
+            go.Transform.SetParent(abilityCard, false);
+            go.SetActive(true);
+            return go;
+        }
+        return Instantiate(template, abilityCard);
     }
 
     /// <summary>Makes cards ahead for <paramref name="offers"/> offers, of either kind (an offer may be all of one).</summary>
     public void StockCards(int offers)
     {
-        int cards = Math.Max(0, offers) * abilityButton.Length;
+        // the cards of an offer come back for the next one: one offer's worth of each kind is enough
+        int cards = Math.Min(Math.Max(0, offers), 1) * abilityButton.Length;
         CardTemplates.Ability.Stock(cards);
         CardTemplates.Ball.Stock(cards);
+        if (offers <= 0 || abilityManager?.allAbilities is not { } abilities) return;
+        // the cards' texts are measured now, not when an offer first shows them
+        foreach (var template in new[] { CardTemplates.Ability, CardTemplates.Ball })
+        {
+            var card = template.GetComponent<AbilityCard>();
+            if (card == null) continue;
+            foreach (var ability in abilities)
+            {
+                if (ability == null) continue;
+                card.abilityName?.PrepareGlyphs(Texts.AbilityName(ability.abilityName ?? ""));
+                card.abilityDescription?.PrepareGlyphs(Texts.AbilityDescription(ability));
+            }
+        }
     }
 
     /// <summary>Binds the card buttons: a tap closes the offer and starts the closing animation.</summary>
     public void AddListener()
     {
+        _taps ??= new Action[abilityButton.Length];
         for (int i = 0; i < abilityButton.Length; i++)
         {
             var button = abilityButton[i];
             if (button == null) continue;
             int slot = i;
+            var tap = _taps[slot] ??= () => Tap(slot);
+            // a card shown again in the same slot keeps its binding
+            if (button.OnClick.ListenerCount == 1 && button.OnClick.Contains(tap)) continue;
             button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() =>
-            {
-                if (_offerClosed || InputLocked) return;
-                button.Interactable = false;
-                ClearAndAnimationCards(slot);
-                UIManger.instance?.ButtonClick();
-            });
+            button.OnClick.AddListener(tap);
         }
+    }
+
+    [NonSerialized] private Action[] _taps;
+
+    private void Tap(int slot)
+    {
+        if (_offerClosed || InputLocked) return;
+        var button = abilityButton[slot];
+        if (button != null) button.Interactable = false;
+        ClearAndAnimationCards(slot);
+        UIManger.instance?.ButtonClick();
     }
 
     /// <summary>
@@ -199,12 +255,14 @@ public partial class AbilitySelectionUI : GameBehaviour
         if (refreshButton != null) refreshButton.Interactable = false;
 
         int j = 0;
-        foreach (var child in abilityCard?.Children.ToArray() ?? Array.Empty<Transform>())
+        for (int k = 0; abilityCard != null && k < abilityCard.ChildCount; k++)
         {
+            var child = abilityCard.GetChild(k);
             var go = child.GameObject;
             if (!go.Alive()) continue;
             child.ScaleTo(j == selectedIndex ? 1.3f : 0.3f, CloseSeconds, Ease.OutBack);
-            foreach (var g in go.GetComponentsInChildren<UIGraphic>()) g.FadeTo(0f, CloseSeconds);
+            if (go.GetComponent<AbilityCard>() is { CanRestore: true } card) card.FadeOut(CloseSeconds);
+            else foreach (var g in go.GetComponentsInChildren<UIGraphic>()) g.FadeTo(0f, CloseSeconds);
             j++;
         }
         ApplyAfterClosing(selectedIndex, BuildScope.Token).Forget();
@@ -224,12 +282,19 @@ public partial class AbilitySelectionUI : GameBehaviour
     {
         _build?.Cancel();
         _cards.Clear();
+        int spareAt = _spareCards.Count; // kept in screen order, so each card tends to come back to its own slot
         if (abilityCard != null)
-            foreach (var child in abilityCard.Children.ToArray())
+            for (int i = abilityCard.ChildCount - 1; i >= 0; i--)
             {
-                // out of the layout at once, gone at the end of the frame
-                child.GameObject.SetActive(false);
-                Destroy(child.GameObject);
+                // out of the layout at once; a card waits for the next offer, anything else is gone at the end of the frame
+                var go = abilityCard.GetChild(i).GameObject;
+                go.SetActive(false);
+                if (go.IsAlive && go.GetComponent<AbilityCard>() is { CanRestore: true } card)
+                {
+                    go.Transform.SetParent(Transform, false);
+                    _spareCards.Insert(spareAt, card);
+                }
+                else Destroy(go);
             }
         for (int i = 0; i < abilityButton.Length; i++) abilityButton[i] = null;
     }
@@ -249,18 +314,26 @@ public partial class AbilitySelectionUI : GameBehaviour
         var t = _light.Transform;
         t.KillTweens();
         KillLight();
-        var group = _light.GetComponent<CanvasGroup>() ?? _light.AddComponent<CanvasGroup>();
-        group.Alpha = 0.2f;
-        _alphaTween = Tweens.To(() => group.Alpha, v => group.Alpha = v, 1f, 1f, Ease.InOutSine)
+        _lightGroup = _light.GetComponent<CanvasGroup>() ?? _light.AddComponent<CanvasGroup>();
+        _lightGroup.Alpha = 0.2f;
+        // the callbacks are made once: the light starts again with every offer
+        _lightAlpha ??= () => _lightGroup.Alpha;
+        _setLightAlpha ??= v => _lightGroup.Alpha = v;
+        _lightCheck ??= () => { if (!abilityUI.Alive() || !abilityUI.ActiveInHierarchy) KillLight(); };
+        _startSpin ??= () =>
+        {
+            _spinTween = _light.Transform.RotateBy(-360f, 15f, Ease.Linear).SetLoops(-1, LoopType.Incremental).SetUnscaled()
+                .OnUpdate(_lightCheck);
+        };
+        _alphaTween = Tweens.To(_lightAlpha, _setLightAlpha, 1f, 1f, Ease.InOutSine)
             .SetLoops(-1, LoopType.Yoyo).SetUnscaled().SetOwner(_light);
-        _rotateTween = t.LocalRotateTo(-360f, 10f, Ease.Linear).SetUnscaled()
-            .OnUpdate(() => { if (!abilityUI.Alive() || !abilityUI.ActiveInHierarchy) KillLight(); })
-            .OnComplete(() =>
-            {
-                _spinTween = t.RotateBy(-360f, 15f, Ease.Linear).SetLoops(-1, LoopType.Incremental).SetUnscaled()
-                    .OnUpdate(() => { if (!abilityUI.Alive() || !abilityUI.ActiveInHierarchy) KillLight(); });
-            });
+        _rotateTween = t.LocalRotateTo(-360f, 10f, Ease.Linear).SetUnscaled().OnUpdate(_lightCheck).OnComplete(_startSpin);
     }
+
+    [NonSerialized] private CanvasGroup _lightGroup;
+    [NonSerialized] private Func<float> _lightAlpha;
+    [NonSerialized] private Action<float> _setLightAlpha;
+    [NonSerialized] private Action _lightCheck, _startSpin;
 
     private void KillLight()
     {

@@ -100,6 +100,16 @@ public partial class IconManager : GameBehaviour
 
     public static int GetBallWeight(BallLevel level) => GameManager.GetBallCount(level);
 
+    [NonSerialized] private readonly Dictionary<BallName, int> _kindWeights = new();
+
+    private static bool ComesBefore(BallIcon a, BallIcon b, Dictionary<BallName, int> weight)
+    {
+        int wa = weight[a.ballName], wb = weight[b.ballName];
+        if (wa != wb) return wa > wb;
+        if (a.ballName != b.ballName) return (int)a.ballName < (int)b.ballName;
+        return (int)a.ballLevel > (int)b.ballLevel;
+    }
+
     /// <summary>
     /// Kinds with more weight first (equal weight: lower kind first), higher star first within a kind; the icons then
     /// take the container's places in that order, after the "Placeholder" (made first when <paramref name="Placeholder"/> is set).
@@ -107,11 +117,17 @@ public partial class IconManager : GameBehaviour
     public void SortIcons(List<BallIcon> Icons, Transform iconContainer, bool Placeholder)
     {
         Icons.RemoveAll(i => !i.Alive());
-        var weight = new Dictionary<BallName, int>();
+        var weight = _kindWeights;
+        weight.Clear();
         foreach (var i in Icons) weight[i.ballName] = weight.GetValueOrDefault(i.ballName) + GetBallWeight(i.ballLevel);
-        var sorted = Icons.OrderByDescending(i => weight[i.ballName]).ThenBy(i => (int)i.ballName).ThenByDescending(i => (int)i.ballLevel).ToList();
-        Icons.Clear();
-        Icons.AddRange(sorted);
+        // insertion sort in place (a row holds a few icons); equal icons keep their order
+        for (int k = 1; k < Icons.Count; k++)
+        {
+            var icon = Icons[k];
+            int j = k - 1;
+            for (; j >= 0 && ComesBefore(icon, Icons[j], weight); j--) Icons[j + 1] = Icons[j];
+            Icons[j + 1] = icon;
+        }
         if (iconContainer == null) return;
         if (Placeholder && iconContainer.Find("Placeholder") == null)
         {

@@ -22,10 +22,25 @@ public sealed class BallIcon : GameBehaviour
     public Sprite[] MaskSprites = Array.Empty<Sprite>();
     public UIImage iconImage;
 
+    [NonSerialized] private bool _tipsBound;
+
+    // a copy made ahead (at load) binds its tap then
+    protected override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        BindTips();
+    }
+
+    private void BindTips()
+    {
+        if (_tipsBound) return;
+        _tipsBound = true;
+        GetComponent<Button>()?.OnClick.AddListener(Tips);
+    }
+
     protected override void Start()
     {
-        var button = GetComponent<Button>();
-        button?.OnClick.AddListener(Tips);
+        BindTips();
         int i = (int)ballLevel;
         if (Mask != null && MaskSprites != null && i >= 0 && i < MaskSprites.Length && i <= 2) Mask.Sprite = MaskSprites[i];
     }

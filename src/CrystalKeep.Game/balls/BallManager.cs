@@ -68,9 +68,14 @@ public partial class BallManager : GameBehaviour
         {
             if (b == null) continue;
             stock.Fill(b.GameObject, BallsStocked[Math.Clamp((int)b.ballLevel, 0, 2)]);
+            // the hit effects are kept for reuse; those that show at once at the busiest moment are made now
+            stock.Fill(b._collider, HitEffectsStocked);
             b.PreparePools();
         }
     }
+
+    /// <summary>Hit effects of each kind made ahead at load: about as many as show at once when every ball hits.</summary>
+    public const int HitEffectsStocked = 8;
 
     /// <summary>Balls of each kind made ahead at load, by star: a battle rarely brings more of one kind.</summary>
     public static readonly int[] BallsStocked = { 4, 2, 1 };
@@ -153,17 +158,25 @@ public partial class BallManager : GameBehaviour
     /// <summary>Stable sort by star, highest first.</summary>
     public static void SortByStar(List<Ball> list)
     {
-        if (list.Count < 2) return;
-        var sorted = list.OrderByDescending(b => (int)b.ballLevel).ToList();
-        list.Clear();
-        list.AddRange(sorted);
+        // insertion sort in place: the queue is short, and balls of one star keep their order
+        for (int i = 1; i < list.Count; i++)
+        {
+            var ball = list[i];
+            int star = (int)ball.ballLevel, j = i - 1;
+            for (; j >= 0 && (int)list[j].ballLevel < star; j--) list[j + 1] = list[j];
+            list[j + 1] = ball;
+        }
     }
+
+    // the balls a new ball may merge with; a merge copies them
+    [NonSerialized] private readonly List<Ball> _sameKind = new(3);
 
     /// <summary>Merges the first three balls (in order of birth) of the target's kind and star, if there are three.</summary>
     public GameTask CheckAndMergeBallsByNameAndLevelAsync(Ball targetBall)
     {
         if (!targetBall.Alive() || targetBall.ballLevel == BallLevel.ThreeStar) return GameTask.CompletedTask;
-        var same = new List<Ball>(3);
+        var same = _sameKind;
+        same.Clear();
         foreach (var b in allBall)
             if (b.Alive() && b.ballName == targetBall.ballName && b.ballLevel == targetBall.ballLevel)
             {

@@ -15,6 +15,8 @@ public sealed class BurnGround : GameBehaviour, ITriggerEnter2D
     [NonSerialized] private int _life;
     [NonSerialized] private bool _listening;
 
+    // a ground comes from its pool again and again: it listens from its first use to its end, and one put away
+    // (inactive) ignores the call
     protected override void OnEnable()
     {
         if (_listening) return;
@@ -22,7 +24,7 @@ public sealed class BurnGround : GameBehaviour, ITriggerEnter2D
         MessageEventCenter.AddListener(MessageType.RecycleBall, DestroyGround);
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         if (!_listening) return;
         _listening = false;

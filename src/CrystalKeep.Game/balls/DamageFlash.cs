@@ -59,7 +59,12 @@ public sealed class DamageFlash : GameBehaviour
         FlashCount++;
         if (flashTween.IsActive) flashTween.Kill();
         redFlashImage.Color = redFlashImage.Color.WithAlpha(0f);
-        var image = redFlashImage;
-        flashTween = image.FadeTo(1f, time).OnComplete(() => { if (image.Alive()) flashTween = image.FadeTo(0f, time); });
+        _flashed = redFlashImage;
+        // made once: every hit on the crystal flashes
+        _fadeBack ??= () => { if (_flashed.Alive()) flashTween = _flashed.FadeTo(0f, time); };
+        flashTween = _flashed.FadeTo(1f, time).OnComplete(_fadeBack);
     }
+
+    [NonSerialized] private UIImage _flashed;
+    [NonSerialized] private Action _fadeBack;
 }

@@ -97,10 +97,14 @@ public sealed class CameraManager : GameBehaviour
         float strength = ShakeStrength * GameSettings.Of(Engine.Current).ShakeFactor;
         if (strength <= 0f) return;
         shakeTween.Kill();
-        var t = cam.Transform;
-        shakeTween = t.ShakePosition(ShakeDuration, strength, ShakeVibrato, ShakeRandomness, fadeOut: true)
-            .OnComplete(() => t.LocalMoveTo(originalPosition, ShakeReturnTime));
+        _shaken = cam.Transform;
+        // made once: the crystal shakes the camera at every hit
+        _shakeBack ??= () => _shaken.LocalMoveTo(originalPosition, ShakeReturnTime);
+        shakeTween = _shaken.ShakePosition(ShakeDuration, strength, ShakeVibrato, ShakeRandomness, fadeOut: true).OnComplete(_shakeBack);
     }
+
+    [NonSerialized] private Transform _shaken;
+    [NonSerialized] private Action _shakeBack;
 
     /// <summary>
     /// Zooms onto <paramref name="target"/> (an enemy by its drawn centre) with the HUD hidden and the screen

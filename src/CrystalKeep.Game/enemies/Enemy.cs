@@ -164,7 +164,7 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
     {
         _rigidbody2D = GetComponent<Rigidbody2D>();
         _collider = GetComponent<Collider2D>();
-        spriteRenderers = PictureRenderers();
+        if (!_renderersFound) spriteRenderers = PictureRenderers();
         _grid = BattleGrid.Find();
         centerPos = Transform.Find(TextPosName)?.GameObject;
         if (_animator == null) _animator = GetComponentInChildren<Animator>(true);
@@ -421,8 +421,7 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         if (healthSlider != null && healthSlider.Alive())
         {
             if (_healthTween.IsActive) _healthTween.Kill();
-            _barValue ??= () => healthSlider != null ? healthSlider.value : 0f;
-            _setBarValue ??= v => { if (healthSlider.Alive()) healthSlider.value = v; };
+            MakeBarCallbacks();
             _healthTween = Tweens.To(_barValue, _setBarValue, target, 0.3f, Ease.OutQuad).SetOwner(this);
         }
         if (healthText != null && healthText.Alive())
@@ -562,6 +561,24 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
         if (SelfCollider != null) SelfCollider.Enabled = false;
         if (dieEffect != null) dieEffect.SetActive(true);
         enemyState = EnemyState.Die;
+    }
+
+    [NonSerialized] private bool _renderersFound;
+
+    // a copy made ahead (at load) finds its pictures then, so taking it in play finds nothing anew
+    protected override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        spriteRenderers = PictureRenderers();
+        _renderersFound = true;
+        occupiedCells.Capacity = Math.Max(occupiedCells.Capacity, Math.Max(1, sizeX) * Math.Max(1, sizeY));
+        MakeBarCallbacks();
+    }
+
+    private void MakeBarCallbacks()
+    {
+        _barValue ??= () => healthSlider != null ? healthSlider.value : 0f;
+        _setBarValue ??= v => { if (healthSlider.Alive()) healthSlider.value = v; };
     }
 
     private SpriteRenderer[] PictureRenderers()

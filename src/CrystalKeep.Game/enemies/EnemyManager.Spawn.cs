@@ -49,12 +49,15 @@ public partial class EnemyManager
         foreach (var warning in bornList)
         {
             if (!warning.Alive()) continue;
-            var w = warning;
             var pool = ObjectPoolManager.instance?.GetObjectPool(WarningPool, 10);
-            w.Transform.ScaleTo(0f, 0.5f).OnComplete(() => { if (w.Alive()) pool?.Return(w); });
+            warning.Transform.ScaleTo(0f, 0.5f).OnComplete(WarningReturn(warning, pool));
         }
-        foreach (var enemy in aliveEnemy.ToArray())
+        // over a copy: an enemy coming to life may change the list
+        _waking.Clear();
+        _waking.AddRange(aliveEnemy);
+        foreach (var enemy in _waking)
             if (enemy.Alive() && !enemy.ActiveSelf) enemy.SetActive(true);
+        _waking.Clear();
         MessageEventCenter.Broadcast(MessageType.OnEnemyBorn);
         bornList.Clear();
 
@@ -64,6 +67,18 @@ public partial class EnemyManager
             GameManager.instance?.CheckGame();
             MessageEventCenter.Broadcast(MessageType.CheckWave);
         }
+    }
+
+    [NonSerialized] private readonly List<GameObject> _waking = new();
+
+    // the markers come from their pool again and again: each keeps the one callback that sends it back
+    [NonSerialized] private readonly Dictionary<GameObject, Action> _warningReturns = new();
+
+    private Action WarningReturn(GameObject warning, ObjectPool pool)
+    {
+        if (!_warningReturns.TryGetValue(warning, out var back))
+            _warningReturns[warning] = back = () => { if (warning.Alive()) pool?.Return(warning); };
+        return back;
     }
 
     private void SpawnOnce(List<EnemiesData> waves)
@@ -199,6 +214,7 @@ public partial class EnemyManager
     /// </summary>
     public void StockEnemies()
     {
+        NumberText.Prepare();
         if (enemyList?.list1 == null) return;
         var counts = new Dictionary<Template, int>();
         int chests = 0;
@@ -210,13 +226,31 @@ public partial class EnemyManager
                 if (entry != null && enemyTemplateDict.TryGetValue(entry.name, out var t) && t != null)
                     counts[t] = counts.GetValueOrDefault(t) + entry.Count;
         }
+        StockBossWaves(counts);
         foreach (var (template, count) in counts)
         {
             template.Stock(count);
-            template.GetComponent<Enemy>()?.PreparePools();
+            var kind = template.GetComponent<Enemy>();
+            kind?.PreparePools();
+            if (kind != null)
+                for (int row = 1; row < allRow; row++)
+                    for (int column = 1; column <= allColumn; column++) SpawnName(kind.enemyName, row, column);
         }
         // every chest opens an offer of cards
         AbilitySelectionUI.instance?.StockCards(chests);
+    }
+
+    /// <summary>Copies of each kind of a boss level made ahead for the boss to bring back while it lives.</summary>
+    public const int BossReviveStock = 20;
+
+    // a boss brings back the enemies that fall while it lives: on its level those are made ahead too
+    private static void StockBossWaves(Dictionary<Template, int> counts)
+    {
+        bool boss = false;
+        foreach (var template in counts.Keys) boss |= template.GetComponent<Enemy>()?.enemyType == EnemyType.Boss;
+        if (!boss) return;
+        foreach (var template in counts.Keys.ToArray())
+            if (template.GetComponent<Enemy>()?.enemyType != EnemyType.Boss) counts[template] += BossReviveStock;
     }
 
     /// <summary>Spawns one entry: its row range, its column range, or <see cref="EnemyData.number"/> enemies at one spot. A kind without a template is skipped.</summary>
@@ -291,8 +325,20 @@ public partial class EnemyManager
         ApplyEnemyAttributes(enemy, enemiesData2);
         aliveEnemy.Add(go);
         go.SetActive(false);
-        go.Name = string.Format(CultureInfo.InvariantCulture, "{0} / 行: {1} / 列: {2}", enemyData.name, allRow - cell.y, cell.x);
+        go.Name = SpawnName(enemyData.name, allRow - cell.y, cell.x);
         return go;
+    }
+
+    // a spawned enemy's name tells its kind and cell; the names are made once per kind and cell, not at every spawn
+    [NonSerialized] private readonly Dictionary<(EnemyName kind, int row, int column), string> _spawnNames = new();
+
+    /// <summary>The name of an enemy of <paramref name="kind"/> spawned at <paramref name="row"/> (from the top) and <paramref name="column"/>.</summary>
+    public string SpawnName(EnemyName kind, int row, int column)
+    {
+        if (_spawnNames.TryGetValue((kind, row, column), out var name)) return name;
+        name = string.Format(CultureInfo.InvariantCulture, "{0} / 行: {1} / 列: {2}", kind, row, column);
+        _spawnNames[(kind, row, column)] = name;
+        return name;
     }
 
     /// <summary>The cell for a spawn: the row from the top given (a random one from 1 to it when <paramref name="isRandom"/>), the column given or a random one for 0.</summary>

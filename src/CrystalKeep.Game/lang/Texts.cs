@@ -68,33 +68,43 @@ public static class Texts
     /// or <paramref name="own"/> when the table lacks it. A test keeps the table's Chinese column equal to the data.
     /// </summary>
     public static string Data(string key, string own)
+        => OwnShows(own, out var language) ? own : Table.Get(key, language) ?? own ?? "";
+
+    // the data's own text shows (in Chinese): the key is not even built, as labels refill often in play
+    private static bool OwnShows(string own, out Language language)
     {
-        var language = Current;
-        if (language == Language.Chinese && !string.IsNullOrEmpty(own)) return own;
-        return Table.Get(key, language) ?? own ?? "";
+        language = Current;
+        return language == Language.Chinese && !string.IsNullOrEmpty(own);
     }
+
+    private static string FromTable(string key, Language language, string own) => Table.Get(key, language) ?? own ?? "";
 
     /// <summary>The key of an ability's name ("ability.火焰弹球.name") and of its description (".desc").</summary>
     public static string AbilityKey(string abilityName, string part) => "ability." + abilityName + "." + part;
 
     /// <summary>An ability's name as shown.</summary>
-    public static string AbilityName(string abilityName) => Data(AbilityKey(abilityName, "name"), abilityName);
+    public static string AbilityName(string abilityName)
+        => OwnShows(abilityName, out var l) ? abilityName : FromTable(AbilityKey(abilityName, "name"), l, abilityName);
 
     /// <summary>An ability's description as shown.</summary>
     public static string AbilityDescription(Ability ability)
-        => ability == null ? "" : Data(AbilityKey(ability.abilityName, "desc"), ability.description);
+        => ability == null ? "" : OwnShows(ability.description, out var l) ? ability.description
+            : FromTable(AbilityKey(ability.abilityName, "desc"), l, ability.description);
 
     /// <summary>A ball kind's name, description ("desc") or fourth-star line ("fourth") as shown; <paramref name="own"/> when the table lacks it.</summary>
-    public static string Ball(BallName kind, string part, string own) => Data("ball." + kind + "." + part, own);
+    public static string Ball(BallName kind, string part, string own)
+        => OwnShows(own, out var l) ? own : FromTable("ball." + kind + "." + part, l, own);
 
     /// <summary>An enemy kind's name ("name") or card text ("desc") as shown; <paramref name="own"/> when the table lacks it.</summary>
-    public static string Enemy(EnemyName kind, string part, string own) => Data("enemy." + kind + "." + part, own);
+    public static string Enemy(EnemyName kind, string part, string own)
+        => OwnShows(own, out var l) ? own : FromTable("enemy." + kind + "." + part, l, own);
 
     /// <summary>An upgrade node's name ("name"), description ("desc") as shown, by its id in the upgrade tree.</summary>
-    public static string Upgrade(UpgradeNode node, string part, string own) => node == null ? own ?? "" : Data("upgrade." + node.id + "." + part, own);
+    public static string Upgrade(UpgradeNode node, string part, string own)
+        => node == null ? own ?? "" : OwnShows(own, out var l) ? own : FromTable("upgrade." + node.id + "." + part, l, own);
 
     /// <summary>A unit after a number ("点", "秒", "%") as shown.</summary>
-    public static string Unit(string unit) => string.IsNullOrEmpty(unit) ? "" : Data("unit." + unit, unit);
+    public static string Unit(string unit) => string.IsNullOrEmpty(unit) ? "" : OwnShows(unit, out var l) ? unit : FromTable("unit." + unit, l, unit);
 
     /// <summary>
     /// Rewrites every label of the loaded scenes that shows a text of the table in <paramref name="from"/> in

@@ -225,7 +225,14 @@ public sealed class Scene
         private readonly Scene _owner;
         private bool _dirty;
 
-        public PhaseList(Scene owner) { _owner = owner; }
+        // made once: a compaction runs in any frame that destroyed a behaviour
+        private readonly Predicate<GameBehaviour> _gone;
+
+        public PhaseList(Scene owner)
+        {
+            _owner = owner;
+            _gone = b => b.IsDestroyed || b._homeScene != _owner;
+        }
 
         public void Add(GameBehaviour b) => _items.Add(b);
 
@@ -244,7 +251,7 @@ public sealed class Scene
         public void Compact()
         {
             if (!_dirty) return;
-            _items.RemoveAll(b => b.IsDestroyed || b._homeScene != _owner);
+            _items.RemoveAll(_gone);
             _dirty = false;
         }
     }

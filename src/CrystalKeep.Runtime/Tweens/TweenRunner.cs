@@ -58,6 +58,9 @@ public sealed partial class TweenRunner : IEngineSystem
         }
         if (_active.Capacity < count) _active.Capacity = count;
         if (_recycle.Capacity < count) _recycle.Capacity = count;
+        // and the per-property lists that let a new tween replace an older one on the same property
+        _byProperty.EnsureCapacity(count);
+        while (_listPool.Count + _byProperty.Count < count) _listPool.Push(new List<TweenCore>(2));
     }
 
     /// <summary>The engine's tween runner, added on first use.</summary>

@@ -12,6 +12,9 @@ public sealed class UIEvent
 
     public int ListenerCount => _listeners.Length;
 
+    /// <summary>True when <paramref name="listener"/> is among the listeners.</summary>
+    public bool Contains(Action listener) => listener != null && Array.IndexOf(_listeners, listener) >= 0;
+
     public void AddListener(Action listener)
     {
         if (listener == null) return;

@@ -183,6 +183,30 @@ public sealed class UIText : UIGraphic
 
     private void EnsureLayoutNow() => EnsureLayout(Rect?.Size ?? Vector2.Zero, CacheNow());
 
+    /// <summary>
+    /// Measures the characters of <paramref name="text"/> ahead at every size this label may lay it out in (its own,
+    /// and with best fit each whole size down to its minimum), so that showing it later in play measures nothing new.
+    /// </summary>
+    public void PrepareGlyphs(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var measure = CacheNow();
+        PrepareGlyphs(text, 1f, measure);
+        if (!_bestFit) return;
+        int lo = (int)MathF.Ceiling(Math.Min(_bestFitMinSize, _fontSize)), hi = (int)MathF.Floor(_fontSize);
+        for (int size = lo; size <= hi; size++) PrepareGlyphs(text, size / _fontSize, measure);
+    }
+
+    // the sizes as the layout computes them (a run's size times the scale), so the cache keys agree
+    private void PrepareGlyphs(string text, float scale, TextMeasureCache measure)
+    {
+        float size = _fontSize * scale;
+        measure.LineHeight(size, _bold);
+        measure.LineHeight(_fontSize * scale, false);
+        foreach (var c in text)
+            if (c != '\n') measure.Char(c, size, _bold);
+    }
+
     private static TextMeasureCache CacheNow()
     {
         var e = Engine.CurrentOrNull;

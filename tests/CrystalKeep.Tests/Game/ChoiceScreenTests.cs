@@ -98,6 +98,37 @@ public class ChoiceScreenTests
     }
 
     [Fact]
+    public void A_card_shown_again_in_a_later_offer_looks_as_a_new_one_would()
+    {
+        using var l = new AbilityLevel();
+        l.WaitForChoice();
+        l.Grant(BallName.FireBall, BallLevel.OneStar, BallLevel.OneStar);
+        l.Offer(l.Kind("火焰弹球"), l.Kind("冰冻弹球"), l.Kind("闪电弹球"));
+        Assert.Equal(AbilityCard.UpgradeToTwo, l.Cards[0].LevelLine);
+        var first = l.Cards.ToList();
+        l.TapCard(1).Seconds(0.4); // the cards shrink, grow and fade, then leave
+
+        l.Offer(l.Kind("闪电弹球"), l.Kind("冰冻弹球"), l.Kind("火焰弹球"));
+        l.Seconds(0.4);
+        var cards = l.Cards;
+        Assert.Equal(3, cards.Count);
+        Assert.All(cards, c => Assert.Contains(c, first)); // no card was made anew
+        Assert.Equal(new[] { "LV.1", "LV.2", AbilityCard.UpgradeToTwo }, cards.Select(c => c.LevelLine));
+        Assert.False(cards[0].upgradeUI.ActiveSelf);
+        var made = CardTemplates.Ball.Prototype.GetComponentsInChildren<UIGraphic>(true).Select(g => g.Color).ToArray();
+        foreach (var card in cards)
+        {
+            Assert.Equal(1f, card.Transform.LocalScale.X, 2);
+            Assert.Equal(made, card.GameObject.GetComponentsInChildren<UIGraphic>(true).Select(g => g.Color));
+            Assert.True(card.GetComponent<Button>().Interactable);
+        }
+
+        // a tap on a card shown again picks that card
+        l.TapCard(0).Seconds(0.4);
+        Assert.Equal(1, l.BallWeight(BallName.LightningBall));
+    }
+
+    [Fact]
     public void A_refresh_while_the_cards_are_being_built_shows_only_the_newest_offer()
     {
         using var l = new AbilityLevel(seed: 8);

@@ -9,13 +9,15 @@ namespace CrystalKeep.Tests.Game;
 /// </summary>
 public class SteadyPlayAllocationTests
 {
-    // Not yet nothing: what is left (about 30 B per frame on level 2, 60 on level 5, in one frame of 20) is the new
-    // objects' own lists when they enter play (an enemy's parts, a card's texts), the tasks of sequences that callers
-    // await (kept for them to read), a summoned enemy or an effect beyond what the battle made ahead, and the outcome.
+    // Not yet nothing: what is left (about 12 B per frame on level 2, 30 on level 5, in one frame of 20 to 30) is a kind met
+    // for the first time (its card and the saved list of kinds met), the tasks of sequences that callers await (kept
+    // for them to read), sequences running side by side in numbers not seen before (a new peak makes a new state), an
+    // enemy the boss brings back beyond those made ahead, and texts shown for the first time. The bounds leave room
+    // for a first use of the runtime's own (about 100 KB once in some runs).
     [Theory]
     // The boss level makes more on its way (the king's summons and returns): fewer of its frames are quiet.
-    [InlineData(2, 1UL, 45, 0.93)]
-    [InlineData(5, 1UL, 90, 0.90)]
+    [InlineData(2, 1UL, 20, 0.96)]
+    [InlineData(5, 1UL, 42, 0.93)]
     public void A_whole_level_after_the_first_wave_allocates_almost_nothing_per_frame(int level, ulong seed, double boundPerFrame, double quietShare)
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = seed }) { FrameSeconds = 0.02 };
@@ -32,7 +34,8 @@ public class SteadyPlayAllocationTests
         {
             bot.Drive();
             long used = Allocations.Least(() => engine.Frame(0.02), rounds: 1);
-            if (waves < 2) continue;
+            // the outcome's own frame (the gold counted, the save written) ends play and is not counted
+            if (waves < 2 || GameManager.instance.isCheckPaused) continue;
             frames++;
             bytes += used;
             if (used == 0) quiet++;
@@ -41,7 +44,7 @@ public class SteadyPlayAllocationTests
         Assert.True(GameManager.instance.isCheckPaused, "the level was played to its outcome");
         Assert.True(frames > 5000, $"only {frames} frames after the first wave");
         double perFrame = bytes / (double)frames;
-        Assert.True(perFrame <= boundPerFrame, $"level {level}: {bytes} B over {frames} frames ({perFrame:F1} B/frame)");
+        Assert.True(perFrame <= boundPerFrame, $"level {level}: {bytes} B over {frames} frames ({perFrame:F1} B/frame), {quiet} quiet");
         Assert.True(quiet >= frames * quietShare, $"level {level}: only {quiet} of {frames} frames allocated nothing");
     }
 }
