@@ -1,6 +1,7 @@
 using System.Diagnostics.Tracing;
 using CrystalKeep.Game;
 using CrystalKeep.Runtime;
+using CrystalKeep.Tests.Game;
 
 namespace CrystalKeep.Bench;
 
@@ -50,19 +51,13 @@ public static class SteadyAllocations
     public static (long frames, long bytes, long worst, long worstFrame) Play(int level, ulong seed, object listener = null)
     {
         var ticks = listener as TickListener;
-        using var host = new HeadlessHost(new EngineOptions { Seed = seed }) { FrameSeconds = 0.02 };
-        var engine = host.Engine;
-        GameBoot.InstallSystems(engine);
-        GameScenes.RegisterAll(engine);
-        host.LoadScene(LevelScenes.LevelName(level));
-        var bot = new AutoPlayer(engine, seed);
-        int waves = 0;
-        MessageEventCenter.AddListener(MessageType.RoundStart, () => waves++);
+        using var play = new BotLevel(level, seed);
+        var engine = play.Engine;
         long frames = 0, bytes = 0, worst = 0, worstFrame = 0, frame = 0;
-        while (GameManager.instance?.isCheckPaused != true && engine.Time.UnscaledTime < 30 * 60)
+        while (play.Playing)
         {
-            bot.Drive();
-            bool steady = waves >= 2;
+            play.Bot.Drive();
+            bool steady = play.Waves >= 2;
             if (ticks != null) ticks.On = steady;
             int made = SceneObjectCount();
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -72,7 +67,7 @@ public static class SteadyAllocations
             if (ticks != null) ticks.On = false;
             frame++;
             // the outcome (the gold counted, the save written) is the end of play, not a frame of it
-            if (!steady || GameManager.instance?.isCheckPaused == true) continue;
+            if (!steady || BotLevel.Decided) continue;
             frames++;
             bytes += used;
             int bucket = used == 0 ? 0 : used < 1024 ? 1 : used < 10240 ? 2 : 3;

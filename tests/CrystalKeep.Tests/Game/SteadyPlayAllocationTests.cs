@@ -20,22 +20,16 @@ public class SteadyPlayAllocationTests
     [InlineData(5, 1UL, 42, 0.93)]
     public void A_whole_level_after_the_first_wave_allocates_almost_nothing_per_frame(int level, ulong seed, double boundPerFrame, double quietShare)
     {
-        using var host = new HeadlessHost(new EngineOptions { Seed = seed }) { FrameSeconds = 0.02 };
-        var engine = host.Engine;
-        GameBoot.InstallSystems(engine);
-        GameScenes.RegisterAll(engine);
-        host.LoadScene(LevelScenes.LevelName(level));
-        var bot = new AutoPlayer(engine, seed);
-        int waves = 0;
-        MessageEventCenter.AddListener(MessageType.RoundStart, () => waves++);
+        using var play = new BotLevel(level, seed);
+        var engine = play.Engine;
 
         long frames = 0, bytes = 0, quiet = 0;
-        while (GameManager.instance?.isCheckPaused != true && engine.Time.UnscaledTime < 30 * 60)
+        while (play.Playing)
         {
-            bot.Drive();
+            play.Bot.Drive();
             long used = Allocations.Least(() => engine.Frame(0.02), rounds: 1);
             // the outcome's own frame (the gold counted, the save written) ends play and is not counted
-            if (waves < 2 || GameManager.instance.isCheckPaused) continue;
+            if (play.Waves < 2 || BotLevel.Decided) continue;
             frames++;
             bytes += used;
             if (used == 0) quiet++;
