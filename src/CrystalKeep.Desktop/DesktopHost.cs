@@ -140,9 +140,30 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             Console.Error.WriteLine($"[Warning] The first scene '{scene}' is not there; starting '{fallback}'.");
             scene = fallback;
         }
+        // screenshots do not time their frames
+        if (!_options.ScreenshotMode) StartWarmUp(scene);
         if (scene != null) _engine.Scenes.LoadSceneNow(scene);
         if (_options.ReplayPath != null) OpenReplay(_options.ReplayPath);
+        if (scene != null) DrawUnseen();
         _clock.Start();
+    }
+
+    /// <summary>
+    /// Draws the first scene once where nobody sees it, before the first frame: its texts' glyphs are rasterised, its
+    /// pictures uploaded and the driver's pipelines made, so the first frames shown do not pay for them.
+    /// </summary>
+    private void DrawUnseen()
+    {
+        var (w, h) = SurfaceSize();
+        var budget = _executor.GlyphBudgetMs;
+        _executor.GlyphBudgetMs = double.PositiveInfinity;
+        using (var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None))
+        {
+            var host = RenderHost.Of(_engine);
+            DrawFrame(host.Build(), host.ClearColor, target, Letterbox.Fit(w, h), w, h);
+            GraphicsDevice.SetRenderTarget(null);
+        }
+        _executor.GlyphBudgetMs = budget;
     }
 
     // a replay that cannot be played says why and leaves the game where it started
@@ -161,6 +182,24 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     }
 
     private bool _catalogueStarted;
+    private WarmUpBattle _warmUp;
+
+    /// <summary>
+    /// Plays a battle headless in the background while the first scene loads: the scene itself when it is a battle,
+    /// else the first level, whose code every battle shares.
+    /// </summary>
+    private void StartWarmUp(string scene)
+    {
+        string battle = scene != null && LevelScenes.Names.Contains(scene) ? scene : LevelScenes.LevelName(1);
+        _warmUp = new WarmUpBattle(battle, WarmUpBattle.Seed)
+        {
+            Failed = message => Console.Error.WriteLine($"[Warning] The warm-up battle stopped: {message}"),
+            // the measuring run tells when the warm-up was done, to set against the frames
+            Done = _options.FrameTimesPath == null ? null
+                : (played, real) => Console.WriteLine($"Warm-up battle done {SinceStart():F2} s after start: {played.Seconds:F0} s of play and {played.Picks} cards in {real:F2} s"),
+        };
+        _warmUp.Start();
+    }
 
     /// <summary>
     /// The pictures a newly loaded scene shows, painted on worker threads before its first frame; the scene waits for
@@ -200,8 +239,10 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             textures.Prepaint(AssetCatalog.Sprites.Where(s => Later(s.Name))
                 .Concat(RenderHost.Of(_engine).PaintableSprites.Where(s => Later(s.Name) && AssetCatalog.GetSprite(s.Name) == null)), urgent: false);
         }
-        // while the workers paint, the render thread moves what is done into the atlas and readies the drawing
+        // while the workers paint, the render thread makes the pages they will fill, moves what is done into the atlas
+        // and readies the drawing
         var waiting = own.ToArray();
+        textures.ReservePages();
         _executor.WarmUp();
         while (!Task.WaitAll(waiting, 2)) textures.UploadReady(double.PositiveInfinity);
         textures.UploadReady(double.PositiveInfinity);
@@ -226,7 +267,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        _frameTimes?.Begin();
+        _frameTimes?.BeginFrame();
         double now = _clock.Elapsed.TotalSeconds;
         double dt = _options.ScreenshotMode ? 1.0 / 60.0 : now - _lastTime;
         _lastTime = now;
@@ -335,11 +376,12 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _firstFrameShown = true;
             if (_options.FrameTimesPath != null)
             {
-                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-                Console.WriteLine($"First frame shown {since.TotalSeconds:F2} s after start");
+                Console.WriteLine($"First frame shown {SinceStart():F2} s after start");
             }
         }
     }
+
+    private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
     /// <summary>
     /// Draws the frame into <paramref name="target"/> (null: the window) of the given size: straight when the picture
@@ -476,6 +518,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        _warmUp?.Stop(1000);
         if (_prefsDirtySince >= 0) SaveWindowPrefs();
         _frameTimes?.Dispose();
         base.OnExiting(sender, args);

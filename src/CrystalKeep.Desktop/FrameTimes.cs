@@ -1,12 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 
 namespace CrystalKeep.Desktop;
 
 /// <summary>
 /// Each frame's update, draw and present times in milliseconds: kept for the F3 overlay (the last
 /// <see cref="History"/> frames) and, with <c>--frametimes FILE</c>, written to a CSV file
-/// (<c>frame,update_ms,draw_ms,present_ms,total_ms,draw_calls</c>). A file that cannot be written is reported once and the game runs on.
+/// (<c>frame,update_ms,draw_ms,present_ms,total_ms,draw_calls,jit_ms,gcs</c>). The last two tell first-use work and
+/// pauses from the rest: the time the frame's thread spent compiling code, and the garbage collections that ran during
+/// the frame. A file that cannot be written is reported once and the game runs on.
 /// </summary>
 internal sealed class FrameTimes : IDisposable
 {
@@ -18,6 +21,8 @@ internal sealed class FrameTimes : IDisposable
     private StreamWriter _csv;
     private long _mark;
     private double _update, _draw;
+    private TimeSpan _jitAtStart;
+    private int _gcsAtStart;
 
     public FrameTimes(string csvPath, Action<string> warn)
     {
@@ -27,13 +32,21 @@ internal sealed class FrameTimes : IDisposable
             var dir = Path.GetDirectoryName(Path.GetFullPath(csvPath));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             _csv = new StreamWriter(csvPath, append: false) { AutoFlush = false };
-            _csv.WriteLine("frame,update_ms,draw_ms,present_ms,total_ms,draw_calls");
+            _csv.WriteLine("frame,update_ms,draw_ms,present_ms,total_ms,draw_calls,jit_ms,gcs");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             warn($"Frame times not written: {csvPath}: {e.Message}");
             _csv = null;
         }
+    }
+
+    /// <summary>Starts a frame: its first phase, and its compile time and collections from here.</summary>
+    public void BeginFrame()
+    {
+        _jitAtStart = JitInfo.GetCompilationTime(currentThread: true);
+        _gcsAtStart = GC.CollectionCount(0);
+        Begin();
     }
 
     /// <summary>Starts timing a phase.</summary>
@@ -52,7 +65,12 @@ internal sealed class FrameTimes : IDisposable
         _totals[_next] = (float)total;
         _next = (_next + 1) % History;
         if (_count < History) _count++;
-        _csv?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_frame},{_update:F3},{_draw:F3},{present:F3},{total:F3},{drawCalls}"));
+        if (_csv != null)
+        {
+            double jit = (JitInfo.GetCompilationTime(currentThread: true) - _jitAtStart).TotalMilliseconds;
+            int gcs = GC.CollectionCount(0) - _gcsAtStart;
+            _csv.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_frame},{_update:F3},{_draw:F3},{present:F3},{total:F3},{drawCalls},{jit:F3},{gcs}"));
+        }
         _update = _draw = 0;
     }
 

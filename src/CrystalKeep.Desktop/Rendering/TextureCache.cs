@@ -134,6 +134,26 @@ internal sealed class TextureCache : IDisposable
         return e;
     }
 
+    /// <summary>Share of a page the packer fills with pictures of the catalogue's mix of sizes, for <see cref="ReservePages"/>.</summary>
+    internal const double ExpectedFill = 0.9;
+
+    /// <summary>
+    /// Creates now the atlas pages that the pictures painted or being painted will fill, as far as their area tells
+    /// (rounded to the nearest page): a new page costs the render thread 10 ms and more under software GL, which a load
+    /// can spend and a frame cannot.
+    /// </summary>
+    public void ReservePages()
+    {
+        long area = 0;
+        foreach (var p in _pages) area += p.Packer.UsedArea;
+        foreach (var (_, w, h) in _pending.Keys)
+            if (Packs(w, h)) area += (long)(w + 2 * Pad) * (h + 2 * Pad);
+        for (int n = PagesFor(area); _pages.Count < n;) NewPage();
+    }
+
+    /// <summary>Pages that <paramref name="area"/> texels of packed pictures need, rounded to the nearest (at least one).</summary>
+    internal static int PagesFor(long area) => Math.Max(1, (int)Math.Round(area / (ExpectedFill * PageSize * PageSize)));
+
     private Page PageWithRoom(int w, int h, out int x, out int y)
     {
         foreach (var p in _pages) if (p.Packer.TryPlace(w, h, out x, out y)) return p;

@@ -46,6 +46,31 @@ public class AtlasTests
         Assert.InRange(pages.Count, 1, area / pageArea + 2);
     }
 
+    /// <summary>
+    /// The pages made ahead for pictures still being painted are pages those pictures fill: whatever order they finish
+    /// in, packing them takes at least as many pages as were reserved for their area, so no page is made for nothing.
+    /// </summary>
+    [Fact]
+    public void Pages_reserved_for_the_catalogue_are_pages_it_fills_in_any_order()
+    {
+        var sizes = ArtLibrary.Names.Select(ArtLibrary.DefaultSize)
+            .Where(s => s.w <= TextureCache.MaxPackedSide && s.h <= TextureCache.MaxPackedSide)
+            .Select(s => (w: s.w + 2, h: s.h + 2)).ToList();
+        int reserved = TextureCache.PagesFor(sizes.Sum(s => (long)s.w * s.h));
+        var random = new Random(3);
+        for (int order = 0; order < 5; order++)
+        {
+            var packers = new List<AtlasPacker>();
+            foreach (var (w, h) in sizes.OrderBy(_ => random.Next()))
+                if (!packers.Any(p => p.TryPlace(w, h, out _, out _)))
+                {
+                    packers.Add(new AtlasPacker(TextureCache.PageSize));
+                    Assert.True(packers[^1].TryPlace(w, h, out _, out _));
+                }
+            Assert.InRange(reserved, 1, packers.Count);
+        }
+    }
+
     [Theory]
     [InlineData(0, 10)]
     [InlineData(10, 0)]

@@ -80,6 +80,37 @@ public class WindowSmokeTests
     }
 
     /// <summary>
+    /// A timed battle (the measuring command's run): the bot plays, every frame is a row of the frame-time file, the run
+    /// ends after its frames, and the warm-up battle beside it neither fails nor keeps the process from ending.
+    /// </summary>
+    [Fact]
+    public void A_timed_battle_writes_a_row_per_frame_and_ends_after_its_frames()
+    {
+        var root = RepoRoot.Find();
+        var dll = Path.Combine(root, "src", "CrystalKeep.Desktop", "bin", RepoRoot.Configuration(), "net10.0", "CrystalKeep.dll");
+        var work = Path.Combine(Path.GetTempPath(), "crystalkeep-timed-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        try
+        {
+            var csv = Path.Combine(work, "frames.csv");
+            var (exit, output) = RunHost(dll, "--scene", "Level1", "--autoplay", "--frametimes", csv, "--frames", "40", "--data-dir", Path.Combine(work, "data"));
+            Assert.True(exit == 0, $"the host exited with {exit}:\n{output}");
+            var rows = File.ReadAllLines(csv).Skip(1).Select(l => l.Split(',')).ToArray();
+            // a row per frame drawn: the run ends in the update of its last frame, and the window's first tick draws none
+            Assert.InRange(rows.Length, 38, 40);
+            Assert.Equal(Enumerable.Range(1, rows.Length).Select(i => i.ToString()), rows.Select(r => r[0]));
+            Assert.All(rows, r => Assert.Equal(8, r.Length));
+            Assert.Contains("First frame shown", output);
+            Assert.DoesNotContain("[Error]", output);
+            Assert.DoesNotContain("warm-up battle stopped", output);
+        }
+        finally
+        {
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>
     /// Pixels the check scene puts in known places (world (x, y) is canvas (270 + 100x, 480 − 100y)):
     /// catches upside-down pictures, fills running the wrong way, a missing flash and clipping that leaks.
     /// </summary>
