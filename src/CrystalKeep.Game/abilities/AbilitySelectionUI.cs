@@ -192,23 +192,26 @@ public partial class AbilitySelectionUI : GameBehaviour
     }
 
     /// <summary>Makes cards ahead for <paramref name="offers"/> offers, of either kind (an offer may be all of one).</summary>
-    public void StockCards(int offers)
+    public async GameTask StockCards(int offers)
     {
         // the cards of an offer come back for the next one: one offer's worth of each kind is enough
         int cards = Math.Min(Math.Max(0, offers), 1) * abilityButton.Length;
         CardTemplates.Ability.Stock(cards);
         CardTemplates.Ball.Stock(cards);
         if (offers <= 0 || abilityManager?.allAbilities is not { } abilities) return;
-        // the cards' texts are measured now, not when an offer first shows them
-        foreach (var template in new[] { CardTemplates.Ability, CardTemplates.Ball })
+        // the cards' texts are measured now, not when an offer first shows them: an ability a frame, while the level
+        // banner shows
+        var templates = new[] { CardTemplates.Ability, CardTemplates.Ball };
+        foreach (var ability in abilities.ToArray())
         {
-            var card = template.GetComponent<AbilityCard>();
-            if (card == null) continue;
-            foreach (var ability in abilities)
+            await Wait.Frame(this);
+            if (!this.Alive()) return;
+            if (ability == null) continue;
+            foreach (var template in templates)
             {
-                if (ability == null) continue;
-                card.abilityName?.PrepareGlyphs(Texts.AbilityName(ability.abilityName ?? ""));
-                card.abilityDescription?.PrepareGlyphs(Texts.AbilityDescription(ability));
+                var card = template.GetComponent<AbilityCard>();
+                card?.abilityName?.PrepareGlyphs(Texts.AbilityName(ability.abilityName ?? ""));
+                card?.abilityDescription?.PrepareGlyphs(Texts.AbilityDescription(ability));
             }
         }
     }

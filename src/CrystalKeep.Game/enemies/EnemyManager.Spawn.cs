@@ -210,9 +210,10 @@ public partial class EnemyManager
     /// <summary>
     /// Makes ahead, at load, a copy of every enemy the wave list will spawn and of the cards its chests will offer, so
     /// that spawning a wave or opening an offer in play takes ready copies instead of building new ones; the kinds'
-    /// pools are requested now as well.
+    /// pools are requested now as well. The copies are made a few a frame while the level banner shows, so no frame
+    /// of the level's start stalls on them (a spawn that comes before its copies are ready builds its own, the same).
     /// </summary>
-    public void StockEnemies()
+    public async GameTask StockEnemies()
     {
         NumberText.Prepare();
         if (enemyList?.list1 == null) return;
@@ -227,18 +228,31 @@ public partial class EnemyManager
                     counts[t] = counts.GetValueOrDefault(t) + entry.Count;
         }
         StockBossWaves(counts);
-        foreach (var (template, count) in counts)
+        // pools and names at once: what they make is numbered when made, and play must number the same in any case
+        foreach (var template in counts.Keys)
         {
-            template.Stock(count);
             var kind = template.GetComponent<Enemy>();
             kind?.PreparePools();
             if (kind != null)
                 for (int row = 1; row < allRow; row++)
                     for (int column = 1; column <= allColumn; column++) SpawnName(kind.enemyName, row, column);
         }
+        foreach (var (template, count) in counts)
+            for (int made = 0; made < count;)
+            {
+                await Wait.Frame(this);
+                if (!this.Alive()) return;
+                made = Math.Min(count, made + CopiesPerFrame);
+                template.Stock(made);
+            }
+        await Wait.Frame(this);
+        if (!this.Alive()) return;
         // every chest opens an offer of cards
-        AbilitySelectionUI.instance?.StockCards(chests);
+        AbilitySelectionUI.instance?.StockCards(chests).Forget();
     }
+
+    // about a millisecond of copying a frame
+    private const int CopiesPerFrame = 8;
 
     /// <summary>Copies of each kind of a boss level made ahead for the boss to bring back while it lives.</summary>
     public const int BossReviveStock = 20;

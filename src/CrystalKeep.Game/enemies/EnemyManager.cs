@@ -171,7 +171,7 @@ public partial class EnemyManager : GameBehaviour
             enemyLists.Add(enemyList);
         }
         KuangReSelect();
-        StockEnemies();
+        StockEnemies().Forget();
     }
 
     private static async GameTask<T> LoadData<T>(string address) where T : class
