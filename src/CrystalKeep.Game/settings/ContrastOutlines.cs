@@ -14,20 +14,22 @@ public sealed class ContrastOutlines : GameBehaviour
     public const float Grow = 1.22f;
     public static readonly Color BallColor = Color.Hex("#FFE14A"), EnemyColor = Color.Hex("#101018"), ShotColor = Color.Hex("#FF3CF0");
 
-    private static readonly Dictionary<Color, Material> s_materials = new();
+    // one set per battle: engines run side by side on other threads (the simulator, the start-up warm-up)
+    [NonSerialized] private readonly Dictionary<Color, Material> _materials = new();
     [NonSerialized] private readonly List<SpriteRenderer> _outlines = new();
     [NonSerialized] private readonly List<SpriteRenderer> _scratch = new();
 
     /// <summary>Outlines drawn now.</summary>
     public int Count => _outlines.Count(o => o.Alive() && o.GameObject.ActiveInHierarchy);
 
-    public static Material MaterialOf(Color color)
+    /// <summary>The solid material of one outline colour, made once per battle.</summary>
+    public Material MaterialOf(Color color)
     {
-        if (s_materials.TryGetValue(color, out var m)) return m;
+        if (_materials.TryGetValue(color, out var m)) return m;
         m = new Material(OutlineName);
         m.SetFloat(Material.FlashAmountProperty, 1f);
         m.SetColor(Material.FlashColorProperty, color);
-        return s_materials[color] = m;
+        return _materials[color] = m;
     }
 
     protected override void LateUpdate()
@@ -54,7 +56,9 @@ public sealed class ContrastOutlines : GameBehaviour
         foreach (var r in pictures ?? owner.GetComponentsInChildren<SpriteRenderer>())
             if (r.Alive() && r.Name != OutlineName && !r.Additive) _scratch.Add(r);
         if (_scratch.Count == 0) return;
-        int back = _scratch.Min(r => r.SortingOrder) - 1;
+        int back = int.MaxValue;
+        foreach (var r in _scratch) back = Math.Min(back, r.SortingOrder);
+        back--;
         foreach (var r in _scratch)
         {
             if (r.Transform.Find(OutlineName) != null) continue;
