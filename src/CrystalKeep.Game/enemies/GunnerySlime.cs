@@ -31,11 +31,6 @@ public class GunnerySlime : Enemy
         pools?.GetObjectPool(WarningPool, 10);
     }
 
-    protected override void Start()
-    {
-        base.Start();
-    }
-
     public override void Skills()
     {
         if (health <= 0 || enemyState == EnemyState.Die) return;

@@ -25,11 +25,6 @@ public class MachineGunSlime : Enemy
         EnemyShot.RequestBurstPool();
     }
 
-    protected override void Start()
-    {
-        base.Start();
-    }
-
     public override void Skills()
     {
         base.Skills();

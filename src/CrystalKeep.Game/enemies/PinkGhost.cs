@@ -31,11 +31,6 @@ public class PinkGhost : Enemy
         EnemyShot.RequestBurstPool();
     }
 
-    protected override void Start()
-    {
-        base.Start();
-    }
-
     public override void Skills()
     {
         base.Skills();

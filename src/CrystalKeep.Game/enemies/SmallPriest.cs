@@ -30,11 +30,6 @@ public class SmallPriest : Enemy
         ObjectPoolManager.instance?.GetObjectPool(HealPool, 10);
     }
 
-    protected override void Start()
-    {
-        base.Start();
-    }
-
     /// <summary>The heal (instead of the base skill).</summary>
     public override void Skills()
     {

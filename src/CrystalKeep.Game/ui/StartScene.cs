@@ -36,8 +36,8 @@ public static class StartScene
         var panels = new GameObject[4];
         panels[0] = BuildLevelPanel(root, ui);
         panels[1] = BuildEndlessPanel(root, ui);
-        panels[2] = BuildScenePanel(root, 2, Texts.Get("menu.tab.upgrade"), SceneRoutes.UpgradeScene, Texts.Get("menu.upgrade.soon"), "TabIcon_Upgrade", Texts.Get("menu.upgrade.open"), ui);
-        panels[3] = BuildScenePanel(root, 3, Texts.Get("menu.tab.bestiary"), SceneRoutes.BestiaryScene, Texts.Get("menu.bestiary.soon"), "TabIcon_Bestiary", Texts.Get("menu.bestiary.open"), ui);
+        panels[2] = BuildScenePanel(root, 2, Texts.Get("menu.tab.upgrade"), SceneRoutes.UpgradeScene, "TabIcon_Upgrade", Texts.Get("menu.upgrade.open"), ui);
+        panels[3] = BuildScenePanel(root, 3, Texts.Get("menu.tab.bestiary"), SceneRoutes.BestiaryScene, "TabIcon_Bestiary", Texts.Get("menu.bestiary.open"), ui);
         for (int i = 1; i < panels.Length; i++) panels[i].SetActive(false);
         ui.Panel = panels;
 
@@ -171,16 +171,12 @@ public static class StartScene
         return ScreenKit.Label(row, "Text", "", 28, ScreenKit.Ink, 24, 0, 300, 44, bold: true, align: TextAlign.Left);
     }
 
-    private static GameObject BuildScenePanel(UIRect root, int tab, string title, string sceneName, string soon, string icon, string open, StartUI ui)
+    private static GameObject BuildScenePanel(UIRect root, int tab, string title, string sceneName, string icon, string open, StartUI ui)
     {
         var panel = PanelRoot(root, TabIcons[tab] + "Panel");
         Title(panel, title);
-        if (Engine.Current.Scenes.Exists(sceneName))
-        {
-            ScreenKit.Image(panel, "Icon", new Sprite(icon, 96, 96), 0, 80, 160, 160);
-            ScreenKit.PillButton(panel, "Open", "Green", open, 0, -120, 300, 88, () => ui.OpenScene(sceneName));
-        }
-        else ComingSoonPanel.Build(panel, title, soon, icon, 40);
+        ScreenKit.Image(panel, "Icon", new Sprite(icon, 96, 96), 0, 80, 160, 160);
+        ScreenKit.PillButton(panel, "Open", "Green", open, 0, -120, 300, 88, () => ui.OpenScene(sceneName));
         return panel.GameObject;
     }
 

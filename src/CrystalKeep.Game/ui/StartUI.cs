@@ -333,7 +333,7 @@ public sealed partial class StartUI : GameBehaviour
     /// <summary>Opens a tab's scene when it is part of the build.</summary>
     public void OpenScene(string sceneName) => TransitionEffect.Close(sceneName);
 
-    /// <summary>The endless mode: its scene, or the coming-soon screen until it is built.</summary>
+    /// <summary>Opens the endless mode's scene.</summary>
     public void OpenEndless()
     {
         var scene = SceneRoutes.SceneFor(SceneRoutes.EndlessIndex);
