@@ -240,6 +240,7 @@ public class EndlessTests
     }
 }
 
+[Collection(MeasuresProcessMemory.Name)]
 public class EndlessSoakTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     [Fact]
