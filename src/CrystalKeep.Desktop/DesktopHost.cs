@@ -145,6 +145,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (scene != null) _engine.Scenes.LoadSceneNow(scene);
         if (_options.ReplayPath != null) OpenReplay(_options.ReplayPath);
         if (scene != null) DrawUnseen();
+        // the load's garbage is collected here, where no frame waits, and the heap's free memory given back: left to
+        // itself the first full collection lands in one of the first frames (25-45 ms)
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         _clock.Start();
     }
 

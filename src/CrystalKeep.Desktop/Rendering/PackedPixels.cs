@@ -1,25 +1,52 @@
 using System.IO.Compression;
+using SkiaSharp;
 
 namespace CrystalKeep.Desktop.Rendering;
 
 /// <summary>
-/// Texels kept deflated in memory until their first upload: a painted picture waits for a need that may never come
-/// at about a quarter of its size (transparent margins and flat fills pack well), and unpacks in a fraction of
-/// what painting it again would cost.
+/// Texels kept deflated until their first upload: a painted picture waits for a need that may never come at about a
+/// quarter of its size (transparent margins and flat fills pack well), and unpacks in a fraction of what painting it
+/// again would cost. The packed bytes live in native memory, so pictures arriving during play add no large objects
+/// to the managed heap, whose full collections would then land in frames.
 /// </summary>
 internal static class PackedPixels
 {
-    public static byte[] Pack(ReadOnlySpan<byte> pixels)
+    public static SKData Pack(ReadOnlySpan<byte> pixels)
     {
-        var output = new MemoryStream(pixels.Length / 4 + 64);
-        using (var deflate = new DeflateStream(output, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(pixels);
-        return output.ToArray();
+        using var output = new SKDynamicMemoryWStream();
+        using (var deflate = new DeflateStream(new NativeSink(output), CompressionLevel.Fastest)) deflate.Write(pixels);
+        return output.DetachAsData();
     }
 
     /// <summary>Unpacks exactly <paramref name="into"/>.Length bytes; fewer in <paramref name="packed"/> throws.</summary>
-    public static void Unpack(byte[] packed, Span<byte> into)
+    public static void Unpack(SKData packed, Span<byte> into)
     {
-        using var deflate = new DeflateStream(new MemoryStream(packed, writable: false), CompressionMode.Decompress);
+        using var deflate = new DeflateStream(packed.AsStream(streamDisposesData: false), CompressionMode.Decompress);
         deflate.ReadExactly(into);
+    }
+
+    // the deflater's output, written on into Skia's growing native buffer
+    private sealed class NativeSink(SKWStream target) : Stream
+    {
+        private byte[] _chunk = [];
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() => target.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            if (_chunk.Length < buffer.Length) _chunk = new byte[buffer.Length];
+            buffer.CopyTo(_chunk);
+            if (!target.Write(_chunk, buffer.Length)) throw new IOException("Out of memory for a packed picture");
+        }
     }
 }

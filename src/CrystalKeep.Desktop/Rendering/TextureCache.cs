@@ -54,7 +54,7 @@ internal sealed class TextureCache : IDisposable
     /// uploaded (native memory, so it is given back at once and not left as garbage for the next full collection), or
     /// its texels packed (<see cref="PackedPixels"/>) until it is first drawn; and what to warn about.
     /// </summary>
-    private readonly record struct Painted(SKBitmap Bitmap, byte[] Packed, string Warning);
+    private readonly record struct Painted(SKBitmap Bitmap, SKData Packed, string Warning);
 
     private readonly GraphicsDevice _device;
     private readonly Action<string> _warnOnce;
@@ -71,7 +71,7 @@ internal sealed class TextureCache : IDisposable
     // the framed texels of the picture being uploaded, and the unpacked ones of a packed picture: kept between uploads
     // up to StagingKept bytes, so a large picture's buffer does not stay for the process's life
     private byte[] _staging, _unpacked;
-    private const int StagingKept = 1 << 20;
+    private const int StagingKept = 3 << 20;
     private bool _releaseDue;
 
     /// <summary>Painting resolution factor, 1 to 3.</summary>
@@ -125,6 +125,7 @@ internal sealed class TextureCache : IDisposable
         int length = w * h * 4;
         Entry e;
         using (painted.Bitmap)
+        using (painted.Packed)
         {
             ReadOnlySpan<byte> pixels;
             if (painted.Bitmap != null) pixels = painted.Bitmap.GetPixelSpan()[..length];
@@ -310,6 +311,7 @@ internal sealed class TextureCache : IDisposable
             var p = packed.Value;
             var bitmap = new SKBitmap(new SKImageInfo(k.w, k.h, SKColorType.Rgba8888, SKAlphaType.Premul));
             PackedPixels.Unpack(p.Packed, bitmap.PeekPixels().GetPixelSpan<byte>()[..(k.w * k.h * 4)]);
+            p.Packed.Dispose();
             _ready.Enqueue(k);
             return new Painted(bitmap, null, p.Warning);
         }, LazyThreadSafetyMode.ExecutionAndPublication);
@@ -394,7 +396,7 @@ internal sealed class TextureCache : IDisposable
         // pictures still being painted finish on their own; the finished ones are dropped
         _background.Clear();
         foreach (var lazy in _pending.Values)
-            if (lazy.IsValueCreated) lazy.Value.Bitmap?.Dispose();
+            if (lazy.IsValueCreated) { lazy.Value.Bitmap?.Dispose(); lazy.Value.Packed?.Dispose(); }
         _pending.Clear();
         _kept.Clear();
         foreach (var p in _pages) p.Texture.Dispose();

@@ -30,7 +30,7 @@ public class PackedPixelsTests
     [MemberData(nameof(Pictures))]
     public void A_packed_picture_unpacks_to_the_same_texels(string what, byte[] texels)
     {
-        var packed = PackedPixels.Pack(texels);
+        using var packed = PackedPixels.Pack(texels);
         var back = new byte[texels.Length];
         PackedPixels.Unpack(packed, back);
         Assert.True(texels.AsSpan().SequenceEqual(back), what);
@@ -40,8 +40,8 @@ public class PackedPixelsTests
     public void Transparent_margins_pack_small_and_asking_for_more_texels_than_were_packed_throws()
     {
         var texels = new byte[256 * 256 * 4];
-        var packed = PackedPixels.Pack(texels);
-        Assert.True(packed.Length < texels.Length / 50, $"{packed.Length} bytes for an empty picture");
+        using var packed = PackedPixels.Pack(texels);
+        Assert.True(packed.Size < texels.Length / 50, $"{packed.Size} bytes for an empty picture");
         Assert.Throws<EndOfStreamException>(() => PackedPixels.Unpack(packed, new byte[texels.Length + 4]));
     }
 }
