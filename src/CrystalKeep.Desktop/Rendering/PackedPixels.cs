@@ -6,8 +6,9 @@ namespace CrystalKeep.Desktop.Rendering;
 /// <summary>
 /// Texels kept deflated until their first upload: a painted picture waits for a need that may never come at a tenth
 /// of its size or less (transparent margins and soft fills pack well), and unpacks in a fraction of what painting it
-/// again would cost. Packing harder than the fastest level keeps two fifths less waiting, and costs only the painters. The packed bytes live in native memory, so pictures arriving during play add no large objects
-/// to the managed heap, whose full collections would then land in frames.
+/// again would cost. Packing harder than the fastest level keeps two fifths less waiting and costs only the painters.
+/// The packed bytes live in native memory, so pictures arriving during play add no large objects to the managed heap,
+/// whose full collections would then land in frames.
 /// </summary>
 internal static class PackedPixels
 {
