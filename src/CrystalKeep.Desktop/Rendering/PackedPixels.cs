@@ -6,16 +6,18 @@ namespace CrystalKeep.Desktop.Rendering;
 /// <summary>
 /// Texels kept deflated until their first upload: a painted picture waits for a need that may never come at a tenth
 /// of its size or less (transparent margins and soft fills pack well), and unpacks in a fraction of what painting it
-/// again would cost. Packing harder than the fastest level keeps two fifths less waiting and costs only the painters.
+/// again would cost. Packing harder than the fastest level keeps two fifths less waiting; it is for the painters in the
+/// background, not for pictures a scene's first frame waits for.
 /// The packed bytes live in native memory, so pictures arriving during play add no large objects to the managed heap,
 /// whose full collections would then land in frames.
 /// </summary>
 internal static class PackedPixels
 {
-    public static SKData Pack(ReadOnlySpan<byte> pixels)
+    public static SKData Pack(ReadOnlySpan<byte> pixels, bool fast = false)
     {
         using var output = new SKDynamicMemoryWStream();
-        using (var deflate = new DeflateStream(new NativeSink(output), CompressionLevel.Optimal)) deflate.Write(pixels);
+        var level = fast ? CompressionLevel.Fastest : CompressionLevel.Optimal;
+        using (var deflate = new DeflateStream(new NativeSink(output), level)) deflate.Write(pixels);
         return output.DetachAsData();
     }
 

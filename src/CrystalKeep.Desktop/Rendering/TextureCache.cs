@@ -238,10 +238,10 @@ internal sealed class TextureCache : IDisposable
             if (!_pending.TryGetValue(key, out var lazy))
             {
                 var k = key;
-                bool pack = keepPacked;
+                bool pack = keepPacked, fast = urgent;
                 lazy = new Lazy<Painted>(() =>
                 {
-                    var p = PaintPixels(k.name, k.w, k.h, pack);
+                    var p = PaintPixels(k.name, k.w, k.h, pack, fast);
                     if (!pack) _ready.Enqueue(k);
                     return p;
                 }, LazyThreadSafetyMode.ExecutionAndPublication);
@@ -321,7 +321,7 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>Painting and conversion to texture bytes; touches no device and no shared state, so any thread may run it.</summary>
-    private static Painted PaintPixels(string name, int w, int h, bool pack)
+    private static Painted PaintPixels(string name, int w, int h, bool pack, bool fast = true)
     {
         string warning = null;
         SKBitmap bitmap;
@@ -349,7 +349,7 @@ internal sealed class TextureCache : IDisposable
             bitmap = sized;
         }
         if (!pack) return new Painted(bitmap, null, warning);
-        using (bitmap) return new Painted(null, PackedPixels.Pack(bitmap.GetPixelSpan()[..(w * h * 4)]), warning);
+        using (bitmap) return new Painted(null, PackedPixels.Pack(bitmap.GetPixelSpan()[..(w * h * 4)], fast), warning);
     }
 
     /// <summary>
