@@ -112,7 +112,8 @@ internal sealed class TextureCache : IDisposable
     {
         var key = KeyOf(sprite);
         if (_entries.TryGetValue(key, out var e)) return e;
-        // painted by a worker, being painted (wait for it), or not started (paint it here)
+        // painted by a worker, being painted or unpacked (wait for it), waiting packed (unpack it here) or not started
+        // (paint it here)
         var painted = _pending.Remove(key, out var lazy) ? lazy.Value : PaintPixels(key.name, key.w, key.h, pack: false);
         _kept.Remove(key);
         return Store(key, painted);
