@@ -72,7 +72,11 @@ internal sealed class TextureCache : IDisposable
     // up to StagingKept bytes, so a large picture's buffer does not stay for the process's life
     private byte[] _staging, _unpacked;
     private const int StagingKept = 3 << 20;
-    private bool _releaseDue;
+    // bytes of painted bitmaps freed since the C heap was last trimmed (any thread): a trim walks every heap arena and
+    // holds the render thread's for up to 10 ms, so it waits for a burst of painting (the load, the background queue)
+    // and is not run for each picture a frame first shows
+    private static long s_freedSinceRelease;
+    private const long ReleaseAfter = 4 << 20;
 
     /// <summary>Painting resolution factor, 1 to 3.</summary>
     public int Detail { get; set; } = 1;
@@ -163,7 +167,7 @@ internal sealed class TextureCache : IDisposable
         }
         if (_staging?.Length > StagingKept) _staging = null;
         if (_unpacked?.Length > StagingKept) _unpacked = null;
-        _releaseDue = true;
+        Interlocked.Add(ref s_freedSinceRelease, length);
         _entries[key] = e;
         return e;
     }
@@ -287,9 +291,10 @@ internal sealed class TextureCache : IDisposable
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
         // a burst of painting is over: what Skia and the painters freed goes back to the system, off this thread
-        if (_releaseDue && _pending.Count == _kept.Count && _background.IsEmpty && Volatile.Read(ref _backgroundWorkers) == 0)
+        if (Interlocked.Read(ref s_freedSinceRelease) >= ReleaseAfter && _pending.Count == _kept.Count && _background.IsEmpty
+            && Volatile.Read(ref _backgroundWorkers) == 0)
         {
-            _releaseDue = false;
+            Interlocked.Exchange(ref s_freedSinceRelease, 0);
             Task.Run(NativeHeap.Release);
         }
     }
@@ -350,6 +355,7 @@ internal sealed class TextureCache : IDisposable
             bitmap = sized;
         }
         if (!pack) return new Painted(bitmap, null, warning);
+        Interlocked.Add(ref s_freedSinceRelease, w * h * 4);
         using (bitmap) return new Painted(null, PackedPixels.Pack(bitmap.GetPixelSpan()[..(w * h * 4)], fast), warning);
     }
 
