@@ -145,6 +145,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (scene != null) _engine.Scenes.LoadSceneNow(scene);
         if (_options.ReplayPath != null) OpenReplay(_options.ReplayPath);
         if (scene != null) DrawUnseen();
+        // the load's garbage is collected here, where no frame waits, and the heap's free memory given back: left to
+        // itself the first full collection lands in one of the first frames (25-45 ms)
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         _clock.Start();
     }
 
@@ -194,6 +197,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _warmUp = new WarmUpBattle(battle, WarmUpBattle.Seed)
         {
             Failed = message => Console.Error.WriteLine($"[Warning] The warm-up battle stopped: {message}"),
+            // what it draws, the window's battle will soon draw
+            Drawn = sprite => _executor?.Textures.Expect(sprite),
             // the measuring run tells when the warm-up was done, to set against the frames
             Done = _options.FrameTimesPath == null ? null
                 : (played, real) => Console.WriteLine($"Warm-up battle done {SinceStart():F2} s after start: {played.Seconds:F0} s of play and {played.Picks} cards in {real:F2} s"),
@@ -211,10 +216,14 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var textures = _executor.Textures;
         var (w, h) = SurfaceSize();
         textures.Detail = DrawListExecutor.DetailFor(Letterbox.Fit(w, h));
-        var sprites = new List<Sprite>();
+        // the scene's pictures are painted before its first frame; those it keeps hidden (its other screens, effects
+        // waiting for their moment) wait packed until they are drawn
+        var shown = new List<Sprite>();
+        var hidden = new List<Sprite>();
         foreach (var go in scene.Objects)
         {
             if (!go.IsAlive) continue;
+            var sprites = go.ActiveInHierarchy ? shown : hidden;
             foreach (var c in go.Components)
             {
                 switch (c)
@@ -226,7 +235,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
                 if (c is Selectable s) { sprites.Add(s.HighlightedSprite); sprites.Add(s.PressedSprite); sprites.Add(s.DisabledSprite); }
             }
         }
-        var own = textures.Prepaint(sprites);
+        var own = textures.Prepaint(shown);
+        own.AddRange(textures.Prepaint(hidden, keepPacked: true));
         if (!_catalogueStarted)
         {
             _catalogueStarted = true;
@@ -236,8 +246,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
                 "Balls" or "Slimes" or "Projectiles" or "Effects" or "Crystal" or "Player" or "Props" or "Icons"
                 || name.StartsWith(CardTemplates.AbilityCard, StringComparison.Ordinal) || name.StartsWith(CardTemplates.BallCard, StringComparison.Ordinal);
             // a picture the catalogue sizes is painted at that size only
-            textures.Prepaint(AssetCatalog.Sprites.Where(s => Later(s.Name))
-                .Concat(RenderHost.Of(_engine).PaintableSprites.Where(s => Later(s.Name) && AssetCatalog.GetSprite(s.Name) == null)), urgent: false);
+            var later = AssetCatalog.Sprites.Where(s => Later(s.Name))
+                .Concat(RenderHost.Of(_engine).PaintableSprites.Where(s => Later(s.Name) && AssetCatalog.GetSprite(s.Name) == null))
+                .ToList();
+            // they wait packed, and enter the atlas when the warm-up battle draws them or the window first does
+            textures.Prepaint(later, urgent: false, keepPacked: true);
         }
         // while the workers paint, the render thread makes the pages they will fill, moves what is done into the atlas
         // and readies the drawing

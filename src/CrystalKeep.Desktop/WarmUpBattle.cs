@@ -33,6 +33,12 @@ internal sealed class WarmUpBattle
     /// <summary>Simulated seconds played and cards picked so far.</summary>
     public (double Seconds, int Picks) Played { get; private set; }
 
+    /// <summary>
+    /// Hears each picture the battle draws (by name and size), the first time it draws it, from the warm-up's thread:
+    /// what the window's battle will soon show too.
+    /// </summary>
+    public Action<Sprite> Drawn { get; init; }
+
     /// <summary>Hears what was played and the real seconds it took, when <see cref="Run"/> ends without failing.</summary>
     public Action<(double Seconds, int Picks), double> Done { get; init; }
 
@@ -84,12 +90,16 @@ internal sealed class WarmUpBattle
             host.LoadScene(_scene);
             var bot = new AutoPlayer(engine, _seed);
             var render = RenderHost.Of(engine);
+            var drawn = new HashSet<(string, int, int)>();
             while (!_stop && engine.Time.UnscaledTime < MaxSeconds && bot.Picks.Count < Picks && GameManager.instance?.isCheckPaused != true)
             {
                 bot.Drive();
                 engine.Frame(FrameSeconds);
                 // the window builds a draw list every frame
-                render.Build();
+                var list = render.Build();
+                if (Drawn != null)
+                    foreach (ref readonly var cmd in list.AsSpan())
+                        if (cmd.Sprite is { } s && drawn.Add((s.Name, s.Width, s.Height))) Drawn(s);
                 Played = (engine.Time.UnscaledTime, bot.Picks.Count);
             }
             Done?.Invoke(Played, clock.Elapsed.TotalSeconds);

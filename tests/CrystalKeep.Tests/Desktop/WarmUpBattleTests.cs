@@ -21,6 +21,20 @@ public class WarmUpBattleTests
     }
 
     [Fact]
+    public void The_warm_up_tells_each_picture_it_draws_once_the_card_choice_and_the_enemies_among_them()
+    {
+        var sprites = new List<(string, int, int)>();
+        var warmUp = new WarmUpBattle("Level1", WarmUpBattle.Seed) { Picks = 2, Drawn = s => sprites.Add((s.Name, s.Width, s.Height)) };
+        warmUp.Run();
+        Assert.Equal(sprites.Count, sprites.Distinct().Count());
+        var drawn = sprites.Select(s => s.Item1).ToList();
+        // the scene's own furniture, the first offer's cards and the first wave's slimes: what the window soon draws
+        Assert.Contains("forestBackground", drawn);
+        Assert.Contains(drawn, n => n.StartsWith("弹球卡", StringComparison.Ordinal) || n.StartsWith("能力卡", StringComparison.Ordinal));
+        Assert.Contains(drawn, n => CrystalKeep.Art.ArtLibrary.CategoryOf(n) == "Slimes");
+    }
+
+    [Fact]
     public void A_scene_that_is_not_there_is_reported_and_nothing_is_thrown()
     {
         var failures = new List<string>();
