@@ -49,8 +49,9 @@ public partial class EnemyManager
         foreach (var warning in bornList)
         {
             if (!warning.Alive()) continue;
-            var pool = ObjectPoolManager.instance?.GetObjectPool(WarningPool, 10);
-            warning.Transform.ScaleTo(0f, 0.5f).OnComplete(WarningReturn(warning, pool));
+            var pool = ObjectPoolManager.instance?.GetObjectPool(WarningPool, WarningPoolSize);
+            if (pool != null) warning.Transform.ScaleTo(0f, 0.5f).OnComplete(pool.ReturnAction(warning));
+            else warning.Transform.ScaleTo(0f, 0.5f);
         }
         // over a copy: an enemy coming to life may change the list
         _waking.Clear();
@@ -71,16 +72,6 @@ public partial class EnemyManager
 
     [NonSerialized] private readonly List<GameObject> _waking = new();
 
-    // the markers come from their pool again and again: each keeps the one callback that sends it back
-    [NonSerialized] private readonly Dictionary<GameObject, Action> _warningReturns = new();
-
-    private Action WarningReturn(GameObject warning, ObjectPool pool)
-    {
-        if (!_warningReturns.TryGetValue(warning, out var back))
-            _warningReturns[warning] = back = () => { if (warning.Alive()) pool?.Return(warning); };
-        return back;
-    }
-
     private void SpawnOnce(List<EnemiesData> waves)
     {
         isSpawn = true;
@@ -88,7 +79,7 @@ public partial class EnemyManager
         if (newWave) ClearGrid(10, 15);
         waveEnemies.Clear();
         UIManger.instance?.UpdateWave();
-        sortedEnemies = new List<GameObject>();
+        sortedEnemies.Clear();
 
         bool endless = GameManager.instance?.endless ?? false;
         if (newWave && !isLast && !endless) CheckFrenzy();
@@ -315,7 +306,7 @@ public partial class EnemyManager
             if (++rounds >= SpawnRounds) return null;
         }
 
-        var warnings = ObjectPoolManager.instance?.GetObjectPool(WarningPool, 10);
+        var warnings = ObjectPoolManager.instance?.GetObjectPool(WarningPool, WarningPoolSize);
         for (int i = 0; i < sx; i++)
             for (int j = 0; j < sy; j++)
             {

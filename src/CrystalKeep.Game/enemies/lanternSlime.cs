@@ -12,6 +12,8 @@ namespace CrystalKeep.Game;
 public class lanternSlime : Enemy, ITriggerExit2D
 {
     public const string BuffPool = "怪物强化特效";
+    /// <summary>Buff marks made at load: every enemy in a lantern's light can wear one at once (up to 26 seen in a level).</summary>
+    public const int BuffPoolSize = 30;
     public const string RouseParam = "Rouse";
     /// <summary>Name of the child whose trigger box is the light's reach.</summary>
     public const string AuraName = "Aura";
@@ -32,7 +34,7 @@ public class lanternSlime : Enemy, ITriggerExit2D
     public override void PreparePools()
     {
         base.PreparePools();
-        ObjectPoolManager.instance?.GetObjectPool(BuffPool, 10);
+        ObjectPoolManager.instance?.GetObjectPool(BuffPool, BuffPoolSize);
     }
 
     protected override void Awake()
@@ -114,7 +116,7 @@ public class lanternSlime : Enemy, ITriggerExit2D
         if (e.Alive())
         {
             var effect = e.Transform.Find(BuffPool)?.GameObject;
-            if (effect != null) ObjectPoolManager.instance?.GetObjectPool(BuffPool, 10).Return(effect);
+            if (effect != null) ObjectPoolManager.instance?.GetObjectPool(BuffPool, BuffPoolSize).Return(effect);
         }
         if (buffedEnemies.Count == 0) LightsOut();
     }
@@ -163,7 +165,7 @@ public class lanternSlime : Enemy, ITriggerExit2D
 
     private static void AttachBuff(Enemy e)
     {
-        var pool = ObjectPoolManager.instance?.GetObjectPool(BuffPool, 10);
+        var pool = ObjectPoolManager.instance?.GetObjectPool(BuffPool, BuffPoolSize);
         var effect = pool?.Get();
         if (effect == null) return;
         effect.Name = BuffPool;

@@ -80,7 +80,7 @@ public partial class PlayerManager : GameBehaviour
     {
         var pools = ObjectPoolManager.instance;
         pools?.GetObjectPool(HealPool, 10);
-        pools?.GetObjectPool(DamageTextPool, 10);
+        pools?.GetObjectPool(DamageTextPool, DamageText.PoolSize);
         CollectRenderers();
         var data = DataManager.instance?.playerData;
         if (data != null)
@@ -125,7 +125,7 @@ public partial class PlayerManager : GameBehaviour
         lastDamageTime = now;
 
         PlayerControl.instance?.GetHarm();
-        var number = ObjectPoolManager.instance?.GetObjectPool(DamageTextPool, 10).Get();
+        var number = ObjectPoolManager.instance?.GetObjectPool(DamageTextPool, DamageText.PoolSize).Get();
         if (number != null)
         {
             number.Name = DamageTextPool;
