@@ -254,6 +254,7 @@ public partial class EnemyManager
         bool boss = false;
         foreach (var template in counts.Keys) boss |= template.GetComponent<Enemy>()?.enemyType == EnemyType.Boss;
         if (!boss) return;
+        BossHealthBar.Prepare();
         foreach (var template in counts.Keys.ToArray())
             if (template.GetComponent<Enemy>()?.enemyType != EnemyType.Boss) counts[template] += BossReviveStock;
     }
