@@ -375,7 +375,8 @@ public partial class EnemyManager
             waveRemainingTreasureCount = 0;
             return;
         }
-        var candidates = new List<Enemy>();
+        var candidates = _treasureCandidates;
+        candidates.Clear();
         foreach (var go in waveEnemies)
         {
             var e = go.Alive() ? go.GetComponent<Enemy>() : null;
@@ -389,7 +390,10 @@ public partial class EnemyManager
             waveRemainingTreasureCount--;
             candidates.RemoveAt(i);
         }
+        candidates.Clear();
     }
+
+    [NonSerialized] private readonly List<Enemy> _treasureCandidates = new();
 
     /// <summary>On every enemy death: releases the next sub-wave once fewer than 2, or fewer than a third, of the wave's enemies are left.</summary>
     public void CheckSmallWave(GameObject enemy)
