@@ -45,6 +45,8 @@ public class LightningBall : Ball
         // at load, on the kind's template: the marks are there before a lightning ball that a card brings first strikes
         var engine = Engine.CurrentOrNull;
         if (engine == null || !GameObject.IsPrototype) return;
+        GameTask.Reserve(typeof(LightningBall), nameof(ChainLightning), 16);
+        LightningChainController.ReserveSequences();
         AssetLoader.Of(engine).LoadAssetAsync<Template>(AssetCatalog.Address(AssetGroups.ArtEffects, Enemy.ShockMarkName)).OnCompleted(h =>
         {
             if (h.Status == AssetLoadStatus.Succeeded) HitEffects.Prepare(h.Result, ShockMarksAhead);

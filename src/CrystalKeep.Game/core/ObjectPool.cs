@@ -208,6 +208,9 @@ public sealed class ObjectPool
         Return(obj, generation);
     }
 
+    /// <summary>The state of timed returns made ready at load (pooled effects handed back a moment after they show).</summary>
+    public static void ReserveSequences() => GameTask.Reserve(typeof(ObjectPool), nameof(ReturnAsync), 24);
+
     private void Enqueue(GameObject obj)
     {
         _queue.Enqueue(obj);

@@ -207,6 +207,8 @@ public partial class EnemyManager
     public async GameTask StockEnemies()
     {
         NumberText.Prepare();
+        Enemy.ReserveSequences();
+        ObjectPool.ReserveSequences();
         if (enemyList?.list1 == null) return;
         var counts = new Dictionary<Template, int>();
         int chests = 0;
