@@ -9,15 +9,15 @@ namespace CrystalKeep.Tests.Game;
 /// </summary>
 public class SteadyPlayAllocationTests
 {
-    // Not yet nothing: what is left (about 12 B per frame on level 2, 30 on level 5, in one frame of 20 to 30) is a kind met
-    // for the first time (its card and the saved list of kinds met), the tasks of sequences that callers await (kept
-    // for them to read), sequences running side by side in numbers not seen before (a new peak makes a new state), an
-    // enemy the boss brings back beyond those made ahead, and texts shown for the first time. The bounds leave room
-    // for a first use of the runtime's own (about 100 KB once in some runs).
+    // Not yet nothing: what is left (about 4 B per frame on level 2, 13 on level 5, in one frame of 20 to 30) is the
+    // contact step's own lists and pair records at a new peak of contacts, the card offers' text layouts (every card
+    // lays its texts out anew), an ability's effect when it is taken (a new ball, its icon), the effects a new ball
+    // loads, the copies the boss brings back beyond those made ahead, and texts shown for the first time. The bounds
+    // leave about half as much again for a first use of the runtime's own.
     [Theory]
     // The boss level makes more on its way (the king's summons and returns): fewer of its frames are quiet.
-    [InlineData(2, 1UL, 20, 0.96)]
-    [InlineData(5, 1UL, 42, 0.93)]
+    [InlineData(2, 1UL, 6, 0.965)]
+    [InlineData(5, 1UL, 18, 0.94)]
     public void A_whole_level_after_the_first_wave_allocates_almost_nothing_per_frame(int level, ulong seed, double boundPerFrame, double quietShare)
     {
         using var play = new BotLevel(level, seed);
