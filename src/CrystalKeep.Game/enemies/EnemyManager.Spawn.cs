@@ -247,8 +247,8 @@ public partial class EnemyManager
     // about a millisecond of copying a frame
     private const int CopiesPerFrame = 8;
 
-    /// <summary>Copies of each kind of a boss level made ahead for the boss to bring back while it lives.</summary>
-    public const int BossReviveStock = 20;
+    /// <summary>Copies of each kind of a boss level made ahead for the boss to bring back while it lives (it brings back 27-53 in a fight).</summary>
+    public const int BossReviveStock = 40;
 
     // a boss brings back the enemies that fall while it lives: on its level those are made ahead too
     private static void StockBossWaves(Dictionary<Template, int> counts)
