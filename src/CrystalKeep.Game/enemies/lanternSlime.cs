@@ -64,9 +64,13 @@ public class lanternSlime : Enemy, ITriggerExit2D
 
     private Vector2 Reach => _aura != null ? _aura.size : SelfCollider is BoxCollider2D b ? b.size : new Vector2(1.5f, 1.5f);
 
-    private List<Collider2D> InLightNow()
+    // the colliders in the light, into a list kept for the purpose: one for the light's own pass, one for the checks
+    // of an enemy leaving it (they come from contacts, while no pass runs)
+    [NonSerialized] private readonly List<Collider2D> _lit = new(), _litCheck = new();
+
+    private List<Collider2D> InLightNow(List<Collider2D> hits)
     {
-        var hits = new List<Collider2D>();
+        hits.Clear();
         var at = Transform.Position;
         Physics2D.OverlapBox(new Vector2(at.X, at.Y), Reach, 0f, hits, layer);
         return hits;
@@ -75,7 +79,7 @@ public class lanternSlime : Enemy, ITriggerExit2D
     /// <summary>Whether <paramref name="e"/> stands in this lantern's light now.</summary>
     public bool InLight(Enemy e)
     {
-        foreach (var h in InLightNow())
+        foreach (var h in InLightNow(_litCheck))
             if (h.GetComponentInParent<Enemy>() == e) return true;
         return false;
     }
@@ -83,7 +87,7 @@ public class lanternSlime : Enemy, ITriggerExit2D
     /// <summary>Speeds up every enemy with a skill inside the light that is not sped up by this lantern yet.</summary>
     public void Apply()
     {
-        var hits = InLightNow();
+        var hits = InLightNow(_lit);
         SetBool(RouseParam, true);
         if (RouseEffect != null) RouseEffect.SetActive(true);
         bool any = false;
