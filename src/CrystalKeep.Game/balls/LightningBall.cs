@@ -49,7 +49,12 @@ public class LightningBall : Ball
         LightningChainController.ReserveSequences();
         AssetLoader.Of(engine).LoadAssetAsync<Template>(AssetCatalog.Address(AssetGroups.ArtEffects, Enemy.ShockMarkName)).OnCompleted(h =>
         {
-            if (h.Status == AssetLoadStatus.Succeeded) HitEffects.Prepare(h.Result, ShockMarksAhead);
+            if (h.Status != AssetLoadStatus.Succeeded) return;
+            HitEffects.Prepare(h.Result, ShockMarksAhead);
+            // released with the level's other loads
+            var loads = AssetLoadManager.instance;
+            if (loads != null) loads.loadedHandles.Add(h);
+            else h.Release();
         });
     }
 
