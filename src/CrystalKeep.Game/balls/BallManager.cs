@@ -257,7 +257,7 @@ public partial class BallManager : GameBehaviour
         foreach (var b in _gone) _growth.Remove(b);
         _gone.Clear();
         var t = ball.Transform;
-        return (() =>
+        void Growing()
         {
             if (!ball.Alive()) return;
             if (PlayTime.Paused)
@@ -269,14 +269,15 @@ public partial class BallManager : GameBehaviour
                 return;
             }
             t.Position = LaunchPosition;
-        }, () =>
+        }
+        void Grown()
         {
             if (!ball.Alive()) return;
             ball.isReady = true;
             waitBall.Remove(ball);
             LaunchBall(ball).Forget();
         }
-        );
+        return (Growing, Grown);
     }
 
     [NonSerialized] private readonly List<Ball> _gone = new();

@@ -132,7 +132,7 @@ public sealed class ObjectPool
             var o = _queue.Dequeue();
             _queued.Remove(o);
             if (o.Alive()) { obj = o; break; }
-            _handOuts.Remove(o);
+            Drop(o);
         }
         if (obj == null)
         {
@@ -151,7 +151,7 @@ public sealed class ObjectPool
         if (obj == null || _queued.Contains(obj) || obj.IsDestroyed) return;
         if (maxKept < int.MaxValue && Count >= maxKept)
         {
-            _handOuts.Remove(obj);
+            Drop(obj);
             SceneObject.Destroy(obj);
             return;
         }
@@ -168,6 +168,14 @@ public sealed class ObjectPool
     {
         if (!_returns.TryGetValue(obj, out var back)) _returns[obj] = back = MakeReturn(obj);
         return back;
+    }
+
+    // a destroyed object leaves the pool's books
+    private void Drop(GameObject obj)
+    {
+        _handOuts.Remove(obj);
+        _freshScopes.Remove(obj);
+        _returns.Remove(obj);
     }
 
     // apart, so the closure is made only when it is new (a captured parameter is boxed on every call otherwise)
