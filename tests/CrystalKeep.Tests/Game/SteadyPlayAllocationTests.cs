@@ -41,6 +41,8 @@ public class SteadyPlayAllocationTests
 
         Assert.True(GameManager.instance.isCheckPaused, "the level was played to its outcome");
         Assert.True(frames > 5000, $"only {frames} frames after the first wave");
+        // left out, a frame that allocates enough to start collections itself would go unseen: they must stay rare
+        Assert.True(collected < frames / 100, $"level {level}: {collected} frames saw a collection");
         double perFrame = bytes / (double)frames;
         Assert.True(perFrame <= boundPerFrame, $"level {level}: {bytes} B over {frames} frames ({perFrame:F1} B/frame), {quiet} quiet, {collected} left out for a collection");
         Assert.True(quiet >= frames * quietShare, $"level {level}: only {quiet} of {frames} frames allocated nothing");
