@@ -8,7 +8,7 @@ namespace CrystalKeep.Game;
 /// of each "is this type that one" it has worked out in one table for the whole process, and enlarges it (a new array of
 /// 25, 50, then 100 KB) once too many checks land in one place of it. With only the game's own checks that happened at
 /// some frame in the middle of play, a different one each run; asked a few thousand questions up front, the table is at
-/// its largest before the first frame. Done once per process, in a few milliseconds.
+/// its largest before the first frame. Done once per process, in 10-20 ms.
 /// </summary>
 internal static class CastCacheWarmup
 {
@@ -23,7 +23,8 @@ internal static class CastCacheWarmup
     public static void Fill()
     {
         if (Interlocked.Exchange(ref _done, 1) != 0) return;
-        foreach (var assembly in new[] { typeof(object).Assembly, typeof(CastCacheWarmup).Assembly })
+        // the game's own types ask enough: the framework's thousands would take tens of milliseconds to load
+        foreach (var assembly in new[] { typeof(CastCacheWarmup).Assembly })
         {
             Type[] types;
             try { types = assembly.GetTypes(); }
