@@ -7,13 +7,14 @@ namespace CrystalKeep.Tests.Game;
 /// Whole levels played by the bot, as the simulator plays them: once the first wave is over, the game's frames (wave
 /// banners, card picks, deaths, chests and damage numbers included; the bot's own work left out) allocate next to nothing.
 /// </summary>
+[Collection(MeasuresAllocations.Name)]
 public class SteadyPlayAllocationTests
 {
     // Not yet nothing: what is left (about 4 B per frame on level 2, 9 on level 5, in one frame of 20 to 30) is the
     // contact step's own lists and pair records at a new peak of contacts, the card offers' text layouts (every card
     // lays its texts out anew), an ability's effect when it is taken (a new ball, its icon), the effects a new ball
-    // loads, and texts shown for the first time. The bounds leave room for a first use of the runtime's own (about
-    // 50 KB once).
+    // loads, and texts shown for the first time. Alone they are 3.5 and 8.7 B per frame; the bounds leave about as much
+    // again for a first use of the runtime's own.
     [Theory]
     // The boss level makes more on its way (the king's summons and returns): fewer of its frames are quiet.
     [InlineData(2, 1UL, 8, 0.965)]
@@ -31,8 +32,8 @@ public class SteadyPlayAllocationTests
             long used = Allocations.Least(() => engine.Frame(0.02), rounds: 1);
             // the outcome's own frame (the gold counted, the save written) ends play and is not counted
             if (play.Waves < 2 || BotLevel.Decided) continue;
-            // a collection during the frame (the tests beside this one allocate) counts the unused rest of this thread's
-            // allocation block as allocated, about 8 KB that nobody made: such a frame says nothing
+            // a collection during the frame counts the unused rest of this thread's allocation block as allocated, about
+            // 8 KB that nobody made: such a frame says nothing
             if (GC.CollectionCount(0) != collections) { collected++; continue; }
             frames++;
             bytes += used;
