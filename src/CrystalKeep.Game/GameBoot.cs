@@ -21,6 +21,7 @@ public static class GameBoot
     /// <summary>Adds the runtime systems in their frame order.</summary>
     public static void InstallSystems(Engine engine)
     {
+        CastCacheWarmup.Fill();
         PhysicsWorld.Of(engine);
         TweenRunner.Of(engine);
         RenderHost.Of(engine);

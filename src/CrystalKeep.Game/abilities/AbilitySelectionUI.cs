@@ -117,7 +117,14 @@ public partial class AbilitySelectionUI : GameBehaviour
         for (int i = 0; i < list.Count && i < abilityButton.Length; i++)
         {
             var ability = list[i];
-            var template = await LoadCardAsync(ability);
+            Template template;
+            // a card loaded before is taken again after the frames a load takes, waited here (no task to make for it)
+            if (LoadedCard(ability, out var loaded, out int frames))
+            {
+                for (int f = frames; f > 0; f--) await Wait.Frame();
+                template = loaded;
+            }
+            else template = await LoadCardAsync(ability);
             // a newer offer (a refresh) has taken over, or the screen is gone
             if (scope.IsCancelled) return;
             if (template == null) continue;
@@ -140,6 +147,12 @@ public partial class AbilitySelectionUI : GameBehaviour
         abilityAnimator?.SetBool(ShowParam, true);
         UIManger.instance?.UpdateRefresh();
         StartLight();
+    }
+
+    private bool LoadedCard(Ability ability, out Template template, out int frames)
+    {
+        frames = Math.Max(1, AssetLoader.Of(Engine.Current).DelayFrames);
+        return _loadedCards.TryGetValue(CardTemplates.NameFor(ability?.abilityType ?? AbilityType.Upgradeable), out template);
     }
 
     /// <summary>The card template for the ability's type, through the asset loader (the built-in one if the load fails).</summary>

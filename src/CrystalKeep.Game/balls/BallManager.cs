@@ -242,28 +242,45 @@ public partial class BallManager : GameBehaviour
         t.LocalScale = Vector3.Zero;
         t.Position = LaunchPosition;
         _growScale = targetScale;
-        _growTween = t.ScaleTo(targetScale, 1f)
-            .OnUpdate(() =>
-            {
-                if (!ball.Alive()) return;
-                if (PlayTime.Paused)
-                {
-                    // the ball stays first in the queue and grows again from scratch when play resumes
-                    if (bornBall == ball) bornBall = null;
-                    StopGrowth(ball);
-                    t.Position = ParkPosition;
-                    return;
-                }
-                t.Position = LaunchPosition;
-            })
-            .OnComplete(() =>
-            {
-                if (!ball.Alive()) return;
-                ball.isReady = true;
-                waitBall.Remove(ball);
-                LaunchBall(ball).Forget();
-            });
+        if (!_growth.TryGetValue(ball, out var growth)) _growth[ball] = growth = GrowthOf(ball);
+        _growTween = t.ScaleTo(targetScale, 1f).OnUpdate(growth.update).OnComplete(growth.done);
     }
+
+    // a ball's growth callbacks, made the first time it grows: balls grow again and again, wave after wave
+    [NonSerialized] private readonly Dictionary<Ball, (Action update, Action done)> _growth = new();
+
+    private (Action update, Action done) GrowthOf(Ball ball)
+    {
+        // balls gone for good (copies of an earlier wave) give their place back
+        _gone.Clear();
+        foreach (var b in _growth.Keys) if (!b.Alive()) _gone.Add(b);
+        foreach (var b in _gone) _growth.Remove(b);
+        _gone.Clear();
+        var t = ball.Transform;
+        void Growing()
+        {
+            if (!ball.Alive()) return;
+            if (PlayTime.Paused)
+            {
+                // the ball stays first in the queue and grows again from scratch when play resumes
+                if (bornBall == ball) bornBall = null;
+                StopGrowth(ball);
+                t.Position = ParkPosition;
+                return;
+            }
+            t.Position = LaunchPosition;
+        }
+        void Grown()
+        {
+            if (!ball.Alive()) return;
+            ball.isReady = true;
+            waitBall.Remove(ball);
+            LaunchBall(ball).Forget();
+        }
+        return (Growing, Grown);
+    }
+
+    [NonSerialized] private readonly List<Ball> _gone = new();
 
     /// <summary>Abandons the growth; the ball gets its full size back.</summary>
     private void StopGrowth(Ball ball)

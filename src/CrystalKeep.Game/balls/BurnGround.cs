@@ -34,6 +34,9 @@ public sealed class BurnGround : GameBehaviour, ITriggerEnter2D
     /// <summary>Starts the ground's lifetime.</summary>
     public void StartBurn() => LifeAsync(++_life).Forget();
 
+    /// <summary>The state of burning grounds' lives made ready at load (up to a dozen at once seen).</summary>
+    public static void ReserveSequences() => GameTask.Reserve(typeof(BurnGround), nameof(LifeAsync), 24);
+
     private async GameTask LifeAsync(int life)
     {
         await PlayTime.Ms(Math.Truncate(Math.Max(0f, destroyTime)) * 1000.0, this);

@@ -36,6 +36,8 @@ public class FireBall : Ball
     public override void PreparePools()
     {
         if (ballLevel == BallLevel.TwoStar) Pool(GroundPool);
+        // at load, on the kind's template: the burning grounds of several balls last side by side
+        if (GameObject.IsPrototype) Game.BurnGround.ReserveSequences();
     }
 
     protected override void Start()

@@ -13,6 +13,8 @@ public class FreezeBall : Ball
     public override string TipFigures() => base.TipFigures() + "\n" + Texts.Format("tip.freeze", TipNumbers.P(freezeChance), TipNumbers.N(freezeDuration), TipNumbers.N(thawDamage), TipNumbers.N(crackDamage));
 
     public const string IcePool = "冰冻块特效";
+    /// <summary>Ice blocks made at load: a crowded wave has up to 28 enemies frozen at once.</summary>
+    public const int IcePoolSize = 30;
     public const string CrackPool = "冰块裂开";
     public const string CrackRightName = "冰块裂开右侧";
     public const string BurstPool = "冰爆";
@@ -31,7 +33,7 @@ public class FreezeBall : Ball
 
     public override void PreparePools()
     {
-        Pool(IcePool);
+        Pool(IcePool, IcePoolSize);
         if (ballLevel >= BallLevel.TwoStar) Pool(CrackPool);
         if (ballLevel == BallLevel.ThreeStar) Pool(BurstPool, 5);
     }
@@ -89,7 +91,7 @@ public class FreezeBall : Ball
     {
         if (!Enemy.Alive() || Enemy.isInvincibility || Enemy.isFreeze || !Enemy.CanFreeze()) return false;
         PlaySingle(AudioNames.Freeze);
-        return Enemy.Freeze(freezeDuration, Pool(IcePool));
+        return Enemy.Freeze(freezeDuration, Pool(IcePool, IcePoolSize));
     }
 
     /// <summary>

@@ -58,6 +58,29 @@ public sealed class HitEffects : GameBehaviour
         return Current.ShowOne(template, at, seconds, scale, null, true);
     }
 
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> now until <paramref name="count"/> have been made here in all, so a
+    /// crowded moment in play takes ready ones instead of building them (a busy effect is prepared when it loads).
+    /// </summary>
+    public static void Prepare(Template template, int count)
+    {
+        if (template == null) return;
+        var e = Current;
+        int made = e._made.GetValueOrDefault(template);
+        if (made >= count) return;
+        if (!e._free.TryGetValue(template, out var stack)) e._free[template] = stack = new Stack<GameObject>(count);
+        for (; made < count; made++)
+        {
+            var fx = Instantiate(template, Vector3.Zero, e.Transform);
+            fx.SetActive(false);
+            stack.Push(fx);
+        }
+        e._made[template] = made;
+        e._live.EnsureCapacity(e._live.Count + count);
+    }
+
+    private readonly Dictionary<Template, int> _made = new();
+
     /// <summary>Puts an effect shown here away now.</summary>
     public static void Hide(GameObject fx)
     {
@@ -76,7 +99,11 @@ public sealed class HitEffects : GameBehaviour
         GameObject fx = null;
         if (_free.TryGetValue(template, out var stack))
             while (stack.Count > 0 && !fx.Alive()) fx = stack.Pop();
-        if (!fx.Alive()) fx = Instantiate(template, at, Transform);
+        if (!fx.Alive())
+        {
+            fx = Instantiate(template, at, Transform);
+            _made[template] = _made.GetValueOrDefault(template) + 1;
+        }
         var t = fx.Transform;
         if (parent != null) t.SetParent(parent, false);
         else if (t.Parent != Transform) t.SetParent(Transform, false);

@@ -27,6 +27,8 @@ public class LightningBall : Ball
     public float lightningTriggerDamage = 0.2f;
     [NonSerialized] public Template strikeEffect;
     [NonSerialized] public Template ChuDian;
+    /// <summary>Shock marks made when the mark loads: chains of several balls mark up to about 30 enemies at once.</summary>
+    public const int ShockMarksAhead = 32;
     public float electricShockTime = 1f;
     public float electricTimer = 1f;
     [NonSerialized] public LightningChainController lightningController;
@@ -40,6 +42,20 @@ public class LightningBall : Ball
     public override void PreparePools()
     {
         Pool(ChainPool);
+        // at load, on the kind's template: the marks are there before a lightning ball that a card brings first strikes
+        var engine = Engine.CurrentOrNull;
+        if (engine == null || !GameObject.IsPrototype) return;
+        GameTask.Reserve(typeof(LightningBall), nameof(ChainLightning), 16);
+        LightningChainController.ReserveSequences();
+        AssetLoader.Of(engine).LoadAssetAsync<Template>(AssetCatalog.Address(AssetGroups.ArtEffects, Enemy.ShockMarkName)).OnCompleted(h =>
+        {
+            if (h.Status != AssetLoadStatus.Succeeded) return;
+            HitEffects.Prepare(h.Result, ShockMarksAhead);
+            // released with the level's other loads
+            var loads = AssetLoadManager.instance;
+            if (loads != null) loads.loadedHandles.Add(h);
+            else h.Release();
+        });
     }
 
     protected override void Start()

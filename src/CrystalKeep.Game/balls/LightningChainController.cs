@@ -52,6 +52,9 @@ public sealed class LightningChainController : GameBehaviour, ITriggerEnter2D
         FinishAsync(_life, seconds).Forget();
     }
 
+    /// <summary>The state of links' timed ends made ready at load: every chain of every lightning ball ends its links so.</summary>
+    public static void ReserveSequences() => GameTask.Reserve(typeof(LightningChainController), nameof(FinishAsync), 32);
+
     private async GameTask FinishAsync(int life, float seconds)
     {
         await PlayTime.Ms(seconds * 1000.0, this);

@@ -19,6 +19,9 @@ public sealed class ObjectPool
     private readonly Queue<GameObject> _queue = new();
     private readonly HashSet<GameObject> _queued = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GameObject, CancelScope> _handOuts = new(ReferenceEqualityComparer.Instance);
+    // made with the objects at load, so a first hand-out or return in play allocates nothing
+    private readonly Dictionary<GameObject, CancelScope> _freshScopes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameObject, Action> _returns = new(ReferenceEqualityComparer.Instance);
     private readonly ObjectPoolManager _owner;
     private readonly int _initialSize;
 
@@ -93,12 +96,17 @@ public sealed class ObjectPool
 
     private void InitializePool()
     {
+        _handOuts.EnsureCapacity(2 * _initialSize);
+        _queued.EnsureCapacity(2 * _initialSize);
+        _returns.EnsureCapacity(2 * _initialSize);
         for (int i = 0; i < _initialSize; i++)
         {
             var obj = Make();
             obj.Name = templateName + i;
             obj.SetActive(false);
             Enqueue(obj);
+            _freshScopes[obj] = new CancelScope(obj);
+            ReturnAction(obj);
         }
         // more made ahead, so a pool (or the hit effects showing its template) that grows at a busy moment in play
         // takes ready copies
@@ -124,7 +132,7 @@ public sealed class ObjectPool
             var o = _queue.Dequeue();
             _queued.Remove(o);
             if (o.Alive()) { obj = o; break; }
-            _handOuts.Remove(o);
+            Drop(o);
         }
         if (obj == null)
         {
@@ -132,7 +140,7 @@ public sealed class ObjectPool
             obj = Make();
         }
         if (_handOuts.TryGetValue(obj, out var handOut)) handOut.Renew();
-        else _handOuts[obj] = new CancelScope(obj);
+        else _handOuts[obj] = _freshScopes.Remove(obj, out var fresh) ? fresh : new CancelScope(obj);
         obj.SetActive(true);
         return obj;
     }
@@ -143,7 +151,7 @@ public sealed class ObjectPool
         if (obj == null || _queued.Contains(obj) || obj.IsDestroyed) return;
         if (maxKept < int.MaxValue && Count >= maxKept)
         {
-            _handOuts.Remove(obj);
+            Drop(obj);
             SceneObject.Destroy(obj);
             return;
         }
@@ -151,6 +159,27 @@ public sealed class ObjectPool
         if (_handOuts.TryGetValue(obj, out var handOut)) handOut.Cancel();
         Enqueue(obj);
     }
+
+    /// <summary>
+    /// A callback that returns <paramref name="obj"/> if it still exists (for a tween's end), the same one every time:
+    /// made ahead for the objects made at load, so handing it out in play allocates nothing.
+    /// </summary>
+    public Action ReturnAction(GameObject obj)
+    {
+        if (!_returns.TryGetValue(obj, out var back)) _returns[obj] = back = MakeReturn(obj);
+        return back;
+    }
+
+    // a destroyed object leaves the pool's books
+    private void Drop(GameObject obj)
+    {
+        _handOuts.Remove(obj);
+        _freshScopes.Remove(obj);
+        _returns.Remove(obj);
+    }
+
+    // apart, so the closure is made only when it is new (a captured parameter is boxed on every call otherwise)
+    private Action MakeReturn(GameObject obj) => () => { if (obj.Alive()) Return(obj); };
 
     /// <summary>Returns <paramref name="obj"/> only if it is still in the hand-out <paramref name="generation"/>; true if it did.</summary>
     public bool Return(GameObject obj, int generation)
@@ -186,6 +215,9 @@ public sealed class ObjectPool
         if (!obj.Alive() || scope.IsCancelled) return;
         Return(obj, generation);
     }
+
+    /// <summary>The state of timed returns made ready at load (pooled effects handed back a moment after they show).</summary>
+    public static void ReserveSequences() => GameTask.Reserve(typeof(ObjectPool), nameof(ReturnAsync), 24);
 
     private void Enqueue(GameObject obj)
     {

@@ -65,6 +65,21 @@ public partial class Enemy
         return true;
     }
 
+    /// <summary>
+    /// The state of the enemies' timed ailments made ready at load, for as many running at once as a crowded wave has
+    /// enemies (up to 28 frozen at once have been seen), so a new peak in play makes none.
+    /// </summary>
+    public static void ReserveSequences()
+    {
+        GameTask.Reserve(typeof(Enemy), nameof(ReleaseFreezeAsync), AilmentsReserved);
+        GameTask.Reserve(typeof(Enemy), nameof(BurnTicksAsync), AilmentsReserved);
+        GameTask.Reserve(typeof(Enemy), nameof(BurnEndAsync), AilmentsReserved);
+        GameTask.Reserve(typeof(Enemy), nameof(KickAsync), AilmentsReserved / 2);
+    }
+
+    /// <summary>Runs of each ailment made ready at load.</summary>
+    public const int AilmentsReserved = 40;
+
     private async GameTask ReleaseFreezeAsync(int generation, float seconds)
     {
         await PlayTime.Ms(Math.Max(0f, float.IsFinite(seconds) ? seconds : 0f) * 1000.0, this);

@@ -16,7 +16,7 @@ public partial class Enemy
         if (!this.Alive() || centerPos == null || !centerPos.Alive()) return;
         if (!GameSettings.Of(Engine.Current).DamageNumbers) return;
         string pool = damage < 0 ? CurseDamageTextPool : indirect ? IndirectDamageTextPool : DamageTextPool;
-        var obj = ObjectPoolManager.instance?.GetObjectPool(pool, 10).Get();
+        var obj = ObjectPoolManager.instance?.GetObjectPool(pool, DamageText.PoolSize).Get();
         if (obj == null) return;
         obj.Name = pool;
         // a number keeps below the HUD strip: near the top it starts lower and rises less

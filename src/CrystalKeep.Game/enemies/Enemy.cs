@@ -179,9 +179,9 @@ public partial class Enemy : GameBehaviour, ITriggerEnter2D
     public virtual void PreparePools()
     {
         var pools = ObjectPoolManager.instance;
-        pools?.GetObjectPool(CurseDamageTextPool, 10);
-        pools?.GetObjectPool(IndirectDamageTextPool, 10);
-        pools?.GetObjectPool(DamageTextPool, 10);
+        pools?.GetObjectPool(CurseDamageTextPool, DamageText.PoolSize);
+        pools?.GetObjectPool(IndirectDamageTextPool, DamageText.PoolSize);
+        pools?.GetObjectPool(DamageTextPool, DamageText.PoolSize);
     }
 
     /// <summary>Requests the damage-number pools, takes the maximum hit points, the biome's tint and starts the skill timer; an elite pushes.</summary>

@@ -49,8 +49,9 @@ public partial class EnemyManager
         foreach (var warning in bornList)
         {
             if (!warning.Alive()) continue;
-            var pool = ObjectPoolManager.instance?.GetObjectPool(WarningPool, 10);
-            warning.Transform.ScaleTo(0f, 0.5f).OnComplete(WarningReturn(warning, pool));
+            var pool = ObjectPoolManager.instance?.GetObjectPool(WarningPool, WarningPoolSize);
+            if (pool != null) warning.Transform.ScaleTo(0f, 0.5f).OnComplete(pool.ReturnAction(warning));
+            else warning.Transform.ScaleTo(0f, 0.5f);
         }
         // over a copy: an enemy coming to life may change the list
         _waking.Clear();
@@ -71,16 +72,6 @@ public partial class EnemyManager
 
     [NonSerialized] private readonly List<GameObject> _waking = new();
 
-    // the markers come from their pool again and again: each keeps the one callback that sends it back
-    [NonSerialized] private readonly Dictionary<GameObject, Action> _warningReturns = new();
-
-    private Action WarningReturn(GameObject warning, ObjectPool pool)
-    {
-        if (!_warningReturns.TryGetValue(warning, out var back))
-            _warningReturns[warning] = back = () => { if (warning.Alive()) pool?.Return(warning); };
-        return back;
-    }
-
     private void SpawnOnce(List<EnemiesData> waves)
     {
         isSpawn = true;
@@ -88,7 +79,7 @@ public partial class EnemyManager
         if (newWave) ClearGrid(10, 15);
         waveEnemies.Clear();
         UIManger.instance?.UpdateWave();
-        sortedEnemies = new List<GameObject>();
+        sortedEnemies.Clear();
 
         bool endless = GameManager.instance?.endless ?? false;
         if (newWave && !isLast && !endless) CheckFrenzy();
@@ -216,6 +207,8 @@ public partial class EnemyManager
     public async GameTask StockEnemies()
     {
         NumberText.Prepare();
+        Enemy.ReserveSequences();
+        ObjectPool.ReserveSequences();
         if (enemyList?.list1 == null) return;
         var counts = new Dictionary<Template, int>();
         int chests = 0;
@@ -254,8 +247,8 @@ public partial class EnemyManager
     // about a millisecond of copying a frame
     private const int CopiesPerFrame = 8;
 
-    /// <summary>Copies of each kind of a boss level made ahead for the boss to bring back while it lives.</summary>
-    public const int BossReviveStock = 20;
+    /// <summary>Copies of each kind of a boss level made ahead for the boss to bring back while it lives (it brings back 27-53 in a fight).</summary>
+    public const int BossReviveStock = 40;
 
     // a boss brings back the enemies that fall while it lives: on its level those are made ahead too
     private static void StockBossWaves(Dictionary<Template, int> counts)
@@ -263,6 +256,7 @@ public partial class EnemyManager
         bool boss = false;
         foreach (var template in counts.Keys) boss |= template.GetComponent<Enemy>()?.enemyType == EnemyType.Boss;
         if (!boss) return;
+        BossHealthBar.Prepare();
         foreach (var template in counts.Keys.ToArray())
             if (template.GetComponent<Enemy>()?.enemyType != EnemyType.Boss) counts[template] += BossReviveStock;
     }
@@ -315,7 +309,7 @@ public partial class EnemyManager
             if (++rounds >= SpawnRounds) return null;
         }
 
-        var warnings = ObjectPoolManager.instance?.GetObjectPool(WarningPool, 10);
+        var warnings = ObjectPoolManager.instance?.GetObjectPool(WarningPool, WarningPoolSize);
         for (int i = 0; i < sx; i++)
             for (int j = 0; j < sy; j++)
             {
@@ -383,7 +377,8 @@ public partial class EnemyManager
             waveRemainingTreasureCount = 0;
             return;
         }
-        var candidates = new List<Enemy>();
+        var candidates = _treasureCandidates;
+        candidates.Clear();
         foreach (var go in waveEnemies)
         {
             var e = go.Alive() ? go.GetComponent<Enemy>() : null;
@@ -397,7 +392,10 @@ public partial class EnemyManager
             waveRemainingTreasureCount--;
             candidates.RemoveAt(i);
         }
+        candidates.Clear();
     }
+
+    [NonSerialized] private readonly List<Enemy> _treasureCandidates = new();
 
     /// <summary>On every enemy death: releases the next sub-wave once fewer than 2, or fewer than a third, of the wave's enemies are left.</summary>
     public void CheckSmallWave(GameObject enemy)

@@ -190,7 +190,7 @@ public partial class EnemyManager
 
     private async GameTask RebirthAsync(Rebirth r)
     {
-        var pool = ObjectPoolManager.instance?.GetObjectPool(WarningPool, 10);
+        var pool = ObjectPoolManager.instance?.GetObjectPool(WarningPool, WarningPoolSize);
         var warning = pool?.Get();
         if (warning != null)
         {
@@ -198,7 +198,7 @@ public partial class EnemyManager
             var t = warning.Transform;
             t.Position = r.Position;
             t.LocalScale = Vector3.Zero;
-            t.ScaleTo(0.25f, 0.5f).Then().ScaleTo(0f, 0.5f).OnComplete(() => { if (warning.Alive()) pool.Return(warning); });
+            t.ScaleTo(0.25f, 0.5f).Then().ScaleTo(0f, 0.5f).OnComplete(pool.ReturnAction(warning));
         }
         await PlayTime.Ms(ShowDelayMs, this);
         if (!this.Alive()) return;

@@ -14,6 +14,8 @@ namespace CrystalKeep.Game;
 public partial class EnemyManager : GameBehaviour
 {
     public const string WarningPool = "怪物出现预警";
+    /// <summary>Spawn warnings made at load: one per cell of a sub-wave's enemies (up to 18 seen at once).</summary>
+    public const int WarningPoolSize = 24;
     public const string TreasurePool = Enemy.TreasurePool;
     public const string FlashMaterialName = Material.FlashName;
     public const string DefaultMaterialName = Material.DefaultName;
@@ -153,7 +155,7 @@ public partial class EnemyManager : GameBehaviour
         if (!this.Alive()) return;
         initialMaterial = await LoadData<Material>(AssetCatalog.Address(AssetGroups.Materials, DefaultMaterialName));
         if (!this.Alive()) return;
-        pools?.GetObjectPool(WarningPool, 10);
+        pools?.GetObjectPool(WarningPool, WarningPoolSize);
         initialEnemyActionTime = enemyActionTime;
         initialNinjaActionTime = ninjaActionTime;
 

@@ -42,22 +42,11 @@ public class SmallPriest : Enemy
     {
         var grid = Grid;
         if (grid == null) return 0;
-        var found = new List<Enemy>();
-        var hits = new List<Collider2D>();
-        var own = occupiedCells.Count > 0 ? occupiedCells.ToArray() : new[] { targetCell };
-        foreach (var cell in own)
-            foreach (var d in s_around)
-            {
-                var c = grid.GetCellCenterWorld(cell + d);
-                hits.Clear();
-                Physics2D.OverlapCircle(new Vector2(c.X, c.Y), 0.1f, hits, layer);
-                foreach (var h in hits)
-                {
-                    var e = h.GetComponentInParent<Enemy>();
-                    if (e == null || e == this || found.Contains(e)) continue;
-                    found.Add(e);
-                }
-            }
+        var found = _found;
+        found.Clear();
+        if (occupiedCells.Count > 0)
+            foreach (var cell in occupiedCells) FindAround(grid, cell);
+        else FindAround(grid, targetCell);
 
         int healed = 0;
         var pool = ObjectPoolManager.instance?.GetObjectPool(HealPool, 10);
@@ -79,12 +68,34 @@ public class SmallPriest : Enemy
             }
             e.UpdateHealthText(e.InitialHp);
         }
+        found.Clear();
         if (healed > 0)
         {
             AudioManager.instance?.PlayAudio(AudioNames.PriestHeal, true);
             SkillUsed();
         }
         return healed;
+    }
+
+    // kept from heal to heal: a priest heals every few seconds
+    [NonSerialized] private readonly List<Enemy> _found = new();
+    [NonSerialized] private readonly List<Collider2D> _hits = new();
+
+    private void FindAround(BattleGrid grid, Cell cell)
+    {
+        foreach (var d in s_around)
+        {
+            var c = grid.GetCellCenterWorld(cell + d);
+            _hits.Clear();
+            Physics2D.OverlapCircle(new Vector2(c.X, c.Y), 0.1f, _hits, layer);
+            foreach (var h in _hits)
+            {
+                var e = h.GetComponentInParent<Enemy>();
+                if (e == null || e == this || _found.Contains(e)) continue;
+                _found.Add(e);
+            }
+        }
+        _hits.Clear();
     }
 
     private async GameTask HealAsync()

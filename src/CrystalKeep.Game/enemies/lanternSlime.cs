@@ -12,6 +12,8 @@ namespace CrystalKeep.Game;
 public class lanternSlime : Enemy, ITriggerExit2D
 {
     public const string BuffPool = "怪物强化特效";
+    /// <summary>Buff marks made at load: every enemy in a lantern's light can wear one at once (up to 26 seen in a level).</summary>
+    public const int BuffPoolSize = 30;
     public const string RouseParam = "Rouse";
     /// <summary>Name of the child whose trigger box is the light's reach.</summary>
     public const string AuraName = "Aura";
@@ -32,7 +34,7 @@ public class lanternSlime : Enemy, ITriggerExit2D
     public override void PreparePools()
     {
         base.PreparePools();
-        ObjectPoolManager.instance?.GetObjectPool(BuffPool, 10);
+        ObjectPoolManager.instance?.GetObjectPool(BuffPool, BuffPoolSize);
     }
 
     protected override void Awake()
@@ -62,9 +64,13 @@ public class lanternSlime : Enemy, ITriggerExit2D
 
     private Vector2 Reach => _aura != null ? _aura.size : SelfCollider is BoxCollider2D b ? b.size : new Vector2(1.5f, 1.5f);
 
-    private List<Collider2D> InLightNow()
+    // the colliders in the light, into a list kept for the purpose: one for the light's own pass, one for the checks
+    // of an enemy leaving it (they come from contacts, while no pass runs)
+    [NonSerialized] private readonly List<Collider2D> _lit = new(), _litCheck = new();
+
+    private List<Collider2D> InLightNow(List<Collider2D> hits)
     {
-        var hits = new List<Collider2D>();
+        hits.Clear();
         var at = Transform.Position;
         Physics2D.OverlapBox(new Vector2(at.X, at.Y), Reach, 0f, hits, layer);
         return hits;
@@ -73,7 +79,7 @@ public class lanternSlime : Enemy, ITriggerExit2D
     /// <summary>Whether <paramref name="e"/> stands in this lantern's light now.</summary>
     public bool InLight(Enemy e)
     {
-        foreach (var h in InLightNow())
+        foreach (var h in InLightNow(_litCheck))
             if (h.GetComponentInParent<Enemy>() == e) return true;
         return false;
     }
@@ -81,7 +87,7 @@ public class lanternSlime : Enemy, ITriggerExit2D
     /// <summary>Speeds up every enemy with a skill inside the light that is not sped up by this lantern yet.</summary>
     public void Apply()
     {
-        var hits = InLightNow();
+        var hits = InLightNow(_lit);
         SetBool(RouseParam, true);
         if (RouseEffect != null) RouseEffect.SetActive(true);
         bool any = false;
@@ -114,7 +120,7 @@ public class lanternSlime : Enemy, ITriggerExit2D
         if (e.Alive())
         {
             var effect = e.Transform.Find(BuffPool)?.GameObject;
-            if (effect != null) ObjectPoolManager.instance?.GetObjectPool(BuffPool, 10).Return(effect);
+            if (effect != null) ObjectPoolManager.instance?.GetObjectPool(BuffPool, BuffPoolSize).Return(effect);
         }
         if (buffedEnemies.Count == 0) LightsOut();
     }
@@ -163,7 +169,7 @@ public class lanternSlime : Enemy, ITriggerExit2D
 
     private static void AttachBuff(Enemy e)
     {
-        var pool = ObjectPoolManager.instance?.GetObjectPool(BuffPool, 10);
+        var pool = ObjectPoolManager.instance?.GetObjectPool(BuffPool, BuffPoolSize);
         var effect = pool?.Get();
         if (effect == null) return;
         effect.Name = BuffPool;

@@ -18,6 +18,6 @@ internal static class DamageNumbers
         Tweens.Sequence()
             .Append(t.MoveBy(new Vector3(drift, 1f, 0), 1f, Ease.OutQuad))
             .SetOwner(label)
-            .OnComplete(() => { if (label.Alive()) owner?.GetObjectPool(pool, 10).Return(label); });
+            .OnComplete(owner?.GetObjectPool(pool, DamageText.PoolSize).ReturnAction(label));
     }
 }

@@ -80,7 +80,7 @@ public partial class PlayerManager : GameBehaviour
     {
         var pools = ObjectPoolManager.instance;
         pools?.GetObjectPool(HealPool, 10);
-        pools?.GetObjectPool(DamageTextPool, 10);
+        pools?.GetObjectPool(DamageTextPool, DamageText.PoolSize);
         CollectRenderers();
         var data = DataManager.instance?.playerData;
         if (data != null)
@@ -125,7 +125,7 @@ public partial class PlayerManager : GameBehaviour
         lastDamageTime = now;
 
         PlayerControl.instance?.GetHarm();
-        var number = ObjectPoolManager.instance?.GetObjectPool(DamageTextPool, 10).Get();
+        var number = ObjectPoolManager.instance?.GetObjectPool(DamageTextPool, DamageText.PoolSize).Get();
         if (number != null)
         {
             number.Name = DamageTextPool;
@@ -140,7 +140,7 @@ public partial class PlayerManager : GameBehaviour
         if (move_X >= 3) move_X = 0;
         float drift = moveDistanceX[move_X];
         move_X++;
-        if (number != null) DamageNumbers.Show(number, DamageTextPool, dealt.ToString(), Color.Red, DamageTextSize(dealt), drift);
+        if (number != null) DamageNumbers.Show(number, DamageTextPool, NumberText.Of(dealt), Color.Red, DamageTextSize(dealt), drift);
 
         if (bombEffect.Alive())
         {
@@ -227,8 +227,8 @@ public partial class PlayerManager : GameBehaviour
             hpSlider.MinValue = 0;
             hpSlider.MaxValue = 1;
             _hpTween.Kill();
-            var slider = hpSlider;
-            _hpTween = Tweens.To(() => slider.Value, v => slider.Value = v, hp > 0 ? nowHp / hp : 0f, 0.3f, Ease.OutQuad).SetOwner(this);
+            if (_hpBar != hpSlider) (_hpBar, _hpGet, _hpSet) = BarAccess(hpSlider);
+            _hpTween = Tweens.To(_hpGet, _hpSet, hp > 0 ? nowHp / hp : 0f, 0.3f, Ease.OutQuad).SetOwner(this);
         }
         if (hpText.Alive()) hpText.Text = HealthText;
         if (armorSlider.Alive())
@@ -239,16 +239,42 @@ public partial class PlayerManager : GameBehaviour
                 armorSlider.MinValue = 0;
                 armorSlider.MaxValue = 1;
                 _armorTween.Kill();
-                var armor = armorSlider;
-                _armorTween = Tweens.To(() => armor.Value, v => armor.Value = v, hp > 0 ? nowArmor / hp : 0f, 0.3f, Ease.OutQuad).SetOwner(this);
+                if (_armorBar != armorSlider) (_armorBar, _armorGet, _armorSet) = BarAccess(armorSlider);
+                _armorTween = Tweens.To(_armorGet, _armorSet, hp > 0 ? nowArmor / hp : 0f, 0.3f, Ease.OutQuad).SetOwner(this);
             }
             else armorSlider.GameObject.SetActive(false);
         }
         ChangeCrystalState();
     }
 
+    // a bar's getter and setter for its tweens, made once per bar rather than at every hit
+    [NonSerialized] private Slider _hpBar, _armorBar;
+    [NonSerialized] private Func<float> _hpGet, _armorGet;
+    [NonSerialized] private Action<float> _hpSet, _armorSet;
+
+    private static (Slider, Func<float>, Action<float>) BarAccess(Slider bar) => (bar, () => bar.Value, v => bar.Value = v);
+
     /// <summary>"current/maximum", whole numbers.</summary>
-    public string HealthText => $"{(int)nowHp}/{(int)hp}";
+    public string HealthText
+    {
+        get
+        {
+            int now = (int)nowHp, max = (int)hp;
+            if (max != _healthTextsMax) PrepareHealthTexts(max);
+            return now >= 0 && now < _healthTexts.Length ? _healthTexts[now] : $"{now}/{max}";
+        }
+    }
+
+    // every "current/maximum" of the crystal's maximum, made when the maximum is set: the text changes at every hit
+    [NonSerialized] private string[] _healthTexts;
+    [NonSerialized] private int _healthTextsMax = int.MinValue;
+
+    private void PrepareHealthTexts(int max)
+    {
+        _healthTextsMax = max;
+        _healthTexts = new string[Math.Clamp(max + 1, 0, NumberText.Cached)];
+        for (int i = 0; i < _healthTexts.Length; i++) _healthTexts[i] = $"{i}/{max}";
+    }
 
     /// <summary>Healthy from half health, cracked ("Second") below it, shattered ("Third", dark base) below a tenth.</summary>
     public void ChangeCrystalState()

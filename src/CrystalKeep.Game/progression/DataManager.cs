@@ -70,7 +70,7 @@ public sealed partial class DataManager : GameBehaviour
         var clock = engine.Options.WallClock;
         _save = new SaveSlot<GameSaveData>(SaveFileName, SaveJson.Files.GameSaveData, engine.Storage, _log, clock);
         _nodes = new SaveSlot<GameNodesData>(NodeFileName, SaveJson.Files.GameNodesData, engine.Storage, _log, clock);
-        _encounters = new SaveSlot<EncounteredEnemyList>(EncounterFileName, SaveJson.Files.EncounteredEnemyList, engine.Storage, _log, clock);
+        _encounters = new SaveSlot<EncounteredEnemyList>(EncounterFileName, SaveJson.Files.EncounteredEnemyList, engine.Storage, _log, clock, EncounteredEnemyList.Write);
 
         // an interrupted write leaves its temporary file; it is never a state to go back to
         foreach (var file in new[] { SaveFileName, NodeFileName, EncounterFileName })

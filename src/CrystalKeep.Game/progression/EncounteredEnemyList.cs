@@ -19,6 +19,47 @@ public sealed class EncounteredEnemyList
         return null;
     }
 
+    private static readonly JsonEncodedText ListKey = JsonEncodedText.Encode(nameof(encounteredEnemies)),
+        NameKey = JsonEncodedText.Encode(nameof(EncounteredEnemyData.enemyName)),
+        MetKey = JsonEncodedText.Encode(nameof(EncounteredEnemyData.encounter));
+
+    /// <summary>
+    /// Writes the record as the save serializer does (the same text, unknown keys after the known ones), without the
+    /// serializer's per-call state: a kind met in the middle of play is saved without garbage.
+    /// </summary>
+    public static void Write(Utf8JsonWriter writer, EncounteredEnemyList list)
+    {
+        writer.WriteStartObject();
+        writer.WritePropertyName(ListKey);
+        if (list.encounteredEnemies == null) writer.WriteNullValue();
+        else
+        {
+            writer.WriteStartArray();
+            foreach (var e in list.encounteredEnemies)
+            {
+                if (e == null) { writer.WriteNullValue(); continue; }
+                writer.WriteStartObject();
+                writer.WriteNumber(NameKey, (int)e.enemyName);
+                writer.WriteBoolean(MetKey, e.encounter);
+                WriteUnknown(writer, e.UnknownKeys);
+                writer.WriteEndObject();
+            }
+            writer.WriteEndArray();
+        }
+        WriteUnknown(writer, list.UnknownKeys);
+        writer.WriteEndObject();
+    }
+
+    private static void WriteUnknown(Utf8JsonWriter writer, Dictionary<string, JsonElement> keys)
+    {
+        if (keys == null) return;
+        foreach (var (key, value) in keys)
+        {
+            writer.WritePropertyName(key);
+            value.WriteTo(writer);
+        }
+    }
+
     /// <summary>A list with every kind, in enumeration order, none met.</summary>
     public static EncounteredEnemyList AllUnmet()
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -31,6 +32,7 @@ internal sealed class SaveSlot<T> where T : class
     private readonly Log _log;
     private readonly Func<DateTime> _clock;
     private readonly JsonTypeInfo<T> _type;
+    private readonly Action<Utf8JsonWriter, T> _write;
 
     public string FileName { get; }
     /// <summary>The file could not be read or set aside; writing it could destroy progress, so it is left alone.</summary>
@@ -42,17 +44,21 @@ internal sealed class SaveSlot<T> where T : class
     /// <summary>Names the broken files were given when set aside, oldest first.</summary>
     public List<string> SetAside { get; } = new();
 
-    public SaveSlot(string fileName, JsonTypeInfo<T> type, Storage storage, Log log, Func<DateTime> clock)
+    /// <param name="write">Writes the record without the serializer, to the same text (null: the serializer writes it).</param>
+    public SaveSlot(string fileName, JsonTypeInfo<T> type, Storage storage, Log log, Func<DateTime> clock, Action<Utf8JsonWriter, T> write = null)
     {
+        _write = write;
         FileName = fileName;
         _type = type;
         _storage = storage;
         _log = log;
         _clock = clock;
+        Name = fileName.TrimStart('/');
+        BackupName = Name + Storage.BackupSuffix;
     }
 
-    private string Name => FileName.TrimStart('/');
-    private string BackupName => Name + Storage.BackupSuffix;
+    private string Name { get; }
+    private string BackupName { get; }
 
     public (SaveLoadOutcome outcome, T value) Load()
     {
@@ -110,6 +116,38 @@ internal sealed class SaveSlot<T> where T : class
 
     public string Serialize(T value) => JsonSerializer.Serialize(value, _type);
 
+    // kept from write to write, so a save in the middle of play makes no garbage
+    private ArrayBufferWriter<byte> _bytes;
+    private Utf8JsonWriter _writer;
+
+    /// <summary>The same bytes as <see cref="Serialize"/> in UTF-8, in a buffer reused by the next call.</summary>
+    private ReadOnlySpan<byte> SerializeToBuffer(T value)
+    {
+        if (_writer == null)
+        {
+            _bytes = new ArrayBufferWriter<byte>(4096);
+            var o = _type.Options;
+            _writer = new Utf8JsonWriter(_bytes, new JsonWriterOptions
+            {
+                Encoder = o.Encoder,
+                Indented = o.WriteIndented,
+                IndentCharacter = o.IndentCharacter,
+                IndentSize = o.IndentSize,
+                NewLine = o.NewLine,
+                MaxDepth = o.MaxDepth,
+            });
+        }
+        else
+        {
+            _bytes.ResetWrittenCount();
+            _writer.Reset(_bytes);
+        }
+        if (_write != null) _write(_writer, value);
+        else JsonSerializer.Serialize(_writer, value, _type);
+        _writer.Flush();
+        return _bytes.WrittenSpan;
+    }
+
     /// <summary>Writes the whole file atomically. False, reported once per run of failures, when it cannot be written.</summary>
     public bool Write(T value)
     {
@@ -120,7 +158,7 @@ internal sealed class SaveSlot<T> where T : class
         }
         try
         {
-            _storage.WriteAllTextAtomic(Name, Serialize(value));
+            _storage.WriteAllBytesAtomic(Name, SerializeToBuffer(value));
             if (WriteError != null) _log.Info($"{Name} is written again");
             WriteError = null;
             return true;

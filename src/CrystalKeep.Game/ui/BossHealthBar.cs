@@ -39,8 +39,16 @@ public sealed class BossHealthBar : GameBehaviour
     public float Fill => fill != null ? fill.FillAmount : 0f;
     public bool Showing => GameObject.ActiveSelf && !_leaving;
 
-    /// <summary>The bar of the scene's HUD, or null when there is none yet.</summary>
-    public static BossHealthBar Current => Engine.Current.Scenes.FindObjectOfType<BossHealthBar>();
+    /// <summary>The bar of the scene's HUD (shown or not), or null when there is none yet.</summary>
+    public static BossHealthBar Current => Engine.Current.Scenes.FindObjectOfType<BossHealthBar>(includeInactive: true);
+
+    /// <summary>Builds the bar hidden, while a level with a boss loads, so the boss's entrance does not build it in play.</summary>
+    public static void Prepare()
+    {
+        if (Current != null) return;
+        var bar = Build();
+        if (bar != null) bar.GameObject.SetActive(false);
+    }
 
     /// <summary>Shows the bar for <paramref name="boss"/>, building it on the HUD canvas the first time; nothing without a HUD.</summary>
     public static BossHealthBar Show(Enemy boss)

@@ -15,6 +15,9 @@ public sealed class DamageText : Component
     /// <summary>Text pixels per unit of <see cref="textSize"/> (size 3, a plain hit, is 27 px; a three-star hit 45 px).</summary>
     public const float PixelsPerTextSize = 9f;
 
+    /// <summary>Numbers of a kind made at load: a busy moment shows up to 27 at once, and a pool that grows in play allocates.</summary>
+    public const int PoolSize = 30;
+
     /// <summary>Outline width for a font size: thick enough that white digits read on sand and ice as on grass.</summary>
     public static float OutlineFor(float fontSize) => MathF.Max(2.5f, fontSize * 0.13f);
 
@@ -78,7 +81,7 @@ public sealed class DamageText : Component
     private void BackToPool()
     {
         var go = GameObject;
-        if (go.Alive()) ObjectPoolManager.instance?.GetObjectPool(_name, 10).Return(go);
+        if (go.Alive()) ObjectPoolManager.instance?.GetObjectPool(_name, PoolSize).Return(go);
     }
 
     /// <summary>The shortest decimal form of a shown value; a value at or beyond the largest whole int reads 2147483647.</summary>

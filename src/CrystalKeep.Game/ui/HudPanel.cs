@@ -82,10 +82,19 @@ public sealed class HudPanel : GameBehaviour
         else
         {
             int count = enemies?.enemyList?.list1?.Count ?? 0;
-            WaveText = Texts.Format("hud.waveOf", number, count);
+            // each sub-wave asks again: the same counter keeps its text
+            if (_waveOf != (number, count, Texts.Current) || _waveOfText == null)
+            {
+                _waveOf = (number, count, Texts.Current);
+                _waveOfText = Texts.Format("hud.waveOf", number, count);
+            }
+            WaveText = _waveOfText;
         }
         if (waveCount.Alive()) waveCount.Text = WaveText;
     }
+
+    [NonSerialized] private (int number, int count, Language language) _waveOf;
+    [NonSerialized] private string _waveOfText;
 
     /// <summary>Every level label shows the level number.</summary>
     public void UpdateLevel()

@@ -38,13 +38,20 @@ public sealed class Treasure : Component
             var iconScale = icon.Transform.LocalScale;
             seq = seq.Append(icon.Transform.ScaleTo(iconScale * 1.2f, 0.3f).SetLoops(2, LoopType.Yoyo));
         }
-        seq.SetOwner(go).OnComplete(() =>
-        {
-            IsFlying = false;
-            AudioManager.instance?.PlayAudio(AudioNames.ChestCollected, true);
-            Collect();
-            if (go.Alive()) ObjectPoolManager.instance?.GetObjectPool(PoolName, 10).Return(go);
-        });
+        // one callback per chest (a copy gets its own), not one per flight
+        if (_arrived?.Target != this) _arrived = Arrived;
+        seq.SetOwner(go).OnComplete(_arrived);
+    }
+
+    [NonSerialized] private Action _arrived;
+
+    private void Arrived()
+    {
+        var go = GameObject;
+        IsFlying = false;
+        AudioManager.instance?.PlayAudio(AudioNames.ChestCollected, true);
+        Collect();
+        if (go.Alive()) ObjectPoolManager.instance?.GetObjectPool(PoolName, 10).Return(go);
     }
 
     /// <summary>

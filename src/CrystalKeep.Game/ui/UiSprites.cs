@@ -56,7 +56,33 @@ public static class UiSprites
     public static Sprite Chest => Get("宝箱", 64, 64);
 
     /// <summary>The frame of a card for its template ("能力卡" or "弹球卡") and rarity.</summary>
-    public static Sprite Card(string template, AbilityRarity rarity) => Get($"{template}_{rarity}", 300, 420);
+    public static Sprite Card(string template, AbilityRarity rarity) => Get(CardName(template, rarity), 300, 420);
+
+    // the names of the two frames' pictures, made once: a card takes its frame every time an offer shows it
+    private static readonly string[] s_cardNames = MakeCardNames();
+
+    private static string[] MakeCardNames()
+    {
+        var rarities = Enum.GetValues<AbilityRarity>();
+        var names = new string[2 * rarities.Length];
+        foreach (var r in rarities)
+        {
+            names[(int)r] = $"{CardTemplates.AbilityCard}_{r}";
+            names[rarities.Length + (int)r] = $"{CardTemplates.BallCard}_{r}";
+        }
+        return names;
+    }
+
+    private static string CardName(string template, AbilityRarity rarity)
+    {
+        int n = s_cardNames.Length / 2, r = (int)rarity;
+        if (r >= 0 && r < n)
+        {
+            if (template == CardTemplates.AbilityCard) return s_cardNames[r];
+            if (template == CardTemplates.BallCard) return s_cardNames[n + r];
+        }
+        return $"{template}_{rarity}";
+    }
 
     /// <summary>The playfield backgrounds by biome.</summary>
     public static Sprite Background(int biome) => biome switch

@@ -104,6 +104,27 @@ public class GameTask
         t_free = this;
     }
 
+    /// <summary>
+    /// Makes ready, on this thread, the state of <paramref name="count"/> runs at once of the async method
+    /// <paramref name="method"/> of <paramref name="owner"/> (every overload of the name; generic ones are left out), so
+    /// that more of them running side by side than ever before takes ready state instead of making it. A level calls it
+    /// while it loads for the timed actions it will run in numbers (burns, freezes, chains).
+    /// </summary>
+    public static void Reserve(Type owner, string method, int count)
+    {
+        const System.Reflection.BindingFlags All = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static |
+            System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (var m in owner.GetMethods(All))
+        {
+            if (m.Name != method || m.ReturnType != typeof(GameTask)) continue;
+            var machine = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<AsyncStateMachineAttribute>(m)?.StateMachineType;
+            if (machine == null || machine.ContainsGenericParameters) continue;
+            var box = typeof(StateMachineBox<>).MakeGenericType(machine);
+            box.GetMethod(nameof(StateMachineBox<IAsyncStateMachine>.Reserve), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!
+                .Invoke(null, new object[] { count });
+        }
+    }
+
     /// <summary>Completes when every task has completed (faults rethrown on await).</summary>
     public static async GameTask WhenAll(params GameTask[] tasks)
     {
@@ -224,6 +245,14 @@ internal sealed class StateMachineBox<TSM> : IAbandonable where TSM : IAsyncStat
     private readonly Action _moveNext;
 
     private StateMachineBox() { _moveNext = MoveNext; }
+
+    /// <summary>Puts boxes on this thread's free list until <paramref name="count"/> are free.</summary>
+    internal static void Reserve(int count)
+    {
+        int free = 0;
+        for (var b = t_free; b != null; b = b._next) free++;
+        for (; free < count; free++) t_free = new StateMachineBox<TSM> { _next = t_free };
+    }
 
     public static Action GetOrCreate(GameTask task, ref TSM sm)
     {

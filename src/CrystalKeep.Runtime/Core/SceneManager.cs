@@ -229,13 +229,15 @@ public sealed class SceneManager
 
     /// <summary>First live, active component of type T in the loaded scenes.</summary>
     public T FindObjectOfType<T>(bool includeInactive = false) where T : class
+        => FindIn<T>(ActiveScene, includeInactive) ?? FindIn<T>(PersistentScene, includeInactive);
+
+    private static T FindIn<T>(Scene s, bool includeInactive) where T : class
     {
-        foreach (var s in new[] { ActiveScene, PersistentScene })
-            foreach (var o in s._objects)
-            {
-                if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
-                foreach (var c in o._components) if (c is T t && !c.IsDestroyed) return t;
-            }
+        foreach (var o in s._objects)
+        {
+            if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o._components) if (c is T t && !c.IsDestroyed) return t;
+        }
         return null;
     }
 

@@ -59,21 +59,76 @@ public sealed class Storage
     /// moment the file and its backup are each a complete version, the backup at most one write behind.
     /// </summary>
     public void WriteAllTextAtomic(string fileName, string text)
+        => WriteAllBytesAtomic(fileName, new System.Text.UTF8Encoding(false).GetBytes(text));
+
+    /// <summary>
+    /// Writes bytes the way <see cref="WriteAllTextAtomic"/> writes text. On Linux it makes no garbage once a file name
+    /// has been written before (its paths are kept), so a save in the middle of play costs the collector nothing.
+    /// </summary>
+    public void WriteAllBytesAtomic(string fileName, ReadOnlySpan<byte> bytes)
     {
-        EnsureFolder();
-        var path = PathOf(fileName);
-        var bytes = new System.Text.UTF8Encoding(false).GetBytes(text);
-        ReplaceDurably(path, bytes, WriteStep.TempWritten, WriteStep.Replaced);
-        ReplaceDurably(path + BackupSuffix, bytes, WriteStep.BackupTempWritten, WriteStep.BackupInPlace);
+        if (!_paths.TryGetValue(fileName, out var p))
+        {
+            p = new AtomicPaths(PathOf(fileName));
+            _paths[fileName] = p;
+        }
+        if (!_folderSeen)
+        {
+            EnsureFolder();
+            _folderSeen = true;
+        }
+        try
+        {
+            ReplaceDurably(p.Path, p.PathZ, p.Tmp, p.TmpZ, bytes, WriteStep.TempWritten, WriteStep.Replaced);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // the folder went away while the game ran: make it again, once
+            EnsureFolder();
+            ReplaceDurably(p.Path, p.PathZ, p.Tmp, p.TmpZ, bytes, WriteStep.TempWritten, WriteStep.Replaced);
+        }
+        ReplaceDurably(p.Backup, p.BackupZ, p.BackupTmp, p.BackupTmpZ, bytes, WriteStep.BackupTempWritten, WriteStep.BackupInPlace);
     }
 
-    private void ReplaceDurably(string path, byte[] bytes, WriteStep written, WriteStep replaced)
+    private readonly Dictionary<string, AtomicPaths> _paths = new();
+    private bool _folderSeen;
+    private byte[] _folderZ;
+
+    /// <summary>A file's four paths for an atomic write, with their UTF-8 forms for the system calls.</summary>
+    private sealed class AtomicPaths
     {
-        var tmp = path + TempSuffix;
-        WriteNew(tmp, bytes);
-        StepHook?.Invoke(written, tmp);
-        File.Move(tmp, path, true);
-        FlushFolder(PersistentDataPath);
+        public readonly string Path, Tmp, Backup, BackupTmp;
+        public readonly byte[] PathZ, TmpZ, BackupZ, BackupTmpZ;
+
+        public AtomicPaths(string path)
+        {
+            Path = path;
+            Tmp = path + TempSuffix;
+            Backup = path + BackupSuffix;
+            BackupTmp = Backup + TempSuffix;
+            PathZ = NativeFiles.Z(Path);
+            TmpZ = NativeFiles.Z(Tmp);
+            BackupZ = NativeFiles.Z(Backup);
+            BackupTmpZ = NativeFiles.Z(BackupTmp);
+        }
+    }
+
+    private void ReplaceDurably(string path, byte[] pathZ, string tmp, byte[] tmpZ, ReadOnlySpan<byte> bytes, WriteStep written, WriteStep replaced)
+    {
+        if (NativeFiles.Usable)
+        {
+            NativeFiles.WriteNew(tmp, tmpZ, bytes);
+            StepHook?.Invoke(written, tmp);
+            NativeFiles.Rename(tmp, tmpZ, pathZ);
+            NativeFiles.FlushFolder(_folderZ ??= NativeFiles.Z(PersistentDataPath));
+        }
+        else
+        {
+            WriteNew(tmp, bytes);
+            StepHook?.Invoke(written, tmp);
+            File.Move(tmp, path, true);
+            FlushFolder(PersistentDataPath);
+        }
         StepHook?.Invoke(replaced, path);
     }
 
@@ -81,12 +136,12 @@ public sealed class Storage
     /// Writes a file that must not exist yet: whatever stands at the name (a leftover, or a link planted there)
     /// is removed, not followed, and the file is created exclusively, so the bytes never land elsewhere.
     /// </summary>
-    private static void WriteNew(string path, byte[] bytes)
+    private static void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
         // deleting a link removes the link, never its target
         if (File.Exists(path) || new FileInfo(path).LinkTarget != null) File.Delete(path);
         using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
-        fs.Write(bytes, 0, bytes.Length);
+        fs.Write(bytes);
         fs.Flush(true);
     }
 

@@ -142,6 +142,34 @@ public class PoolTests : IDisposable
     }
 
     [Fact]
+    public void Objects_made_at_load_are_handed_out_and_sent_back_without_garbage_and_each_hand_out_is_a_new_generation()
+    {
+        var pool = ReadyPool("怪物出现预警", 4);
+        var first = new List<GameObject>(4);
+        long used = Allocations.Least(() =>
+        {
+            first.Clear();
+            for (int i = 0; i < 4; i++) first.Add(pool.Get());
+            foreach (var o in first) pool.ReturnAction(o)();
+        }, rounds: 1);
+        Assert.Equal(0, used);
+        Assert.Equal(4, pool.Count);
+        Assert.Equal(4, pool.CreatedCount);
+
+        // the scope made ahead is the hand-out's: a return under the first hand-out's token ends with it
+        var o = pool.Get();
+        var oldToken = pool.HandOutOf(o);
+        int generation = pool.GenerationOf(o);
+        pool.ReturnAction(o)();
+        Assert.True(oldToken.IsCancelled);
+        while (pool.Get() != o) { }
+        Assert.NotEqual(generation, pool.GenerationOf(o));
+        Assert.False(pool.Return(o, generation));
+        Assert.True(o.ActiveSelf);
+        Assert.Same(pool.ReturnAction(o), pool.ReturnAction(o));
+    }
+
+    [Fact]
     public void A_timed_return_of_an_object_already_queued_does_nothing_later()
     {
         var pool = ReadyPool("冰块裂开", 1);

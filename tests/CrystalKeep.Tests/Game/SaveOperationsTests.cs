@@ -141,6 +141,43 @@ public class SaveOperationsTests
     }
 
     [Fact]
+    public void Kinds_met_in_play_are_saved_without_garbage_in_the_serializer_s_own_text_unknown_keys_kept()
+    {
+        using var w = new World(start: false);
+        w.Write(Encounter, "{\"encounteredEnemies\":[{\"enemyName\":0,\"encounter\":true,\"note\":\"旧版\"}],\"version\":[1,2]}");
+        w.Start();
+        var list = DataManager.encounteredEnemyList;
+        Assert.NotNull(list.UnknownKeys);
+
+        DataManager.MarkAsEncountered(EnemyName.PinkGhost);
+        var kinds = new[] { EnemyName.NinjaSlime, EnemyName.SmallPriest, EnemyName.LanternSlime };
+        int next = 0;
+        long used = Allocations.Least(() => DataManager.MarkAsEncountered(kinds[next++]));
+
+        Assert.Equal(0, used);
+        var text = w.Read(Encounter);
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(list, SaveJson.Files.EncounteredEnemyList), text);
+        Assert.Equal(text, w.Read(Encounter + ".bak"));
+        Assert.Contains("\"note\": \"旧版\"", text);
+        w.Restart();
+        Assert.All(kinds.Take(next).Append(EnemyName.PinkGhost), k => Assert.False(DataManager.IsFirstEncounter(k)));
+    }
+
+    [Fact]
+    public void A_data_folder_removed_during_play_is_made_again_by_the_next_save()
+    {
+        using var w = new World();
+        DataManager.MarkAsEncountered(EnemyName.PinkGhost);
+        Directory.Delete(w.Dir, true);
+
+        DataManager.MarkAsEncountered(EnemyName.NinjaSlime);
+
+        var entry = w.Json(Encounter)["encounteredEnemies"]!.AsArray().Single(e => (int)e!["enemyName"]! == (int)EnemyName.NinjaSlime)!;
+        Assert.True((bool)entry["encounter"]!);
+        Assert.True(w.Exists(Encounter + ".bak"));
+    }
+
+    [Fact]
     public void Without_a_data_manager_every_kind_counts_as_new_and_marking_is_harmless()
     {
         using var t = new Runtime.TestScene();

@@ -120,4 +120,53 @@ public class SequenceReuseTests
         Assert.False(awaited.IsCompleted);
         Assert.False(after);
     }
+
+    // three of the same shape: one reserved, one not, one to warm the scheduler's lists
+    private static async GameTask Held(List<int> log, int id, SceneObject owner)
+    {
+        int mine = id * 3;
+        await Wait.Ms(10, owner);
+        log.Add(mine / 3);
+    }
+
+    private static async GameTask NotHeld(List<int> log, int id, SceneObject owner)
+    {
+        int mine = id * 3;
+        await Wait.Ms(10, owner);
+        log.Add(mine / 3);
+    }
+
+    private static async GameTask Warm(List<int> log, int id, SceneObject owner)
+    {
+        int mine = id * 3;
+        await Wait.Ms(10, owner);
+        log.Add(mine / 3);
+    }
+
+    [Fact]
+    public void Reserved_state_serves_a_new_peak_of_runs_and_runs_dropped_with_their_owner_leave_nothing_to_the_next()
+    {
+        using var t = new TestScene();
+        var log = new List<int>(64);
+        var owner = new GameObject("Owner");
+        for (int i = 0; i < 8; i++) Warm(log, i, owner).Forget();
+        t.Step(3);
+        log.Clear();
+
+        GameTask.Reserve(typeof(SequenceReuseTests), nameof(Held), 8);
+        long reserved = Allocations.Least(() => { for (int i = 0; i < 8; i++) Held(log, i, owner).Forget(); }, rounds: 1);
+        long fresh = Allocations.Least(() => { for (int i = 0; i < 8; i++) NotHeld(log, i, owner).Forget(); }, rounds: 1);
+        Assert.True(fresh - reserved >= 8 * 32, $"8 runs took {reserved} B reserved and {fresh} B without");
+
+        // their owner goes while they wait: none resumes, and the runs that take their state over resume once each
+        SceneObject.Destroy(owner);
+        t.Step(3);
+        Assert.Empty(log);
+        var next = new GameObject("Next");
+        for (int i = 10; i < 18; i++) Held(log, i, next).Forget();
+        t.Step(3);
+        Assert.Equal(Enumerable.Range(10, 8), log.Order());
+        t.Step(3);
+        Assert.Equal(8, log.Count);
+    }
 }
