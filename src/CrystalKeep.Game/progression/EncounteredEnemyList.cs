@@ -25,7 +25,7 @@ public sealed class EncounteredEnemyList
 
     /// <summary>
     /// Writes the record as the save serializer does (the same text, unknown keys after the known ones), without the
-    /// serializer's per-call state: a kind met in the middle of play is saved without garbage.
+    /// serializer's per-call state: a kind met in the middle of play is saved with next to no garbage.
     /// </summary>
     public static void Write(Utf8JsonWriter writer, EncounteredEnemyList list)
     {

@@ -116,7 +116,7 @@ internal sealed class SaveSlot<T> where T : class
 
     public string Serialize(T value) => JsonSerializer.Serialize(value, _type);
 
-    // kept from write to write, so a save in the middle of play makes no garbage
+    // kept from write to write, so a save in the middle of play makes next to no garbage
     private ArrayBufferWriter<byte> _bytes;
     private Utf8JsonWriter _writer;
 

@@ -62,8 +62,8 @@ public sealed class Storage
         => WriteAllBytesAtomic(fileName, new System.Text.UTF8Encoding(false).GetBytes(text));
 
     /// <summary>
-    /// Writes bytes the way <see cref="WriteAllTextAtomic"/> writes text. On Linux it makes no garbage once a file name
-    /// has been written before (its paths are kept), so a save in the middle of play costs the collector nothing.
+    /// Writes bytes the way <see cref="WriteAllTextAtomic"/> writes text. A file name written before has its paths
+    /// kept, so a save in the middle of play makes next to no garbage (about a hundred bytes a file, the handle).
     /// </summary>
     public void WriteAllBytesAtomic(string fileName, ReadOnlySpan<byte> bytes)
     {
@@ -79,26 +79,24 @@ public sealed class Storage
         }
         try
         {
-            ReplaceDurably(p.Path, p.PathZ, p.Tmp, p.TmpZ, bytes, WriteStep.TempWritten, WriteStep.Replaced);
+            ReplaceDurably(p.Path, p.Tmp, bytes, WriteStep.TempWritten, WriteStep.Replaced);
         }
         catch (DirectoryNotFoundException)
         {
             // the folder went away while the game ran: make it again, once
             EnsureFolder();
-            ReplaceDurably(p.Path, p.PathZ, p.Tmp, p.TmpZ, bytes, WriteStep.TempWritten, WriteStep.Replaced);
+            ReplaceDurably(p.Path, p.Tmp, bytes, WriteStep.TempWritten, WriteStep.Replaced);
         }
-        ReplaceDurably(p.Backup, p.BackupZ, p.BackupTmp, p.BackupTmpZ, bytes, WriteStep.BackupTempWritten, WriteStep.BackupInPlace);
+        ReplaceDurably(p.Backup, p.BackupTmp, bytes, WriteStep.BackupTempWritten, WriteStep.BackupInPlace);
     }
 
     private readonly Dictionary<string, AtomicPaths> _paths = new();
     private bool _folderSeen;
-    private byte[] _folderZ;
 
-    /// <summary>A file's four paths for an atomic write, with their UTF-8 forms for the system calls.</summary>
+    /// <summary>A file's four paths for an atomic write.</summary>
     private sealed class AtomicPaths
     {
         public readonly string Path, Tmp, Backup, BackupTmp;
-        public readonly byte[] PathZ, TmpZ, BackupZ, BackupTmpZ;
 
         public AtomicPaths(string path)
         {
@@ -106,29 +104,15 @@ public sealed class Storage
             Tmp = path + TempSuffix;
             Backup = path + BackupSuffix;
             BackupTmp = Backup + TempSuffix;
-            PathZ = NativeFiles.Z(Path);
-            TmpZ = NativeFiles.Z(Tmp);
-            BackupZ = NativeFiles.Z(Backup);
-            BackupTmpZ = NativeFiles.Z(BackupTmp);
         }
     }
 
-    private void ReplaceDurably(string path, byte[] pathZ, string tmp, byte[] tmpZ, ReadOnlySpan<byte> bytes, WriteStep written, WriteStep replaced)
+    private void ReplaceDurably(string path, string tmp, ReadOnlySpan<byte> bytes, WriteStep written, WriteStep replaced)
     {
-        if (NativeFiles.Usable)
-        {
-            NativeFiles.WriteNew(tmp, tmpZ, bytes);
-            StepHook?.Invoke(written, tmp);
-            NativeFiles.Rename(tmp, tmpZ, pathZ);
-            NativeFiles.FlushFolder(_folderZ ??= NativeFiles.Z(PersistentDataPath));
-        }
-        else
-        {
-            WriteNew(tmp, bytes);
-            StepHook?.Invoke(written, tmp);
-            File.Move(tmp, path, true);
-            FlushFolder(PersistentDataPath);
-        }
+        WriteNew(tmp, bytes);
+        StepHook?.Invoke(written, tmp);
+        File.Move(tmp, path, true);
+        FlushFolder(PersistentDataPath);
         StepHook?.Invoke(replaced, path);
     }
 
@@ -138,11 +122,11 @@ public sealed class Storage
     /// </summary>
     private static void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
-        // deleting a link removes the link, never its target
-        if (File.Exists(path) || new FileInfo(path).LinkTarget != null) File.Delete(path);
-        using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
-        fs.Write(bytes);
-        fs.Flush(true);
+        // deleting a link removes the link, never its target; a missing file is no error
+        File.Delete(path);
+        using var handle = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(handle, bytes, 0);
+        RandomAccess.FlushToDisk(handle);
     }
 
     /// <summary>Removes the temporary files an interrupted write of <paramref name="fileName"/> left behind; the names removed.</summary>
