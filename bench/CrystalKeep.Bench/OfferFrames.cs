@@ -7,8 +7,9 @@ namespace CrystalKeep.Bench;
 
 /// <summary>
 /// <c>-- offer-frames [LEVEL] [RUNS] [OFFERS]</c>: plays a level headless with the bot and times the game's frames of
-/// each card choice: the opening (from the frame the offer is drawn to the frame its cards are up), the pick (the
-/// frame the tapped card starts closing) and the close (the frames after it up to the one the card is applied).
+/// each card choice: the frame the offer is drawn in (with what else that frame does: a wave's end, the chest), the
+/// opening (the frames after it up to the one its cards are up), the pick (the frame the tapped card starts closing)
+/// and the close (the frames after it up to the one the card is applied).
 /// Prints each offer's worst frame of each stage, then the median and worst over all runs; <c>-v</c> also prints every
 /// frame of the choices and any other frame over 1 ms.
 /// </summary>
@@ -18,6 +19,7 @@ public static class OfferFrames
 
     public static void Run(int level, int runs, int offers, bool verbose)
     {
+        var drawn = new List<double>();
         var open = new List<double>();
         var pick = new List<double>();
         var close = new List<double>();
@@ -25,19 +27,19 @@ public static class OfferFrames
         // as the desktop does before its first scene: a battle up to its third choice compiles what the choices run
         Play(1, 99, 3, false, null);
         for (int run = 0; run < runs; run++)
-            Play(level, (ulong)(run + 1), offers, verbose, (open, pick, close, other));
-        Console.WriteLine($"offers {open.Count}: open {Summary(open)}; pick {Summary(pick)}; close {Summary(close)}");
+            Play(level, (ulong)(run + 1), offers, verbose, (drawn, open, pick, close, other));
+        Console.WriteLine($"offers {open.Count}: drawn {Summary(drawn)}; open {Summary(open)}; pick {Summary(pick)}; close {Summary(close)}");
         Console.WriteLine($"frames of play after the first wave began {other.Count}: {Summary(other)}");
     }
 
-    private static void Play(int level, ulong seed, int offers, bool verbose, (List<double> open, List<double> pick, List<double> close, List<double> other)? into)
+    private static void Play(int level, ulong seed, int offers, bool verbose, (List<double> drawn, List<double> open, List<double> pick, List<double> close, List<double> other)? into)
     {
         using var play = new BotLevel(level, seed);
         var engine = play.Engine;
         // the desktop's fonts measure the texts, as in a desktop run (the headless estimate is much cheaper)
         if (DesktopFonts.Value is { } fonts) RenderHost.Of(engine).TextMeasurer = fonts;
         var stage = Stage.Play;
-        double worstOpen = 0, worstClose = 0, pickMs = 0;
+        double drawnMs = 0, worstOpen = 0, worstClose = 0, pickMs = 0;
         int seen = 0;
         while (play.Playing && seen < offers)
         {
@@ -80,8 +82,8 @@ public static class OfferFrames
             {
                 seen++;
                 if (into is not { } lists) continue;
-                lists.open.Add(worstOpen); lists.pick.Add(pickMs); lists.close.Add(worstClose);
-                Console.WriteLine($"level {level} seed {seed} offer {seen}: open {worstOpen:F2} ms, pick {pickMs:F2} ms, close {worstClose:F2} ms");
+                lists.drawn.Add(drawnMs); lists.open.Add(worstOpen); lists.pick.Add(pickMs); lists.close.Add(worstClose);
+                Console.WriteLine($"level {level} seed {seed} offer {seen}: drawn {drawnMs:F2} ms, open {worstOpen:F2} ms, pick {pickMs:F2} ms, close {worstClose:F2} ms");
                 worstOpen = 0;
             }
         }
