@@ -58,7 +58,8 @@ public static class OfferFrames
             {
                 case Stage.Play when drawn:
                     if (verbose) Console.WriteLine($"  frame {engine.Time.FrameCount} drawn {ms:F2} ms");
-                    worstOpen = ms;
+                    drawnMs = ms;
+                    worstOpen = 0;
                     stage = choosing ? Stage.Choosing : Stage.Open;
                     break;
                 case Stage.Play:
