@@ -40,15 +40,19 @@ public static class OfferFrames
         if (DesktopFonts.Value is { } fonts) RenderHost.Of(engine).TextMeasurer = fonts;
         var stage = Stage.Play;
         double drawnMs = 0, worstOpen = 0, worstClose = 0, pickMs = 0;
+        int gcFrames = 0;
         int seen = 0;
         while (play.Playing && seen < offers)
         {
             play.Bot.Drive();
             var abilities = AbilityManager.instance;
             int opened = abilities?.OffersOpened ?? 0, taken = abilities?.CardsTaken ?? 0;
+            int gcs0 = GC.CollectionCount(0);
             long t0 = Stopwatch.GetTimestamp();
             engine.Frame(0.02);
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            // a collection that falls in a frame is the allocations of many frames before it, not that frame's work
+            if (GC.CollectionCount(0) != gcs0) gcFrames++;
             var screen = AbilitySelectionUI.instance;
             bool drawn = abilities != null && abilities.OffersOpened != opened;
             bool applied = abilities != null && abilities.CardsTaken != taken;
@@ -60,6 +64,7 @@ public static class OfferFrames
                     if (verbose) Console.WriteLine($"  frame {engine.Time.FrameCount} drawn {ms:F2} ms");
                     drawnMs = ms;
                     worstOpen = 0;
+                    gcFrames = GC.CollectionCount(0) != gcs0 ? 1 : 0;
                     stage = choosing ? Stage.Choosing : Stage.Open;
                     break;
                 case Stage.Play:
@@ -84,7 +89,7 @@ public static class OfferFrames
                 seen++;
                 if (into is not { } lists) continue;
                 lists.drawn.Add(drawnMs); lists.open.Add(worstOpen); lists.pick.Add(pickMs); lists.close.Add(worstClose);
-                Console.WriteLine($"level {level} seed {seed} offer {seen}: drawn {drawnMs:F2} ms, open {worstOpen:F2} ms, pick {pickMs:F2} ms, close {worstClose:F2} ms");
+                Console.WriteLine($"level {level} seed {seed} offer {seen}: drawn {drawnMs:F2} ms, open {worstOpen:F2} ms, pick {pickMs:F2} ms, close {worstClose:F2} ms{(gcFrames > 0 ? $" ({gcFrames} of its frames collected garbage)" : "")}");
                 worstOpen = 0;
             }
         }
