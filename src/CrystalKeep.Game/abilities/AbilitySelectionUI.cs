@@ -212,21 +212,45 @@ public partial class AbilitySelectionUI : GameBehaviour
         CardTemplates.Ability.Stock(cards);
         CardTemplates.Ball.Stock(cards);
         if (offers <= 0 || abilityManager?.allAbilities is not { } abilities) return;
-        // the cards' texts are measured now, not when an offer first shows them: an ability a frame, while the level
-        // banner shows
-        var templates = new[] { CardTemplates.Ability, CardTemplates.Ball };
+        // the cards' texts are measured now, not when an offer first shows them, while the level banner shows: each
+        // character once (a character measured is measured at every size a card may fit it to), a few a frame, as the
+        // first abilities bring dozens of new ones and the later ones hardly any
+        var names = new List<char>();
+        var descriptions = new List<char>();
+        var seenNames = new HashSet<char>();
+        var seenDescriptions = new HashSet<char>();
         foreach (var ability in abilities.ToArray())
+        {
+            if (ability == null) continue;
+            foreach (var c in Texts.AbilityName(ability.abilityName ?? "")) if (seenNames.Add(c)) names.Add(c);
+            foreach (var c in Texts.AbilityDescription(ability)) if (seenDescriptions.Add(c)) descriptions.Add(c);
+        }
+        var templates = new[] { CardTemplates.Ability, CardTemplates.Ball };
+        for (int at = 0; at < names.Count || at < descriptions.Count; at += GlyphsPerFrame)
         {
             await Wait.Frame(this);
             if (!this.Alive()) return;
-            if (ability == null) continue;
+            var nameChars = Chunk(names, at);
+            var descriptionChars = Chunk(descriptions, at);
             foreach (var template in templates)
             {
                 var card = template.GetComponent<AbilityCard>();
-                card?.abilityName?.PrepareGlyphs(Texts.AbilityName(ability.abilityName ?? ""));
-                card?.abilityDescription?.PrepareGlyphs(Texts.AbilityDescription(ability));
+                card?.abilityName?.PrepareGlyphs(nameChars);
+                card?.abilityDescription?.PrepareGlyphs(descriptionChars);
             }
         }
+    }
+
+    // about a millisecond of measuring a frame with the desktop's fonts (a level's cards bring some 300 characters)
+    private const int GlyphsPerFrame = 8;
+
+    private static string Chunk(List<char> chars, int at)
+    {
+        if (at >= chars.Count) return "";
+        int n = Math.Min(GlyphsPerFrame, chars.Count - at);
+        var buffer = new char[n];
+        chars.CopyTo(at, buffer, 0, n);
+        return new string(buffer);
     }
 
     /// <summary>Binds the card buttons: a tap closes the offer and starts the closing animation.</summary>

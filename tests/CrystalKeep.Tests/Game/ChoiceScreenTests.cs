@@ -267,4 +267,51 @@ public class ChoiceScreenTests
         Assert.Equal(1, l.Abilities.CardsTaken);
         Assert.False(l.Choice.abilityUI.ActiveSelf);
     }
+
+    private sealed class CountingMeasurer : ITextMeasurer
+    {
+        public int Calls;
+        public Vector2 Measure(string text, float fontSize, bool bold)
+        {
+            Calls++;
+            return ApproxTextMeasurer.Instance.Measure(text, fontSize, bold);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 3UL)]
+    [InlineData(5, 1UL)]
+    public void The_level_measures_its_cards_texts_a_few_a_frame_before_the_offer_and_the_offer_measures_none(int level, ulong seed)
+    {
+        using var play = new BotLevel(level, seed);
+        var measurer = new CountingMeasurer();
+        RenderHost.Of(play.Engine).TextMeasurer = measurer;
+        int worstFrame = 0, atOpening = -1;
+        while (play.Playing && atOpening < 0)
+        {
+            play.Bot.Drive();
+            int before = measurer.Calls;
+            play.Engine.Frame(0.02);
+            int calls = measurer.Calls - before;
+            if (AbilityManager.instance?.OffersOpened > 0)
+            {
+                // from the frame the offer is drawn to the one its cards are up
+                var choosing = AbilitySelectionUI.instance.IsChoosing;
+                while (!choosing && play.Playing)
+                {
+                    before = measurer.Calls;
+                    play.Bot.Drive();
+                    play.Engine.Frame(0.02);
+                    calls += measurer.Calls - before;
+                    choosing = AbilitySelectionUI.instance.IsChoosing;
+                }
+                atOpening = calls;
+            }
+            else worstFrame = Math.Max(worstFrame, calls);
+        }
+        Assert.Equal(0, atOpening);
+        // the busiest frame is the first of the cards' characters (a level's HUD measures fewer); the first ability's
+        // texts alone would be some 160 measures
+        Assert.InRange(worstFrame, 1, 100);
+    }
 }
