@@ -30,12 +30,6 @@ public sealed class TextLayout
     private char[] _chars;
     private IReadOnlyList<TextRun> _runs;
 
-    // A segment's text is usually a whole run (a one-line label) or a line seen before (the same description laid out
-    // again, a number shown again); those are handed out again instead of being made anew at every layout. Per
-    // thread, as engines run side by side; emptied when it grows past its size.
-    [ThreadStatic] private static Dictionary<string, string> t_texts;
-    private const int TextsKept = 4096;
-
     public IReadOnlyList<TextLine> Lines => _lines;
     public IReadOnlyList<TextSegment> Segments => _segments;
     /// <summary>Widest line.</summary>
@@ -123,15 +117,9 @@ public sealed class TextLayout
     private string SegmentText(int run, int start, int length)
     {
         var chars = new ReadOnlySpan<char>(_chars, start, length);
+        // usually a whole run (a one-line label) or a line seen before
         var whole = _runs[run].Text;
-        if (chars.SequenceEqual(whole)) return whole;
-        var texts = t_texts ??= new Dictionary<string, string>(TextsKept, StringComparer.Ordinal);
-        var lookup = texts.GetAlternateLookup<ReadOnlySpan<char>>();
-        if (lookup.TryGetValue(chars, out var known)) return known;
-        if (texts.Count >= TextsKept) texts.Clear();
-        var text = new string(chars);
-        texts[text] = text;
-        return text;
+        return chars.SequenceEqual(whole) ? whole : TextPool.Of(chars);
     }
 
     private bool CanBreakBefore(int i, TextWrap wrap)
