@@ -25,13 +25,18 @@ public sealed class TextLayout
     [ThreadStatic] private static List<Glyph> t_glyphs;
     [ThreadStatic] private static char[] t_chars;
     private List<Glyph> _glyphs;
-    private readonly List<TextLine> _lines = new();
-    private readonly List<TextSegment> _segments = new();
+    // made at the first build, room for a card's description: most labels are never laid out, and a description
+    // shown after a short text would otherwise grow them in play
+    private List<TextLine> _lines;
+    private List<TextSegment> _segments;
+    private const int FirstRoom = 8;
+    private static readonly List<TextLine> s_noLines = new();
+    private static readonly List<TextSegment> s_noSegments = new();
     private char[] _chars;
     private IReadOnlyList<TextRun> _runs;
 
-    public IReadOnlyList<TextLine> Lines => _lines;
-    public IReadOnlyList<TextSegment> Segments => _segments;
+    public IReadOnlyList<TextLine> Lines => _lines ?? s_noLines;
+    public IReadOnlyList<TextSegment> Segments => _segments ?? s_noSegments;
     /// <summary>Widest line.</summary>
     public float Width { get; private set; }
     /// <summary>Sum of the line heights.</summary>
@@ -40,9 +45,9 @@ public sealed class TextLayout
     /// <summary>The characters of line <paramref name="i"/> (allocates; for inspection).</summary>
     public string LineText(int i)
     {
-        var l = _lines[i];
+        var l = Lines[i];
         var s = "";
-        for (int k = 0; k < l.SegmentCount; k++) s += _segments[l.FirstSegment + k].Text;
+        for (int k = 0; k < l.SegmentCount; k++) s += Segments[l.FirstSegment + k].Text;
         return s;
     }
 
@@ -55,6 +60,8 @@ public sealed class TextLayout
     {
         _glyphs = t_glyphs ??= new List<Glyph>(256);
         _chars = t_chars ??= new char[256];
+        _lines ??= new List<TextLine>(FirstRoom);
+        _segments ??= new List<TextSegment>(FirstRoom);
         _glyphs.Clear(); _lines.Clear(); _segments.Clear();
         _runs = runs;
         Width = 0; Height = 0;
