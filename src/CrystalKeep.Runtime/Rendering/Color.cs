@@ -28,15 +28,23 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     /// <summary>Parses "#RGB", "#RRGGBB" or "#RRGGBBAA" (the leading # optional).</summary>
-    public static bool TryParseHex(string s, out Color c)
+    public static bool TryParseHex(string s, out Color c) => TryParseHex(s.AsSpan(), out c);
+
+    /// <summary>Parses "#RGB", "#RRGGBB" or "#RRGGBBAA" (the leading # optional) without making a string.</summary>
+    public static bool TryParseHex(ReadOnlySpan<char> s, out Color c)
     {
         c = White;
-        if (string.IsNullOrEmpty(s)) return false;
-        s = s.TrimStart('#');
-        if (s.Length == 3) s = string.Concat(s[0], s[0], s[1], s[1], s[2], s[2]);
-        if (s.Length != 6 && s.Length != 8) return false;
-        if (!uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
-        if (s.Length == 6) v = (v << 8) | 0xFF;
+        if (s.IsEmpty) return false;
+        Span<char> six = stackalloc char[6];
+        scoped var hex = s.TrimStart('#');
+        if (hex.Length == 3)
+        {
+            six[0] = six[1] = hex[0]; six[2] = six[3] = hex[1]; six[4] = six[5] = hex[2];
+            hex = six;
+        }
+        if (hex.Length != 6 && hex.Length != 8) return false;
+        if (!uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
+        if (hex.Length == 6) v = (v << 8) | 0xFF;
         c = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
         return true;
     }

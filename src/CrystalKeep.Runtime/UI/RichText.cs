@@ -28,19 +28,17 @@ public static class RichText
             into.Add(new TextRun(text, Color.White, false, baseSize, baseBold));
             return;
         }
-        var colors = new List<Color>();
-        var sizes = new List<float>();
-        int bold = 0;
-        var sb = new StringBuilder(text.Length);
-
-        void Flush()
+        // working space shared by the parses of a thread; the runs' strings come from the pool, so a text parsed
+        // before makes nothing
+        var state = new State
         {
-            if (sb.Length == 0) return;
-            bool hasColor = colors.Count > 0;
-            into.Add(new TextRun(sb.ToString(), hasColor ? colors[^1] : Color.White, hasColor,
-                sizes.Count > 0 ? sizes[^1] : baseSize, baseBold || bold > 0));
-            sb.Clear();
-        }
+            Colors = t_colors ??= new List<Color>(8),
+            Sizes = t_sizes ??= new List<float>(8),
+            Chars = t_chars ??= new char[256],
+            Text = text, BaseSize = baseSize, BaseBold = baseBold, Into = into,
+        };
+        state.Colors.Clear(); state.Sizes.Clear();
+        if (state.Chars.Length < text.Length) state.Chars = t_chars = new char[Math.Max(text.Length, state.Chars.Length * 2)];
 
         int i = 0;
         while (i < text.Length)
@@ -53,18 +51,45 @@ public static class RichText
                 if (close > i && (nextOpen < 0 || nextOpen > close))
                 {
                     var tag = text.AsSpan(i + 1, close - i - 1);
-                    float current = sizes.Count > 0 ? sizes[^1] : baseSize;
-                    if (TryApply(tag, colors, sizes, ref bold, current, Flush))
+                    if (TryApply(tag, ref state))
                     {
                         i = close + 1;
                         continue;
                     }
                 }
             }
-            sb.Append(ch);
+            state.Chars[state.Length++] = ch;
             i++;
         }
-        Flush();
+        Flush(ref state);
+    }
+
+    private struct State
+    {
+        public List<Color> Colors;
+        public List<float> Sizes;
+        public char[] Chars;
+        public int Length, Bold;
+        public string Text;
+        public float BaseSize;
+        public bool BaseBold;
+        public List<TextRun> Into;
+    }
+
+    [ThreadStatic] private static List<Color> t_colors;
+    [ThreadStatic] private static List<float> t_sizes;
+    [ThreadStatic] private static char[] t_chars;
+
+    private static void Flush(ref State s)
+    {
+        if (s.Length == 0) return;
+        var chars = new ReadOnlySpan<char>(s.Chars, 0, s.Length);
+        // every tag shown as written: the text itself
+        var text = chars.SequenceEqual(s.Text) ? s.Text : TextPool.Of(chars);
+        bool hasColor = s.Colors.Count > 0;
+        s.Into.Add(new TextRun(text, hasColor ? s.Colors[^1] : Color.White, hasColor,
+            s.Sizes.Count > 0 ? s.Sizes[^1] : s.BaseSize, s.BaseBold || s.Bold > 0));
+        s.Length = 0;
     }
 
     /// <summary>The text with its well-formed tags removed (what a player reads).</summary>
@@ -77,33 +102,36 @@ public static class RichText
         return sb.ToString();
     }
 
-    private static bool TryApply(ReadOnlySpan<char> tag, List<Color> colors, List<float> sizes, ref int bold, float currentSize, Action flush)
+    private static bool TryApply(ReadOnlySpan<char> tag, ref State st)
     {
-        if (Is(tag, "b")) { flush(); bold++; return true; }
+        var colors = st.Colors;
+        var sizes = st.Sizes;
+        if (Is(tag, "b")) { Flush(ref st); st.Bold++; return true; }
         if (Is(tag, "/b"))
         {
-            if (bold == 0) return false;
-            flush(); bold--; return true;
+            if (st.Bold == 0) return false;
+            Flush(ref st); st.Bold--; return true;
         }
         if (Is(tag, "/color"))
         {
             if (colors.Count == 0) return false;
-            flush(); colors.RemoveAt(colors.Count - 1); return true;
+            Flush(ref st); colors.RemoveAt(colors.Count - 1); return true;
         }
         if (Is(tag, "/size"))
         {
             if (sizes.Count == 0) return false;
-            flush(); sizes.RemoveAt(sizes.Count - 1); return true;
+            Flush(ref st); sizes.RemoveAt(sizes.Count - 1); return true;
         }
         if (TryValue(tag, "color", out var cv))
         {
             if (!TryColor(cv, out var c)) return false;
-            flush(); colors.Add(c); return true;
+            Flush(ref st); colors.Add(c); return true;
         }
         if (TryValue(tag, "size", out var sv))
         {
-            if (!TrySize(sv, currentSize, out var s)) return false;
-            flush(); sizes.Add(s); return true;
+            float current = sizes.Count > 0 ? sizes[^1] : st.BaseSize;
+            if (!TrySize(sv, current, out var s)) return false;
+            Flush(ref st); sizes.Add(s); return true;
         }
         return false;
     }
@@ -124,7 +152,7 @@ public static class RichText
     private static bool TryColor(ReadOnlySpan<char> v, out Color c)
     {
         c = Color.White;
-        if (v[0] == '#') return Color.TryParseHex(v.ToString(), out c);
+        if (v[0] == '#') return Color.TryParseHex(v, out c);
         foreach (var (name, color) in s_named)
             if (v.Equals(name, StringComparison.OrdinalIgnoreCase)) { c = color; return true; }
         return false;

@@ -25,19 +25,18 @@ public sealed class TextLayout
     [ThreadStatic] private static List<Glyph> t_glyphs;
     [ThreadStatic] private static char[] t_chars;
     private List<Glyph> _glyphs;
-    private readonly List<TextLine> _lines = new();
-    private readonly List<TextSegment> _segments = new();
+    // made at the first build, room for a card's description: most labels are never laid out, and a description
+    // shown after a short text would otherwise grow them in play
+    private List<TextLine> _lines;
+    private List<TextSegment> _segments;
+    private const int FirstRoom = 8;
+    private static readonly List<TextLine> s_noLines = new();
+    private static readonly List<TextSegment> s_noSegments = new();
     private char[] _chars;
     private IReadOnlyList<TextRun> _runs;
 
-    // A segment's text is usually a whole run (a one-line label) or a line seen before (the same description laid out
-    // again, a number shown again); those are handed out again instead of being made anew at every layout. Per
-    // thread, as engines run side by side; emptied when it grows past its size.
-    [ThreadStatic] private static Dictionary<string, string> t_texts;
-    private const int TextsKept = 4096;
-
-    public IReadOnlyList<TextLine> Lines => _lines;
-    public IReadOnlyList<TextSegment> Segments => _segments;
+    public IReadOnlyList<TextLine> Lines => _lines ?? s_noLines;
+    public IReadOnlyList<TextSegment> Segments => _segments ?? s_noSegments;
     /// <summary>Widest line.</summary>
     public float Width { get; private set; }
     /// <summary>Sum of the line heights.</summary>
@@ -46,9 +45,9 @@ public sealed class TextLayout
     /// <summary>The characters of line <paramref name="i"/> (allocates; for inspection).</summary>
     public string LineText(int i)
     {
-        var l = _lines[i];
+        var l = Lines[i];
         var s = "";
-        for (int k = 0; k < l.SegmentCount; k++) s += _segments[l.FirstSegment + k].Text;
+        for (int k = 0; k < l.SegmentCount; k++) s += Segments[l.FirstSegment + k].Text;
         return s;
     }
 
@@ -61,6 +60,8 @@ public sealed class TextLayout
     {
         _glyphs = t_glyphs ??= new List<Glyph>(256);
         _chars = t_chars ??= new char[256];
+        _lines ??= new List<TextLine>(FirstRoom);
+        _segments ??= new List<TextSegment>(FirstRoom);
         _glyphs.Clear(); _lines.Clear(); _segments.Clear();
         _runs = runs;
         Width = 0; Height = 0;
@@ -123,15 +124,9 @@ public sealed class TextLayout
     private string SegmentText(int run, int start, int length)
     {
         var chars = new ReadOnlySpan<char>(_chars, start, length);
+        // usually a whole run (a one-line label) or a line seen before
         var whole = _runs[run].Text;
-        if (chars.SequenceEqual(whole)) return whole;
-        var texts = t_texts ??= new Dictionary<string, string>(TextsKept, StringComparer.Ordinal);
-        var lookup = texts.GetAlternateLookup<ReadOnlySpan<char>>();
-        if (lookup.TryGetValue(chars, out var known)) return known;
-        if (texts.Count >= TextsKept) texts.Clear();
-        var text = new string(chars);
-        texts[text] = text;
-        return text;
+        return chars.SequenceEqual(whole) ? whole : TextPool.Of(chars);
     }
 
     private bool CanBreakBefore(int i, TextWrap wrap)

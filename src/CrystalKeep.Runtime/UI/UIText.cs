@@ -40,6 +40,8 @@ public sealed class UIText : UIGraphic
     [NonSerialized] private TextWrap _kWrap;
     [NonSerialized] private TextMeasureCache _kMeasure;
     [NonSerialized] private float _resolvedSize;
+    // lays the text out for a preferred size without touching the label's own layout (read only for its size)
+    [ThreadStatic] private static TextLayout t_measureLayout;
 
     public UIText() { RaycastTarget = false; }
 
@@ -84,7 +86,7 @@ public sealed class UIText : UIGraphic
         {
             var cache = CacheNow();
             EnsureLayoutNow();
-            var l = new TextLayout();
+            var l = t_measureLayout ??= new TextLayout();
             l.Build(_runs, 1f, float.PositiveInfinity, TextWrap.None, _lineSpacing, _fontSize, cache);
             return l.Width;
         }
@@ -97,7 +99,7 @@ public sealed class UIText : UIGraphic
         {
             var cache = CacheNow();
             EnsureLayoutNow();
-            var l = new TextLayout();
+            var l = t_measureLayout ??= new TextLayout();
             l.Build(_runs, 1f, Rect?.Size.X ?? 0, _wrap, _lineSpacing, _fontSize, cache);
             return l.Height;
         }

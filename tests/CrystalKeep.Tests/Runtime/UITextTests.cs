@@ -235,4 +235,34 @@ public class UITextTests
         rect.SizeDelta = new Vector2(1000, 100);
         Assert.Same(t.Text, t.Layout.Segments.Single().Text); // one line: the text itself
     }
+
+    [Fact]
+    public void Laying_out_a_rich_text_shown_before_allocates_nothing()
+    {
+        using var s = new UIScene();
+        var t = Label(s, "", 160, 60, size: 28);
+        t.BestFit = true;
+        t.BestFitMinSize = 12;
+        string[] texts =
+        {
+            "每击中一次敌人，有<color=#FFCC00>25%</color>概率使其<color=red>燃烧<size=80%>（持续<b>3</b>秒）</size></color>。",
+            "<b>弹珠</b>伤害提高<color=#0F0>10</color>点\n<color=orange>LV.2</color>",
+        };
+        // as a card gets its description: the same characters in a string made anew for each offer
+        var copies = Enumerable.Range(0, 8).Select(i => new string(texts[i % 2].AsSpan())).ToArray();
+        void Offers()
+        {
+            foreach (var text in copies)
+            {
+                t.Text = text;
+                _ = t.Layout;
+                _ = t.PreferredWidth;
+            }
+        }
+        Offers();
+        var lines = Lines(t);
+        Assert.Equal(0, Allocations.Least(Offers));
+        Assert.Equal(lines, Lines(t));
+        Assert.Equal("弹珠伤害提高10点", Lines(t)[0]);
+    }
 }
