@@ -22,7 +22,8 @@ public static class GameBoot
     public static void InstallSystems(Engine engine)
     {
         CastCacheWarmup.Fill();
-        PhysicsWorld.Of(engine);
+        // a battle holds a few dozen contacts at its busiest: pooled ahead so none is made in play
+        PhysicsWorld.Of(engine).ReserveContacts(64);
         TweenRunner.Of(engine);
         RenderHost.Of(engine);
         DrawingSystem.Of(engine);

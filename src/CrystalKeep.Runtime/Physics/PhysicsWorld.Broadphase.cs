@@ -166,7 +166,8 @@ public sealed partial class PhysicsWorld
         int slots = rg.TouchedCount * RangeShapes;
         if (_rangeSerial.Length < slots)
         {
-            int size = Math.Max(slots, _rangeSerial.Length * 2);
+            // with room to spare: the resting grid's bounds creep out a row at a time as things come to rest at its edges
+            int size = Math.Max(2 * slots, _rangeSerial.Length * 2);
             _rangeStart = new int[size]; _rangeCount = new int[size];
             _rangeSerial = new int[size];
             Array.Fill(_rangeSerial, -1);
@@ -522,7 +523,11 @@ public sealed partial class PhysicsWorld
                 EntryProxy = new int[n]; EntryCx = new int[n]; EntryCy = new int[n];
             }
             if (EntryHot.Length < EntryProxy.Length) EntryHot = new Hot[EntryProxy.Length];
-            if (Start.Length < cells + 1) { Touched = new int[cells + 1]; Start = new int[cells + 1]; }
+            if (Start.Length < cells + 1)
+            {
+                int n = Math.Max(2 * cells + 1, Start.Length * 2);
+                Touched = new int[n]; Start = new int[n];
+            }
             var count = _count;
             for (int m = 0; m < MemberCount; m++)
             {

@@ -96,7 +96,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The calls that some component of the collider's object, or of its body's object, implements.</summary>
-    private static int SideListeners(Collider2D c)
+    private int SideListeners(Collider2D c)
     {
         var go = c.GameObject;
         if (go == null) return 0;
@@ -106,35 +106,47 @@ public sealed partial class PhysicsWorld
         return mask;
     }
 
-    private static int Listeners(GameObject go)
+    private int Listeners(GameObject go)
         => go._contactListenersVersion == go._componentsVersion ? go._contactListeners : FindListeners(go);
 
-    private static int FindListeners(GameObject go)
+    // Receiver lists are never written once made, so objects whose components match (copies of one template) share one
+    // instead of each making its own on its first contact. An object that changes its components gets a list of its own
+    // shape, leaving the others' as they were.
+    private const int MaxSharedReceiverLists = 128;
+    private readonly List<(int, int)[]> _receiverLists = new();
+    private (int, int)[] _receiverScratch = new (int, int)[8];
+
+    private int FindListeners(GameObject go)
     {
         int mask = 0, receivers = 0;
         var comps = go._components;
-        var list = go._contactReceivers ?? Array.Empty<(int, int)>();
-        for (int pass = 0; pass < 2; pass++)
+        if (_receiverScratch.Length < comps.Count) _receiverScratch = new (int, int)[Math.Max(comps.Count, _receiverScratch.Length * 2)];
+        var scratch = _receiverScratch;
+        for (int i = 0; i < comps.Count; i++)
         {
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not GameBehaviour gb) continue;
-                int calls = 0;
-                for (var call = Call.CollisionEnter; call <= Call.TriggerExit; call++)
-                    if (Listens(gb, call)) calls |= 1 << (int)call;
-                if (calls == 0) continue;
-                if (pass == 1) list[receivers] = (i, calls);
-                receivers++;
-                mask |= calls;
-            }
-            if (pass == 1) break;
-            if (list.Length != receivers) list = new (int, int)[receivers];
-            receivers = 0;
+            if (comps[i] is not GameBehaviour gb) continue;
+            int calls = 0;
+            for (var call = Call.CollisionEnter; call <= Call.TriggerExit; call++)
+                if (Listens(gb, call)) calls |= 1 << (int)call;
+            if (calls == 0) continue;
+            scratch[receivers++] = (i, calls);
+            mask |= calls;
         }
-        go._contactReceivers = list;
+        go._contactReceivers = SharedReceivers(scratch.AsSpan(0, receivers));
         go._contactListeners = mask;
         go._contactListenersVersion = go._componentsVersion;
         return mask;
+    }
+
+    private (int, int)[] SharedReceivers(ReadOnlySpan<(int, int)> found)
+    {
+        if (found.Length == 0) return Array.Empty<(int, int)>();
+        var lists = _receiverLists;
+        for (int k = 0; k < lists.Count; k++)
+            if (found.SequenceEqual(lists[k])) return lists[k];
+        var list = found.ToArray();
+        if (lists.Count < MaxSharedReceiverLists) lists.Add(list);
+        return list;
     }
 
     /// <summary>The collider's own object hears it, and its body's object when that is a different (parent) object.</summary>

@@ -254,13 +254,15 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> _pairs = new();
     private readonly Stack<ContactPair> _pairPool = new();
 
-    /// <summary>Grows the contact pools to hold <paramref name="pairs"/> pairs at once, so a scene's first busy steps
-    /// allocate nothing either (the pools otherwise grow on demand and are kept).</summary>
+    /// <summary>Grows the contact pools to hold <paramref name="pairs"/> pairs at once (and half as many colliders' ignore
+    /// lists), so a scene's first busy steps allocate nothing either (the pools otherwise grow on demand and are kept).</summary>
     public void ReserveContacts(int pairs)
     {
         _pairMap.EnsureCapacity(pairs);
         if (_pairs.Capacity < pairs) _pairs.Capacity = pairs;
         for (int n = _pairs.Count + _pairPool.Count; n < pairs; n++) _pairPool.Push(new ContactPair());
+        // IgnoreCollision lists for the colliders that switch contacts off (a shot and what it passed through)
+        for (int n = _ignoreLists.Count; n < pairs / 2; n++) _ignoreLists.Push(new List<Collider2D>(4));
     }
 
     /// <summary>Records this step's contact of <paramref name="a"/> and <paramref name="b"/> (the lower instance id first).</summary>

@@ -149,8 +149,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (ignore)
         {
             if (IsIgnored(a, b)) return;
-            (a._ignored ??= new List<Collider2D>(2)).Add(b);
-            (b._ignored ??= new List<Collider2D>(2)).Add(a);
+            (a._ignored ??= TakeIgnoreList()).Add(b);
+            (b._ignored ??= TakeIgnoreList()).Add(a);
         }
         else
         {
@@ -169,12 +169,20 @@ public sealed partial class PhysicsWorld : IEngineSystem
         return false;
     }
 
+    // the lists of destroyed colliders, for the colliders that come after them (enemies of the next wave)
+    private readonly Stack<List<Collider2D>> _ignoreLists = new();
+
+    private List<Collider2D> TakeIgnoreList() => _ignoreLists.Count > 0 ? _ignoreLists.Pop() : new List<Collider2D>(2);
+
     internal static void ForgetIgnores(Collider2D c)
     {
         var list = c._ignored;
         if (list == null) return;
         for (int i = 0; i < list.Count; i++) list[i]._ignored?.Remove(c);
         list.Clear();
+        if (c._world == null) return;
+        c._ignored = null;
+        c._world._ignoreLists.Push(list);
     }
 
     // ---------------------------------------------------------------- layer matrix

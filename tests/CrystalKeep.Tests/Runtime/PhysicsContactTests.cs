@@ -230,6 +230,35 @@ public class PhysicsContactTests
     }
 
     [Fact]
+    public void A_collider_made_after_a_destroyed_one_inherits_none_of_its_ignores()
+    {
+        using var t = new TestScene();
+        var wall = Box("wall", Vector2.Zero, Vector2.One);
+        var post = Box("post", new Vector2(5, 0), Vector2.One);
+        var old = Circle("old", new Vector2(0.55f, 0), 0.1f);
+        Body(old);
+        Physics2D.IgnoreCollision(old, wall);
+        Physics2D.IgnoreCollision(old, post);
+        StepOnce(t);
+        SceneObject.Destroy(old.GameObject);
+        StepOnce(t);
+        // the new ball switches off one contact of its own, then touches both boxes
+        var ball = Circle("ball", new Vector2(0.55f, 0), 0.1f);
+        Body(ball);
+        var probe = ProbeOn(ball);
+        var far = Circle("far", new Vector2(0, 9), 0.1f);
+        Physics2D.IgnoreCollision(ball, far);
+        var second = Circle("second", new Vector2(4.45f, 0), 0.1f);
+        Body(second);
+        var secondProbe = ProbeOn(second);
+        StepOnce(t);
+        Assert.Equal(new[] { "enter wall" }, probe.Events);
+        Assert.Equal(new[] { "enter post" }, secondProbe.Events);
+        Assert.True(Physics2D.GetIgnoreCollision(ball, far));
+        Assert.False(Physics2D.GetIgnoreCollision(ball, wall) || Physics2D.GetIgnoreCollision(second, post));
+    }
+
+    [Fact]
     public void An_object_destroyed_by_an_earlier_receiver_gets_no_call_in_that_step_or_later()
     {
         using var t = new TestScene();
@@ -413,6 +442,47 @@ public class PhysicsContactTests
         Assert.Equal((new Vector2(0, -1), CollisionDetectionMode2D.Discrete), (b.velocity, b.collisionDetectionMode));
         Assert.Equal(1, world.ColliderCount);
         Assert.Same(c, Physics2D.OverlapPoint(new Vector2(2, 0.6f)));
+    }
+
+    private sealed class ExitEcho : GameBehaviour, ICollisionExit2D
+    {
+        [NonSerialized] public List<string> Events = new();
+        public void OnCollisionExit2D(Collision2D c) => Events.Add("echo-exit " + c.gameObject.Name);
+    }
+
+    [Fact]
+    public void Copies_of_one_template_keep_their_own_receivers_when_one_copy_changes_its_components()
+    {
+        using var t = new TestScene();
+        var template = Template.Create("shot", go =>
+        {
+            go.AddComponent<CircleCollider2D>(c => c.radius = 0.1f);
+            go.AddComponent<Rigidbody2D>(b => b.bodyType = RigidbodyType2D.Kinematic);
+            go.AddComponent<Probe>();
+        });
+        Box("wallA", Vector2.Zero, Vector2.One);
+        Box("wallB", new Vector2(5, 0), Vector2.One);
+        var a = SceneObject.Instantiate(template, new Vector3(0.55f, 0, 0));
+        var b = SceneObject.Instantiate(template, new Vector3(5.55f, 0, 0));
+        var probeA = a.GetComponent<Probe>();
+        var probeB = b.GetComponent<Probe>();
+        StepOnce(t);
+        Assert.Equal(new[] { "enter wallA" }, probeA.Events);
+        Assert.Equal(new[] { "enter wallB" }, probeB.Events);
+
+        // the first copy swaps its receiver for one that hears only exits: the second copy still hears every call
+        SceneObject.DestroyImmediate(probeA);
+        var echo = a.AddComponent<ExitEcho>();
+        probeA.Clear(); probeB.Clear();
+        StepOnce(t);
+        StepOnce(t);
+        a.Transform.Position = new Vector3(0, 3, 0);
+        b.Transform.Position = new Vector3(5, 3, 0);
+        StepOnce(t);
+        Assert.Empty(probeA.Events);
+        Assert.Equal(new[] { "echo-exit wallA" }, echo.Events);
+        Assert.Equal(new[] { "stay wallB", "stay wallB", "exit wallB" }, probeB.Events);
+        Assert.False(b.TryGetComponent<ExitEcho>(out _));
     }
 
     [Fact]
