@@ -47,7 +47,9 @@ public class StringTableTests
         var t = Texts.Table;
         Assert.Empty(t.Errors);
         Assert.NotEmpty(t.Keys);
-        var english = t.Keys.Where(k => s_cjk.IsMatch(t.Get(k, Language.English))).ToList();
+        // a language's own name stays in its own script, so a player who switched by mistake finds the way back
+        var english = t.Keys.Where(k => !k.StartsWith("language.", StringComparison.Ordinal) && s_cjk.IsMatch(t.Get(k, Language.English))).ToList();
+        Assert.Equal("简体中文", t.Get("language.zh", Language.English));
         Assert.Empty(english);
         // a label changes language by its text: one Chinese text must have one English text (the simulator's
         // report is written once, in one language, so its headings may share a Chinese text with the screens)
