@@ -247,10 +247,7 @@ public partial class AbilitySelectionUI : GameBehaviour
     private static string Chunk(List<char> chars, int at)
     {
         if (at >= chars.Count) return "";
-        int n = Math.Min(GlyphsPerFrame, chars.Count - at);
-        var buffer = new char[n];
-        chars.CopyTo(at, buffer, 0, n);
-        return new string(buffer);
+        return new string(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chars).Slice(at, Math.Min(GlyphsPerFrame, chars.Count - at)));
     }
 
     /// <summary>Binds the card buttons: a tap closes the offer and starts the closing animation.</summary>

@@ -24,13 +24,10 @@ internal static class CastCacheWarmup
     {
         if (Interlocked.Exchange(ref _done, 1) != 0) return;
         // the game's own types ask enough: the framework's thousands would take tens of milliseconds to load
-        foreach (var assembly in new[] { typeof(CastCacheWarmup).Assembly })
-        {
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray(); }
-            foreach (var target in Targets)
-                foreach (var type in types) _ = target.IsAssignableFrom(type);
-        }
+        Type[] types;
+        try { types = typeof(CastCacheWarmup).Assembly.GetTypes(); }
+        catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray(); }
+        foreach (var target in Targets)
+            foreach (var type in types) _ = target.IsAssignableFrom(type);
     }
 }
