@@ -11,7 +11,6 @@ namespace CrystalKeep.Tests.Game.Lang;
 /// </summary>
 public class ChineseLiteralScanTests
 {
-    private static readonly Regex s_cjk = new(@"[\u3400-\u9fff\u3000-\u303f\uff00-\uffef]");
     private static readonly Regex s_literal = new(@"""((?:[^""\\]|\\.)*)""");
     private static readonly Regex s_logLine = new(@"\b(Log\.(Info|Warn|Error|Once)|\.Info\(|\.Warn\(|\.Error\(|Log\(|Info\(|OnRewardVerify|OnError|SafeCall)");
 
@@ -52,7 +51,7 @@ public class ChineseLiteralScanTests
                 foreach (Match m in s_literal.Matches(line))
                 {
                     var v = m.Groups[1].Value;
-                    if (s_cjk.IsMatch(v) && !tableTexts.Contains(v) && !assets.Contains(v) && !s_identifiers.Contains(v))
+                    if (Cjk.Pattern.IsMatch(v) && !tableTexts.Contains(v) && !assets.Contains(v) && !s_identifiers.Contains(v))
                         outside.Add($"{Path.GetRelativePath(game, path)}:{i + 1}: \"{v}\"");
                 }
             }

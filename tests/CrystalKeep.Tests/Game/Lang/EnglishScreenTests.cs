@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using CrystalKeep.Game;
 using CrystalKeep.Runtime;
 
@@ -7,7 +6,6 @@ namespace CrystalKeep.Tests.Game.Lang;
 /// <summary>With English chosen, every screen a player can reach shows no Chinese, and no English text runs out of its box.</summary>
 public class EnglishScreenTests
 {
-    private static readonly Regex s_cjk = new(@"[\u3400-\u9fff\u3000-\u303f\uff00-\uffef]");
 
     private static LoopFixture English(Action<PlayerData> player = null) => new(p =>
     {
@@ -21,7 +19,7 @@ public class EnglishScreenTests
     private static void NoChinese(LoopFixture f, string screen, List<string> found)
     {
         foreach (var t in f.VisibleTexts())
-            if (s_cjk.IsMatch(t)) found.Add($"{screen}: \"{t}\"");
+            if (Cjk.Pattern.IsMatch(t)) found.Add($"{screen}: \"{t}\"");
         found.AddRange(TextFit.Overflowing(f.Engine.Scenes.FindObjectsOfType<UIText>()).Select(x => screen + ": " + x));
     }
 

@@ -7,7 +7,6 @@ namespace CrystalKeep.Tests.Game.Lang;
 /// <summary>The string table: what its loader refuses, and that the shipped table is whole.</summary>
 public class StringTableTests
 {
-    private static readonly Regex s_cjk = new(@"[\u3400-\u9fff\u3000-\u303f\uff00-\uffef]");
 
     [Theory]
     [InlineData("a,甲,A\na,乙,B", "strings.csv:3: the key 'a' is already in the table")]
@@ -48,7 +47,7 @@ public class StringTableTests
         Assert.Empty(t.Errors);
         Assert.NotEmpty(t.Keys);
         // a language's own name stays in its own script, so a player who switched by mistake finds the way back
-        var english = t.Keys.Where(k => !k.StartsWith("language.", StringComparison.Ordinal) && s_cjk.IsMatch(t.Get(k, Language.English))).ToList();
+        var english = t.Keys.Where(k => !k.StartsWith("language.", StringComparison.Ordinal) && Cjk.Pattern.IsMatch(t.Get(k, Language.English))).ToList();
         Assert.Equal("简体中文", t.Get("language.zh", Language.English));
         Assert.Empty(english);
         // a label changes language by its text: one Chinese text must have one English text (the simulator's
